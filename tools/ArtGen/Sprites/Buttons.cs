@@ -1,0 +1,97 @@
+using SkiaSharp;
+using Spinvale.ArtGen.Core;
+using static Spinvale.ArtGen.Core.Draw;
+
+namespace Spinvale.ArtGen.Sprites;
+
+/// <summary>
+/// Every button in three looks: _normal, _pressed (darker, face pushed down, shorter shadow)
+/// and _disabled (grey). The looks are one drawing seen through different colour filters, so
+/// the three always line up pixel for pixel.
+/// </summary>
+public static class Buttons
+{
+    private enum Look { Normal, Pressed, Disabled }
+    private enum Shape { Round, Pill, Square }
+
+    private sealed record Spec(string Name, Shape Shape, int W, int H, SKColor Light, SKColor Dark, string What, Action<SKCanvas, float, float, float> Content);
+
+    public static void Write(Assets a)
+    {
+        a.Group("Buttons (Resources/Buttons) — each in _normal, _pressed, _disabled");
+        var white = Hex("#ffffff");
+        Action<SKCanvas, float, float, float> Text(string s, float size) => (c, cx, cy, w) => Label(c, s, cx, cy, size, white, Hex("#fff0c0"), Hex("#2a1400"), 3, w, Fonts.Bold, shadow: false);
+        Action<SKCanvas, float, float, float> Icon(Func<float, float, float, SKPath> make, float scale = 0.5f) => (c, cx, cy, w) =>
+        {
+            using var p = make(cx, cy, w * scale);
+            Shadow(c, p, 2, 0, 2, 0.5f);
+            using var f = Fill(Vertical(p.Bounds, white, Hex("#fff0c0")));
+            c.DrawPath(p, f);
+            using var s = Stroke(Hex("#2a1400").WithAlpha(0.6f), 2);
+            c.DrawPath(p, s);
+        };
+        var specs = new List<Spec>
+        {
+            new("spin", Shape.Round, 200, 200, Hex("#5cff6a"), Hex("#0a8a20"), "Spin (round)", Text("SPIN", 54)),
+            new("autoplay", Shape.Pill, 220, 84, Hex("#5ab8ff"), Hex("#0a3a9a"), "Autoplay", Text("AUTO", 40)),
+            new("stop", Shape.Pill, 220, 84, Hex("#ff5a5a"), Hex("#9a0a0a"), "Stop autoplay", Text("STOP", 40)),
+            new("bet_plus", Shape.Square, 84, 84, Hex("#ffb84a"), Hex("#a84a00"), "Bet plus", Icon(Icons.Plus)),
+            new("bet_minus", Shape.Square, 84, 84, Hex("#ffb84a"), Hex("#a84a00"), "Bet minus", Icon(Icons.Minus)),
+            new("line_plus", Shape.Square, 84, 84, Hex("#c78aff"), Hex("#4a0a9a"), "Lines plus", Icon(Icons.Plus)),
+            new("line_minus", Shape.Square, 84, 84, Hex("#c78aff"), Hex("#4a0a9a"), "Lines minus", Icon(Icons.Minus)),
+            new("doubleup", Shape.Pill, 240, 84, Hex("#ff7ac8"), Hex("#9a0a5a"), "Double up (risk)", Text("DOUBLE UP", 34)),
+            new("collect", Shape.Pill, 240, 84, Hex("#ffe066"), Hex("#b06a00"), "Collect", Text("COLLECT", 36)),
+            new("du_red", Shape.Pill, 200, 84, Hex("#ff4a5a"), Hex("#8a0012"), "Double-up bet: red (x2)", Text("RED", 40)),
+            new("du_black", Shape.Pill, 200, 84, Hex("#6a6a7a"), Hex("#101018"), "Double-up bet: black (x2)", Text("BLACK", 40)),
+            new("store", Shape.Pill, 220, 84, Hex("#ffd24a"), Hex("#b05a00"), "Coin store", Text("STORE", 40)),
+            new("freecoins", Shape.Pill, 240, 84, Hex("#5cff9a"), Hex("#0a7a4a"), "Free coins (rewarded video)", Text("FREE COINS", 32)),
+            new("help", Shape.Round, 96, 96, Hex("#5ab8ff"), Hex("#0a3a9a"), "Help / pay table", Text("?", 56)),
+            new("ranking", Shape.Round, 96, 96, Hex("#ffd24a"), Hex("#b05a00"), "Ranking", Icon(Icons.Trophy, 0.55f)),
+            new("exit", Shape.Round, 96, 96, Hex("#ff8a4a"), Hex("#9a2a00"), "Exit to lobby", Icon(Icons.Exit, 0.55f)),
+            new("close", Shape.Round, 80, 80, Hex("#ff4a5a"), Hex("#8a0012"), "Close a panel", Icon(Icons.Cross, 0.6f)),
+        };
+        foreach (var suit in Suits.Names)
+        {
+            var s = suit;
+            specs.Add(new($"du_{suit.ToLowerInvariant()}", Shape.Square, 96, 96, Hex("#fffaf0"), Hex("#c8c0b0"), $"Double-up bet: {suit} (x4)",
+                (c, cx, cy, w) => { using var p = Suits.Path(s, cx, cy, w * 0.55f); Glossy(c, p, Lighter(Suits.Color(s), 0.3f), Suits.Color(s), Darker(Suits.Color(s), 0.5f), 1.5f, 0.4f, shadow: false); }));
+        }
+        foreach (var spec in specs)
+            foreach (var look in new[] { Look.Normal, Look.Pressed, Look.Disabled })
+                a.Png($"Buttons/{spec.Name}_{look.ToString().ToLowerInvariant()}.png", spec.W, spec.H, $"{spec.What} — {look.ToString().ToLowerInvariant()}", c => DrawButton(c, spec, look));
+    }
+
+    private static void DrawButton(SKCanvas c, Spec b, Look look)
+    {
+        float press = look == Look.Pressed ? 3 : 0;
+        var outer = new SKRect(4, 4, b.W - 4, b.H - 8);
+        var face = new SKRect(outer.Left + 5, outer.Top + 5 + press, outer.Right - 5, outer.Bottom - 5 + press * 0.3f);
+        using var layer = new SKPaint();
+        if (look == Look.Disabled)
+            layer.ColorFilter = SKColorFilter.CreateColorMatrix([
+                0.25f, 0.5f, 0.1f, 0, 0.08f, 0.25f, 0.5f, 0.1f, 0, 0.08f, 0.25f, 0.5f, 0.1f, 0, 0.1f, 0, 0, 0, 0.85f, 0]);
+        else if (look == Look.Pressed)
+            layer.ColorFilter = SKColorFilter.CreateColorMatrix([0.82f, 0, 0, 0, 0, 0, 0.82f, 0, 0, 0, 0, 0, 0.82f, 0, 0, 0, 0, 0, 1, 0]);
+        c.SaveLayer(layer);
+        SKPath Path(SKRect r) => b.Shape switch
+        {
+            Shape.Round => Circle(r.MidX, r.MidY, Math.Min(r.Width, r.Height) / 2),
+            Shape.Pill => RoundRect(r, r.Height / 2),
+            _ => RoundRect(r, r.Height * 0.22f),
+        };
+        using (var rim = Path(outer))
+        {
+            Shadow(c, rim, 3, 0, look == Look.Pressed ? 1 : 4, 0.6f);
+            using var gold = Fill(Gold(outer));
+            c.DrawPath(rim, gold);
+            using var ol = Stroke(Hex("#3a2200"), 2.5f);
+            c.DrawPath(rim, ol);
+        }
+        using (var f = Path(face))
+        {
+            Glossy(c, f, b.Light, b.Dark, Darker(b.Dark, 0.5f), 1.5f, look == Look.Pressed ? 0.35f : 0.6f, shadow: false);
+        }
+        b.Content(c, face.MidX, face.MidY + 1, b.Shape == Shape.Pill ? face.Width - face.Height * 0.6f : face.Width);
+        c.Restore();
+    }
+}

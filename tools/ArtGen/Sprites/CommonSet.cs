@@ -1,0 +1,13 @@
+using Spinvale.ArtGen.Core;
+
+namespace Spinvale.ArtGen.Sprites;
+
+/// <summary>Art shared by every screen: cards, chests, wheels, lobby, buttons, panels, icons.</summary>
+public static class CommonSet
+{
+    public static void Write(Assets a)
+    {
+        Cards.Write(a);
+        Buttons.Write(a);
+    }
+}

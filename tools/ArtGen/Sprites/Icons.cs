@@ -1,0 +1,94 @@
+using SkiaSharp;
+using static Spinvale.ArtGen.Core.Draw;
+
+namespace Spinvale.ArtGen.Sprites;
+
+/// <summary>Simple white vector pictograms drawn on buttons, centred on (cx, cy).</summary>
+public static class Icons
+{
+    public static SKPath Plus(float cx, float cy, float s)
+    {
+        float t = s * 0.16f;
+        using var h = RoundRect(new SKRect(cx - s / 2, cy - t, cx + s / 2, cy + t), t * 0.5f);
+        using var v = RoundRect(new SKRect(cx - t, cy - s / 2, cx + t, cy + s / 2), t * 0.5f);
+        return h.Op(v, SKPathOp.Union);
+    }
+
+    public static SKPath Minus(float cx, float cy, float s)
+    {
+        float t = s * 0.16f;
+        return RoundRect(new SKRect(cx - s / 2, cy - t, cx + s / 2, cy + t), t * 0.5f);
+    }
+
+    public static SKPath Cross(float cx, float cy, float s)
+    {
+        var p = Plus(0, 0, s);
+        p.Transform(SKMatrix.CreateRotationDegrees(45).PostConcat(SKMatrix.CreateTranslation(cx, cy)));
+        return p;
+    }
+
+    public static SKPath Trophy(float cx, float cy, float s)
+    {
+        var p = new SKPath();
+        p.MoveTo(cx - s * 0.34f, cy - s * 0.45f);
+        p.LineTo(cx + s * 0.34f, cy - s * 0.45f);
+        p.CubicTo(cx + s * 0.34f, cy, cx + s * 0.15f, cy + s * 0.1f, cx + s * 0.07f, cy + s * 0.15f);
+        p.LineTo(cx + s * 0.07f, cy + s * 0.3f);
+        p.LineTo(cx + s * 0.26f, cy + s * 0.36f);
+        p.LineTo(cx + s * 0.26f, cy + s * 0.48f);
+        p.LineTo(cx - s * 0.26f, cy + s * 0.48f);
+        p.LineTo(cx - s * 0.26f, cy + s * 0.36f);
+        p.LineTo(cx - s * 0.07f, cy + s * 0.3f);
+        p.LineTo(cx - s * 0.07f, cy + s * 0.15f);
+        p.CubicTo(cx - s * 0.15f, cy + s * 0.1f, cx - s * 0.34f, cy, cx - s * 0.34f, cy - s * 0.45f);
+        p.Close();
+        using var handles = new SKPath();
+        handles.AddCircle(cx - s * 0.36f, cy - s * 0.24f, s * 0.15f);
+        handles.AddCircle(cx + s * 0.36f, cy - s * 0.24f, s * 0.15f);
+        using var holes = new SKPath();
+        holes.AddCircle(cx - s * 0.36f, cy - s * 0.24f, s * 0.08f);
+        holes.AddCircle(cx + s * 0.36f, cy - s * 0.24f, s * 0.08f);
+        using var ring = handles.Op(holes, SKPathOp.Difference);
+        var all = p.Op(ring, SKPathOp.Union);
+        p.Dispose();
+        return all;
+    }
+
+    /// <summary>A door with an arrow leaving it: exit to the lobby.</summary>
+    public static SKPath Exit(float cx, float cy, float s)
+    {
+        using var door = RoundRect(new SKRect(cx - s * 0.42f, cy - s * 0.45f, cx + s * 0.05f, cy + s * 0.45f), s * 0.06f);
+        using var inner = new SKPath();
+        inner.AddRect(new SKRect(cx - s * 0.3f, cy - s * 0.33f, cx - s * 0.07f, cy + s * 0.33f));
+        using var frame = door.Op(inner, SKPathOp.Difference);
+        using var arrow = Polygon(new(cx - s * 0.12f, cy - s * 0.08f), new(cx + s * 0.22f, cy - s * 0.08f), new(cx + s * 0.22f, cy - s * 0.24f),
+            new(cx + s * 0.5f, cy), new(cx + s * 0.22f, cy + s * 0.24f), new(cx + s * 0.22f, cy + s * 0.08f), new(cx - s * 0.12f, cy + s * 0.08f));
+        return frame.Op(arrow, SKPathOp.Union);
+    }
+
+    public static SKPath Cart(float cx, float cy, float s)
+    {
+        var p = Polygon(new(cx - s * 0.5f, cy - s * 0.38f), new(cx - s * 0.3f, cy - s * 0.38f), new(cx - s * 0.22f, cy - s * 0.22f), new(cx + s * 0.5f, cy - s * 0.22f),
+            new(cx + s * 0.38f, cy + s * 0.16f), new(cx - s * 0.12f, cy + s * 0.16f), new(cx - s * 0.32f, cy - s * 0.3f), new(cx - s * 0.5f, cy - s * 0.3f));
+        using var wheels = new SKPath();
+        wheels.AddCircle(cx - s * 0.06f, cy + s * 0.34f, s * 0.1f);
+        wheels.AddCircle(cx + s * 0.32f, cy + s * 0.34f, s * 0.1f);
+        var all = p.Op(wheels, SKPathOp.Union);
+        p.Dispose();
+        return all;
+    }
+
+    public static SKPath Gift(float cx, float cy, float s)
+    {
+        var p = new SKPath();
+        p.AddRect(new SKRect(cx - s * 0.42f, cy - s * 0.12f, cx + s * 0.42f, cy + s * 0.45f));
+        p.AddRect(new SKRect(cx - s * 0.48f, cy - s * 0.3f, cx + s * 0.48f, cy - s * 0.14f));
+        p.AddOval(new SKRect(cx - s * 0.36f, cy - s * 0.5f, cx - s * 0.02f, cy - s * 0.3f));
+        p.AddOval(new SKRect(cx + s * 0.02f, cy - s * 0.5f, cx + s * 0.36f, cy - s * 0.3f));
+        using var gap = new SKPath();
+        gap.AddRect(new SKRect(cx - s * 0.06f, cy - s * 0.3f, cx + s * 0.06f, cy + s * 0.45f));
+        using var simple = p.Simplify();
+        p.Dispose();
+        return simple.Op(gap, SKPathOp.Difference);
+    }
+}
