@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Spinvale.Engine.Input;
+
+public enum PointerButton : byte { Left, Right, Middle }
+
+public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, FileDrop }
+
+public enum Key
+{
+    None,
+    Escape, Space, Enter, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End, F11,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+}
+
+/// <summary>One input event from the host; pointer positions are in window pixels.</summary>
+public readonly record struct InputEvent(
+    InputEventKind Kind,
+    Vector2 Position = default,
+    PointerButton Button = PointerButton.Left,
+    Key Key = Key.None,
+    int Character = 0,
+    float Wheel = 0,
+    string? Path = null)
+{
+    public static InputEvent PointerDown(Vector2 p, PointerButton b = PointerButton.Left) => new(InputEventKind.PointerDown, p, b);
+    public static InputEvent PointerUp(Vector2 p, PointerButton b = PointerButton.Left) => new(InputEventKind.PointerUp, p, b);
+    public static InputEvent PointerMove(Vector2 p) => new(InputEventKind.PointerMove, p);
+    public static InputEvent WheelAt(Vector2 p, float amount) => new(InputEventKind.Wheel, p, Wheel: amount);
+    public static InputEvent KeyDown(Key k) => new(InputEventKind.KeyDown, Key: k);
+    public static InputEvent KeyUp(Key k) => new(InputEventKind.KeyUp, Key: k);
+    public static InputEvent Text(int codepoint) => new(InputEventKind.Text, Character: codepoint);
+    public static InputEvent FileDrop(string path) => new(InputEventKind.FileDrop, Path: path);
+}
+
+/// <summary>Receives the frame's input events in the input phase (the UI event system is one).</summary>
+public interface IInputDispatcher
+{
+    void Dispatch(in InputEvent e);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Spinvale.Engine.Nodes;
+
+public sealed partial class Node
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    /// <summary>Local rotation in degrees, as given (720 stays 720).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set => _localEuler = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Quaternion LocalRotation => EulerToQuaternion(_localEuler);
+
+    /// <summary>Local transform as a row-vector matrix: scale, then rotation, then translation.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
+        set
+        {
+            if (_parent == null)
+            {
+                _localPosition = value;
+                return;
+            }
+            _localPosition = Matrix4x4.Invert(_parent.LocalToWorld, out var inv) ? Vector3.Transform(value, inv) : value;
+        }
+    }
+
+    /// <summary>Scale along the world axes, ignoring rotation (what a sprite's size on screen follows).</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Quaternion Rotation => _parent == null ? LocalRotation : Quaternion.Concatenate(LocalRotation, _parent.Rotation);
+
+    /// <summary>Sum of the Euler angles up the tree; exact for rotations about one axis.</summary>
+    public Vector3 EulerAnglesApprox => _parent == null ? _localEuler : _localEuler + _parent.EulerAnglesApprox;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    internal void SetWorldMatrix(Matrix4x4 world)
+    {
+        var local = _parent == null ? world : world * _parent.WorldToLocal;
+        if (Matrix4x4.Decompose(local, out var scale, out var rot, out var pos))
+        {
+            _localPosition = pos;
+            _localScale = scale;
+            _localEuler = QuaternionToEuler(rot);
+        }
+        else
+        {
+            _localPosition = local.Translation;
+        }
+    }
+
+    public static Quaternion EulerToQuaternion(Vector3 euler)
+    {
+        // Z first, then X, then Y.
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, euler.X * Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, euler.Y * Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, euler.Z * Deg2Rad);
+        return Quaternion.Concatenate(Quaternion.Concatenate(qz, qx), qy);
+    }
+
+    public static Vector3 QuaternionToEuler(Quaternion q)
+    {
+        // Inverse of the Z-X-Y order above.
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        float sx = Math.Clamp(-m.M32, -1f, 1f);
+        float x = MathF.Asin(sx);
+        float y, z;
+        if (MathF.Abs(sx) < 0.9999f)
+        {
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0;
+        }
+        return new Vector3(x, y, z) / Deg2Rad;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Scenes;
+
+namespace Spinvale.Engine.Nodes;
+
+/// <summary>
+/// An object in the world: a name, a place in the tree, a local transform and its components.
+/// Rotation is kept as Euler angles in degrees, applied Z, then X, then Y, as artists author them.
+/// </summary>
+public sealed partial class Node
+{
+    private readonly List<Node> _children = new();
+    private readonly List<Component> _components = new(2);
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+    private bool _activeSelf = true;
+    private Node? _parent;
+
+    internal Node(World world, string name)
+    {
+        World = world;
+        Name = name;
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public Scene? Scene { get; internal set; }
+    public Node? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public IReadOnlyList<Node> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Set once destroyed (at the end of the frame in which destruction was asked).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destruction was asked for and happens at the end of this frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    /// <summary>A free-form tag a scene builder may set (for example "MainCamera").</summary>
+    public string? Tag { get; set; }
+
+    public Node GetChild(int index) => _children[index];
+
+    // ---------- active state ----------
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n._parent)
+                if (!n._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = active;
+        bool now = ActiveInHierarchy;
+        if (was != now) World.Lifecycle.OnActiveChanged(this, now);
+    }
+
+    // ---------- tree ----------
+
+    public void SetParent(Node? parent, bool worldPositionStays = false)
+    {
+        if (parent == _parent) return;
+        if (parent != null && parent.World != World) throw new InvalidOperationException("Nodes of different worlds cannot be joined.");
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+
+        bool wasActive = ActiveInHierarchy;
+        Matrix4x4 world = LocalToWorld;
+        Detach();
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            _parent = parent;
+            SetSceneRecursive(parent.Scene);
+        }
+        else
+        {
+            World.AttachRoot(this, Scene);
+        }
+        if (worldPositionStays) SetWorldMatrix(world);
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) World.Lifecycle.OnActiveChanged(this, nowActive);
+    }
+
+    internal void Detach()
+    {
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent = null;
+        }
+        else
+        {
+            Scene?.RemoveRoot(this);
+        }
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in _children) c.SetSceneRecursive(scene);
+    }
+
+    internal void AddChildRaw(Node child)
+    {
+        _children.Add(child);
+        child._parent = this;
+        child.Scene = Scene;
+    }
+
+    public int SiblingIndex
+    {
+        get => _parent != null ? _parent._children.IndexOf(this) : Scene?.RootIndex(this) ?? 0;
+        set
+        {
+            var list = _parent != null ? _parent._children : Scene?.RootsList;
+            if (list == null) return;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
+    public Node? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Node? current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Node? next = null;
+            foreach (var c in current!._children)
+            {
+                if (c.Name == part && !c.IsDestroyed)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>The first descendant with the name, depth first.</summary>
+    public Node? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public bool IsDescendantOf(Node other)
+    {
+        for (var p = _parent; p != null; p = p._parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+
+    // ---------- components ----------
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.NodeOrNull != null) throw new InvalidOperationException("A component belongs to one node.");
+        component.Attach(this);
+        _components.Add(component);
+        World.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var c in _children)
+        {
+            if (!includeInactive && !c._activeSelf) continue;
+            var found = c.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        GetComponents(into);
+        foreach (var c in _children) c.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n._parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponentRaw(Component c) => _components.Remove(c);
+
+    // ---------- destruction ----------
+
+    /// <summary>Destroys the node and its subtree at the end of this frame, or after a delay in game time.</summary>
+    public void Destroy(float delay = 0f) => World.Destroy(this, delay);
+
+    /// <summary>Keeps the node (a root) alive when the scene changes.</summary>
+    public void DontDestroyOnLoad() => World.MakePersistent(this);
+
+    public override string ToString() => Path;
+}

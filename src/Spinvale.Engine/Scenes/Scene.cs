@@ -1,0 +1,41 @@
+using Spinvale.Engine.Nodes;
+
+namespace Spinvale.Engine.Scenes;
+
+/// <summary>A loaded scene: its root nodes in order.</summary>
+public sealed class Scene
+{
+    internal readonly List<Node> RootsList = new();
+
+    internal Scene(string name) => Name = name;
+
+    public string Name { get; }
+    public IReadOnlyList<Node> Roots => RootsList;
+    public bool IsLoaded { get; internal set; }
+
+    internal void AddRoot(Node node)
+    {
+        if (!RootsList.Contains(node)) RootsList.Add(node);
+    }
+
+    internal void RemoveRoot(Node node) => RootsList.Remove(node);
+
+    internal int RootIndex(Node node) => RootsList.IndexOf(node);
+
+    /// <summary>A root by name, or a path from a root ("Canvas/Panel/Label").</summary>
+    public Node? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in RootsList)
+        {
+            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (slash < 0) return r;
+            var found = r.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}
