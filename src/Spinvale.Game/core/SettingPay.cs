@@ -1,0 +1,35 @@
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>One symbol of a machine: picture, kind, frame animation, effect, sound and pays.</summary>
+public sealed class SettingPay
+{
+    public string name = "";
+    public Sprite? sprite;
+    public TyleStyle tyleStyle;
+    /// <summary>Resource folder of the frame animation played while the symbol is framed.</summary>
+    public string gifPath = "";
+    /// <summary>Template copied into a tile's frame while the tile shows this symbol; optional.</summary>
+    public Node? fxSquare;
+    public AudioClip? soundCash;
+    /// <summary>Entry k: pay in multiples of the bet per line for k + 1 symbols on a payline.</summary>
+    public int[] tylePay = new int[5];
+}
+
+/// <summary>One rule of the help pages.</summary>
+public sealed class SettingRule
+{
+    public Sprite? sprite;
+    public string description = "";
+}
+
+/// <summary>One feature screen and its help text.</summary>
+public sealed class SettingBonus
+{
+    public TyleStyle tyleStyle;
+    public string description = "";
+    /// <summary>The screen; its animator takes "Show" and "Hide".</summary>
+    public Node? bonusObj;
+}

@@ -1,0 +1,257 @@
+using System.Globalization;
+using Spinvale.Engine.Animation;
+using Spinvale.Engine.Audio;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
+using Spinvale.Engine.Routines;
+using Spinvale.Engine.Tweens;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>
+/// The machine at the heart of a slot scene: balance, lines and bet, the reel grid, and the
+/// hooks the spin cycle, evaluation and the features reach through <see cref="Instance"/>.
+/// </summary>
+public sealed partial class SlotMachine : Component
+{
+    public static SlotMachine? Instance { get; private set; }
+
+    public const string MoneyKey = "mm";
+    public const string TotalSpinKey = "totalSpin";
+    public const string DefaultMoney = "6000000";
+    public const float BackgroundSeconds = 180f;
+
+    public PayTable? payTable;
+    public double money;
+    public double tweenMoney;
+    public int lanes = 9;
+    public int betIndex;
+    public double bet;
+    public double totalBet;
+    public int totalSymbols;
+    public int scatterIndex = -1, wildIndex = -1, bonusIndex = -1, otherIndex = -1;
+    public int totalFreeSpins;
+    public bool isInput = true;
+    public bool isAuto;
+    public bool inRisk;
+    public bool inBonus;
+    public int totalSpin;
+    public int cads;
+    public int lastBG = -1;
+    public List<Sprite> background = new();
+    public Image? BG;
+    public Label? moneyLabel, lineBetLabel, betLabel, lineLabel;
+    public Node? mainGame;
+    public Node? butSpin, butAutoSpin, butRisk, riskBackground;
+    public Node? fxImage;
+    public AudioSource? spinSound, stopSound, cashSound, clickSound, anticipationSound;
+    public List<Node> disableWhenSpin = new();
+
+    private TweenHandle _countUp;
+    private RoutineHandle _backgroundTimer;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        World.TargetFrameRate = 60;
+        money = MoneyFormat.ParseStored(World.Settings.GetString(MoneyKey, DefaultMoney));
+        totalSpin = World.Settings.GetInt(TotalSpinKey, 0);
+    }
+
+    protected internal override void Start()
+    {
+        cads = World.Random.Range(25, 35);
+        SendJackpot(false);
+        payTable ??= PayTable.Instance;
+        totalSymbols = payTable?.settingPays.Count ?? 0;
+        FindSpecialIndices();
+        totalFreeSpins = 0;
+        lanes = PayData.LineCount;
+        InitLabels();
+        InitArena();
+        Trigger(mainGame, "Show");
+        OnSceneStarted();
+        UpdateBackground();
+        fxImage?.SetActive(false);
+        butSpin?.SetActive(!isAuto);
+        butAutoSpin?.SetActive(isAuto);
+    }
+
+    /// <summary>Features of later chapters of the machine (levels, double-up, services) hook in here.</summary>
+    partial void OnSceneStarted();
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private void FindSpecialIndices()
+    {
+        scatterIndex = wildIndex = bonusIndex = otherIndex = -1;
+        if (payTable == null) return;
+        for (int i = 0; i < payTable.settingPays.Count; i++)
+        {
+            switch (payTable.settingPays[i].tyleStyle)
+            {
+                case TyleStyle.Scatter: scatterIndex = i; break;
+                case TyleStyle.Wild: wildIndex = i; break;
+                case TyleStyle.Bonus: bonusIndex = i; break;
+                case TyleStyle.Other: otherIndex = i; break;
+            }
+        }
+    }
+
+    public void InitLabels()
+    {
+        SetFreeSpins(0);
+        DisplayFreeSpins(false);
+        SetLine();
+        SetMoney(money);
+        SetWin(0);
+    }
+
+    // ---------- balance ----------
+
+    /// <summary>Sets the balance, stores it at once, and shows a rise as a count-up.</summary>
+    public void SetMoney(double val)
+    {
+        if (!double.IsFinite(val)) val = 0; // never store a balance that cannot be read back
+        double old = money;
+        money = val;
+        tweenMoney = old;
+        // A running count-up yields to the newest change so the label ends on the current balance.
+        _countUp.Kill();
+        if (val - old > 0) TweenMoney(val - old);
+        else ShowMoney(money);
+        World.Settings.SetString(MoneyKey, MoneyFormat.ToStored(money));
+        World.Settings.Save();
+    }
+
+    public void PlusMoney(double val) => SetMoney(money + val);
+
+    public void TweenMoney(double val)
+    {
+        OnBalanceRise();
+        _countUp = World.Tweens.To(() => tweenMoney, v => { tweenMoney = v; ShowMoney(v); }, tweenMoney + val, 3f)
+            .SetDelay(1f)
+            .SetTarget(this)
+            .OnComplete(() => ShowMoney(money))
+            .Handle;
+    }
+
+    /// <summary>The flying coins of a rise join here once the effect exists.</summary>
+    partial void OnBalanceRise();
+
+    private void ShowMoney(double amount)
+    {
+        if (moneyLabel != null) moneyLabel.Text = MoneyFormat.Format(amount);
+    }
+
+    // ---------- lines and bet ----------
+
+    public void PlusLine()
+    {
+        if (totalFreeSpins > 0) return;
+        lanes = lanes >= PayData.LineCount ? 1 : lanes + 1;
+        SetLine();
+    }
+
+    public void MinusLine()
+    {
+        if (totalFreeSpins > 0) return;
+        lanes = lanes < 3 ? PayData.LineCount : lanes - 1;
+        SetLine();
+    }
+
+    /// <summary>Fits the lines to a balance below the total bet.</summary>
+    public void AutoLine()
+    {
+        if (money >= totalBet) return;
+        double perLine = PayData.betline[betIndex];
+        int a = (int)(money / perLine);
+        lanes = a;
+        if (a >= 2 && a * perLine > money) lanes = a - 1;
+        SetLine();
+    }
+
+    public void SetLine()
+    {
+        if (lineLabel != null) lineLabel.Text = lanes.ToString(CultureInfo.CurrentCulture);
+        SetBet();
+    }
+
+    public void PlusBet()
+    {
+        if (totalFreeSpins > 0) return;
+        betIndex = money < totalBet ? 0 : (betIndex + 1) % PayData.betline.Length;
+        SetBet();
+    }
+
+    public void MinusBet()
+    {
+        if (totalFreeSpins > 0) return;
+        betIndex = (betIndex + PayData.betline.Length - 1) % PayData.betline.Length;
+        SetBet();
+    }
+
+    /// <summary>The highest bet level whose every step up to it is affordable with the current lines.</summary>
+    public void AutoBet()
+    {
+        int best = 0;
+        for (int i = 1; i < PayData.betline.Length; i++)
+        {
+            if ((double)PayData.betline[i] * lanes <= money) best = i;
+            else break;
+        }
+        betIndex = best;
+        SetBet();
+    }
+
+    public void SetBet()
+    {
+        bet = PayData.betline[betIndex];
+        totalBet = bet * lanes;
+        if (lineBetLabel != null) lineBetLabel.Text = MoneyFormat.Format(bet);
+        if (betLabel != null) betLabel.Text = MoneyFormat.Format(totalBet);
+    }
+
+    // ---------- background ----------
+
+    public void UpdateBackground()
+    {
+        if (background.Count == 0) return;
+        int next = background.Count == 1 ? 0 : lastBG;
+        while (background.Count > 1 && next == lastBG) next = World.Random.Range(0, background.Count);
+        lastBG = next;
+        if (BG != null) BG.Sprite = background[next];
+        if (background.Count >= 2)
+        {
+            _backgroundTimer.Stop();
+            _backgroundTimer = StartRoutine(AfterSeconds(BackgroundSeconds, UpdateBackground));
+        }
+    }
+
+    // ---------- every frame ----------
+
+    protected internal override void LateUpdate()
+    {
+        var button = butSpin?.GetComponent<Button>();
+        if (button != null) button.Interactable = isInput && !isAuto && !inBonus;
+    }
+
+    public void ExitGame() => World.Quit();
+
+    // ---------- helpers ----------
+
+    internal static void Trigger(Node? node, string trigger) => node?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    internal static IEnumerator<Wait> AfterSeconds(double seconds, Action callback)
+    {
+        yield return Wait.ForSeconds(seconds);
+        callback();
+    }
+
+    internal void Play(AudioClip? clip) => World.PlayClip(clip);
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Routines;
+using Spinvale.Engine.Tweens;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>One cell of a reel: its symbol, picture and frame.</summary>
+public sealed class Tile : Component
+{
+    public SlotMachine? slotMachine;
+    public int idx;
+    public float height = 1.0f;
+    public int _type;
+    public Line? lineScript;
+    public SpriteRenderer? shapeRenderer;
+    public Node? choideRenderer;
+    public RoutineHandle unsetchoise;
+
+    protected internal override void Awake()
+    {
+        var shape = Node.Find("Shape");
+        shapeRenderer = shape?.GetComponent<SpriteRenderer>();
+        choideRenderer = Node.Find("Choice");
+        choideRenderer?.SetActive(false);
+    }
+
+    public int GetTileType() => _type;
+
+    public void SetTileType(int type)
+    {
+        if (type < 0) return;
+        var machine = slotMachine ?? SlotMachine.Instance;
+        var pays = machine?.payTable?.settingPays;
+        if (pays == null || type >= pays.Count) return;
+        _type = type;
+        var rec = pays[type];
+        if (shapeRenderer != null) shapeRenderer.Sprite = rec.sprite;
+        if (choideRenderer == null) return;
+        var gif = choideRenderer.GetComponent<GifImage>();
+        if (gif != null) gif.gifPath = rec.gifPath;
+        for (int i = choideRenderer.ChildCount - 1; i >= 0; i--) choideRenderer.GetChild(i).Destroy();
+        if (rec.fxSquare != null)
+        {
+            var fx = rec.fxSquare.Clone(choideRenderer);
+            fx.LocalPosition = Vector3.Zero;
+            fx.SetActive(true);
+        }
+        var frame = choideRenderer.GetComponent<SpriteRenderer>();
+        if (frame != null) frame.SortingOrder = type == machine!.wildIndex ? 1 : 0;
+    }
+
+    public void SetChoice() => choideRenderer?.SetActive(true);
+
+    public void UnSetChoice() => choideRenderer?.SetActive(false);
+
+    /// <summary>Frames the tile for t seconds from now; a later call replaces the pending hide.</summary>
+    public void ShowChoice(float t)
+    {
+        SetChoice();
+        unsetchoise.Stop();
+        unsetchoise = DelayAction(t, UnSetChoice);
+        var shape = Node.Find("Shape");
+        if (shape != null) shape.LocalScale = Vector3.One;
+        // The wild show joins here once the flying characters exist.
+    }
+
+    /// <summary>Position x of a reel lies at x cells along the reel's local z axis.</summary>
+    public Vector3 PositionOf(float seq) => new(0, 0, seq * height);
+
+    public void MoveTo(int seq) => Node.LocalPosition = PositionOf(seq);
+
+    public void TweenMoveTo(int seq, bool isLinear)
+    {
+        if (isLinear) TweenMove(Node, Node.LocalPosition, PositionOf(seq));
+        else TweenMove2Back(Node, Node.LocalPosition, PositionOf(seq - 0.4f), PositionOf(seq));
+    }
+
+    public void TweenMove(Node node, Vector3 pos1, Vector3 pos2)
+    {
+        node.LocalPosition = pos1;
+        World.Tweens.LocalMove(node, pos2, 0.1f).SetEase(Ease.Linear);
+    }
+
+    public void TweenMove2Back(Node node, Vector3 pos1, Vector3 pos2, Vector3 pos3)
+    {
+        node.LocalPosition = pos1;
+        var s = World.Tweens.Sequence().SetTarget(node);
+        s.Append(World.Tweens.LocalMove(node, pos2, 0.1f).SetEase(Ease.Linear));
+        s.Append(World.Tweens.LocalMove(node, pos3, 0.1f).SetEase(Ease.Linear));
+    }
+
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(Delayed(dTime, callback));
+
+    private static IEnumerator<Wait> Delayed(float dTime, Action callback)
+    {
+        yield return Wait.ForSeconds(dTime);
+        callback();
+    }
+}

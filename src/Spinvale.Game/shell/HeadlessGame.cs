@@ -1,0 +1,63 @@
+using Spinvale.Engine;
+using Spinvale.Engine.Audio;
+using Spinvale.Engine.Hosting;
+using Spinvale.Engine.Logging;
+using Spinvale.Engine.Storage;
+
+namespace Spinvale.Game.Shell;
+
+/// <summary>
+/// The game without a window, stepped in fixed frames of 1/60 s: what tests and tools drive.
+/// Sound is recorded, not played.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly GameOptions _options;
+
+    private HeadlessGame(GameOptions options)
+    {
+        _options = options;
+        World = Boot(options);
+    }
+
+    public World World { get; private set; }
+    public RecordingAudio Audio => (RecordingAudio)World.Audio;
+    public GameLog Log => World.Log;
+    public SettingsStore Settings => World.Settings;
+    public double Time => World.Time;
+
+    public static HeadlessGame Start(GameOptions options) => new(options);
+
+    private static World Boot(GameOptions options)
+    {
+        var world = GameBootstrap.CreateWorld(options, new RecordingAudio());
+        world.ScreenSize = new(options.WindowWidth, options.WindowHeight);
+        world.LoadScene(GameBootstrap.SceneToOpen(options, world));
+        return world;
+    }
+
+    /// <summary>One frame of 1/60 s.</summary>
+    public void Frame() => World.Step(FixedStep.Seconds);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Steps whole frames until at least the given game time has passed.</summary>
+    public void Advance(double seconds) => FixedStep.Advance(World, seconds);
+
+    public void LoadScene(string name) => World.LoadScene(name);
+
+    /// <summary>Quits as the window would (flushing settings) and starts again on the same data folder.</summary>
+    public void Restart()
+    {
+        World.Quit();
+        World = Boot(_options);
+    }
+
+    public void Dispose()
+    {
+        if (!World.QuitRequested) World.Quit();
+    }
+}
