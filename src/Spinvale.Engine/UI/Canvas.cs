@@ -1,0 +1,161 @@
+using System.Numerics;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Nodes;
+
+namespace Spinvale.Engine.UI;
+
+/// <summary>
+/// The root of a screen of controls. Its space has the origin at the centre, x right, y up, in
+/// reference pixels; it scales with the window, blending width and height in log space so a
+/// window twice as wide and half as high keeps the scale of the reference.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution = new(800, 480);
+    /// <summary>0 follows the width, 1 the height.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    /// <summary>Higher draws later and is hit first.</summary>
+    public int SortingOrder;
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float ScaleFactor => ScaleFor(World.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The canvas's size in reference pixels (the window divided by the scale).</summary>
+    public Vector2 Size => World.ScreenSize / ScaleFactor;
+
+    public RectTransform RectTransform => RectTransform.Of(Node);
+
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        float logW = MathF.Log2(screen.X / reference.X);
+        float logH = MathF.Log2(screen.Y / reference.Y);
+        float m = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, logW + (logH - logW) * m);
+    }
+
+    /// <summary>Window pixels (y down, origin top-left) to canvas space.</summary>
+    public Vector2 ScreenToCanvas(Vector2 windowPixels)
+    {
+        var screen = World.ScreenSize;
+        float s = ScaleFactor;
+        return new Vector2((windowPixels.X - screen.X * 0.5f) / s, (screen.Y * 0.5f - windowPixels.Y) / s);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvasPoint)
+    {
+        var screen = World.ScreenSize;
+        float s = ScaleFactor;
+        return new Vector2(canvasPoint.X * s + screen.X * 0.5f, screen.Y * 0.5f - canvasPoint.Y * s);
+    }
+
+    /// <summary>Recomputes every rectangle and layout group below the canvas. Allocation-free.</summary>
+    public void UpdateLayout()
+    {
+        var rt = RectTransform;
+        rt.SetRootSize(Size);
+        LayoutPass.Children(Node, rt.Rect);
+    }
+
+    protected internal override void Awake()
+    {
+        RectTransform.Of(Node);
+        EventSystem.Get(World);
+    }
+
+    protected internal override void OnEnable() => CanvasRegistry.Of(World).Add(this);
+
+    protected internal override void OnDisable() => CanvasRegistry.Of(World).Remove(this);
+
+    protected internal override void OnDestroy() => CanvasRegistry.Of(World).Remove(this);
+
+    protected internal override void LateUpdate() => UpdateLayout();
+
+    /// <summary>The canvas a node belongs to: the nearest one at or above it.</summary>
+    public static Canvas? Of(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var c = n.GetComponent<Canvas>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Active canvases in drawing order: ascending sorting order, ties in the order they were switched on.</summary>
+    public static IReadOnlyList<Canvas> All(World world) => CanvasRegistry.Of(world).Sorted();
+}
+
+/// <summary>The world's enabled canvases, kept so input and drawing need not search the tree.</summary>
+internal sealed class CanvasRegistry
+{
+    private readonly List<Canvas> _canvases = new();
+
+    public static CanvasRegistry Of(World world)
+    {
+        var r = world.Services.Get<CanvasRegistry>();
+        if (r == null)
+        {
+            r = new CanvasRegistry();
+            world.Services.Register(r);
+        }
+        return r;
+    }
+
+    public void Add(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    public void Remove(Canvas c) => _canvases.Remove(c);
+
+    public List<Canvas> Sorted()
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly always sorted already.
+        var list = _canvases;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > c.SortingOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+        return list;
+    }
+}
+
+/// <summary>The walk that places rectangles, parents before children, groups before what they arrange.</summary>
+internal static class LayoutPass
+{
+    public static void Children(Node node, UIRect rect)
+    {
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.IsDestroyed) continue;
+            // A nested canvas is a space of its own; it lays itself out.
+            if (child.GetComponent<Canvas>() != null) continue;
+            Place(child, rect);
+        }
+    }
+
+    private static void Place(Node node, UIRect parentRect)
+    {
+        var rt = node.GetComponent<RectTransform>();
+        var own = default(UIRect);
+        if (rt != null)
+        {
+            var group = node.GetComponent<LayoutGroup>();
+            if (group != null && !group.Enabled) group = null;
+            group?.FitSelf(rt, parentRect);
+            rt.Recalculate(parentRect);
+            own = rt.Rect;
+            group?.Arrange(rt);
+        }
+        Children(node, own);
+    }
+}

@@ -1,0 +1,55 @@
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Nodes;
+
+namespace Spinvale.Engine.UI;
+
+/// <summary>
+/// Fades and switches off a whole subtree: alpha multiplies down the tree, and a group that is
+/// not interactable or does not block raycasts says so for everything below it.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha = 1f;
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+    /// <summary>Stops the walk up: groups above this one are not consulted.</summary>
+    public bool IgnoreParentGroups;
+
+    /// <summary>The product of the alphas of the enabled groups at and above the node.</summary>
+    public static float AlphaOf(Node node)
+    {
+        float a = 1f;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var g = n.GetComponent<CanvasGroup>();
+            if (g == null || !g.Enabled) continue;
+            a *= g.Alpha;
+            if (g.IgnoreParentGroups) break;
+        }
+        return a;
+    }
+
+    public static bool InteractableAt(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var g = n.GetComponent<CanvasGroup>();
+            if (g == null || !g.Enabled) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+
+    public static bool BlocksRaycastsAt(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var g = n.GetComponent<CanvasGroup>();
+            if (g == null || !g.Enabled) continue;
+            if (!g.BlocksRaycasts) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Spinvale.Engine.UI;
+
+/// <summary>Space kept free inside a layout group's rect.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public Padding(float all) : this(all, all, all, all) { }
+
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}
