@@ -17,6 +17,9 @@ public sealed class Canvas : Component
     /// <summary>Higher draws later and is hit first.</summary>
     public int SortingOrder;
 
+    /// <summary>Drawn before the world rather than over it (a backdrop behind the reels).</summary>
+    public bool BehindWorld;
+
     /// <summary>Window pixels per reference pixel.</summary>
     public float ScaleFactor => ScaleFor(World.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
 

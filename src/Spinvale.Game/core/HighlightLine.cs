@@ -12,7 +12,7 @@ public sealed class HighlightLine : Component
     public Vector3[] path = new Vector3[5];
     public List<LineRenderer> lineRenderers = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         lineRenderers.Clear();
         Node.GetComponentsInChildren(lineRenderers, includeInactive: true);

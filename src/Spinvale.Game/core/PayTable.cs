@@ -13,12 +13,12 @@ public sealed class PayTable : Component
     public List<SettingRule> settingRules = new();
     public List<SettingBonus> settingBonus = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

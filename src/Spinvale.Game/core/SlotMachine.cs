@@ -52,7 +52,7 @@ public sealed partial class SlotMachine : Component
     private TweenHandle _countUp;
     private RoutineHandle _backgroundTimer;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         World.TargetFrameRate = 60;
@@ -60,7 +60,7 @@ public sealed partial class SlotMachine : Component
         totalSpin = World.Settings.GetInt(TotalSpinKey, 0);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         cads = World.Random.Range(25, 35);
         SendJackpot(false);
@@ -82,7 +82,7 @@ public sealed partial class SlotMachine : Component
     /// <summary>Features of later chapters of the machine (levels, double-up, services) hook in here.</summary>
     partial void OnSceneStarted();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -235,7 +235,7 @@ public sealed partial class SlotMachine : Component
 
     // ---------- every frame ----------
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var button = butSpin?.GetComponent<Button>();
         if (button != null) button.Interactable = isInput && !isAuto && !inBonus;

@@ -19,7 +19,7 @@ public sealed class Tile : Component
     public Node? choideRenderer;
     public RoutineHandle unsetchoise;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var shape = Node.Find("Shape");
         shapeRenderer = shape?.GetComponent<SpriteRenderer>();

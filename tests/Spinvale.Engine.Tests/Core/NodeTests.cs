@@ -93,16 +93,16 @@ public class NodeTests
     [Fact]
     public void Switching_off_and_on_destroying_and_components_added_later()
     {
-        var journal = new List<string>();
         var w = TestWorld.Create();
         var n = w.CreateNode("N");
         var p = n.AddComponent<Probe>();
-        p.Journal = journal;
-        p.Tag = "p";
+        var journal = p.Journal;
         // Added after scene start: wakes at once, starts before its first update.
-        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, journal);
+        Assert.Equal(new[] { ".Awake", ".OnEnable" }, journal);
+        p.Tag = "p";
+        journal.Clear();
         w.Frames(1);
-        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, journal);
+        Assert.Equal(new[] { "p.Start", "p.Update", "p.LateUpdate" }, journal);
         journal.Clear();
         n.SetActive(false);
         w.Frames(1);

@@ -28,7 +28,6 @@ internal sealed class Probe : Component
 {
     public List<string> Journal = new();
     public string Tag = "";
-    public Probe? Other;
 
     private void Note(string what) => Journal.Add($"{Tag}.{what}");
 

@@ -20,7 +20,7 @@ public sealed class GifImage : Component
 
     private RoutineHandle _frames;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (blurHide) ChangeAnpha(1f);
         Gif();

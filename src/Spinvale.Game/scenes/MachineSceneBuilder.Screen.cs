@@ -1,0 +1,153 @@
+using System.Numerics;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using static Spinvale.Game.Scenes.UiKit;
+
+namespace Spinvale.Game.Scenes;
+
+public sealed partial class MachineSceneBuilder
+{
+    public const float TopBarHeight = 56;
+    public const float BottomBarHeight = 84;
+
+    private void BuildScreen(SlotMachine machine)
+    {
+        BuildBackground(machine);
+        var canvas = _ui.Canvas("Canvas");
+        var main = _ui.Stretch("MainGame", canvas);
+        machine.mainGame = main;
+        BuildTopBar(machine, main);
+        BuildBottomBar(machine, main);
+        BuildWinShow(machine, main);
+    }
+
+    private void BuildBackground(SlotMachine machine)
+    {
+        // Behind the world: the background canvas draws before the reels.
+        var canvas = _ui.Canvas("BackgroundCanvas", sortingOrder: -100);
+        canvas.GetComponent<Canvas>()!.BehindWorld = true;
+        var bg = _ui.Stretch("BG", canvas).AddComponent<Image>();
+        bg.RaycastTarget = false;
+        bg.PreserveAspect = false;
+        machine.BG = bg;
+        machine.background.Clear();
+        if (_world.Resources != null) machine.background.AddRange(_world.Resources.LoadAll($"{_scene}/Backgrounds"));
+    }
+
+    private void BuildTopBar(SlotMachine machine, Node main)
+    {
+        var bar = _ui.Node("TopBar", main, Top, Vector2.Zero, new Vector2(0, TopBarHeight));
+        RectTransform.Of(bar).SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        RectTransform.Of(bar).Pivot = new Vector2(0.5f, 1);
+        RectTransform.Of(bar).SizeDelta = new Vector2(0, TopBarHeight);
+        var strip = _ui.Panel("Strip", bar, "Panels/panel_dark", 32, Center, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(strip.Node).Stretch();
+        strip.Color = new(1, 1, 1, 0.85f);
+
+        // Balance with its coin.
+        var balance = _ui.Panel("Balance", bar, "Panels/label_box", 24, Left, new Vector2(10, 0), new Vector2(196, 40));
+        _ui.Image("Coin", balance.Node, "Icons/coin", Left, new Vector2(4, 0), new Vector2(32, 32));
+        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(148, 32), TextAlign.MiddleRight, color: Gold);
+        machine.moneyLabel = money;
+
+        // Level badge, bar and progress text.
+        var level = _ui.Node("Level", bar, Left, new Vector2(214, 0), new Vector2(170, 44));
+        var badge = _ui.Image("Badge", level, "Icons/level_badge", Left, Vector2.Zero, new Vector2(44, 44));
+        var levelName = _ui.FillLabel("LevelName", badge.Node, "1", 16, 8);
+        var barBack = _ui.Panel("LevelBar", level, "Progress/bar_bg", 10, Left, new Vector2(48, -6), new Vector2(118, 16));
+        var fill = _ui.Image("Fill", barBack.Node, "Progress/bar_fill", Left, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(fill.Node).Stretch(2);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0;
+        var progress = _ui.Label("LevelProcess", level, "0 / 0", 11, Left, new Vector2(48, 11), new Vector2(118, 16), TextAlign.MiddleLeft, color: Caption);
+        LevelDisplay = (levelName, progress, fill);
+
+        // Jackpot in the middle.
+        var jp = _ui.Panel("Jackpot", bar, "Panels/label_box", 24, Center, new Vector2(40, 0), new Vector2(230, 40));
+        machine.labelJackpot = _ui.FillLabel("JackpotLabel", jp.Node, "", 18, 8);
+
+        // Screens of their own: shown only where this build has them.
+        float x = -8;
+        foreach (var (name, art) in new[] { ("Exit", "exit"), ("Ranking", "ranking"), ("Help", "help"), ("FreeCoins", "freecoins"), ("Store", "store") })
+        {
+            var b = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(40, 40));
+            RectTransform.Of(b.Node).Pivot = new Vector2(1, 0.5f);
+            RectTransform.Of(b.Node).AnchoredPosition = new Vector2(x, 0);
+            if (name == "Exit") b.OnClick.AddListener(machine.ExitGame);
+            else b.Interactable = false;
+            x -= 44;
+        }
+    }
+
+    /// <summary>The level badge, progress text and bar, for the experience display.</summary>
+    public (Label Name, Label Process, Image Bar) LevelDisplay { get; private set; }
+
+    private void BuildBottomBar(SlotMachine machine, Node main)
+    {
+        var bar = _ui.Node("BottomBar", main, Bottom, Vector2.Zero, new Vector2(0, BottomBarHeight));
+        var rt = RectTransform.Of(bar);
+        rt.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(0, BottomBarHeight);
+        var strip = _ui.Panel("Strip", bar, "Panels/panel_dark", 32, Center, Vector2.Zero, Vector2.Zero);
+        RectTransform.Of(strip.Node).Stretch();
+        strip.Color = new(1, 1, 1, 0.85f);
+
+        machine.lineLabel = Stepper(bar, "Lines", "LINES", new Vector2(12, 0), "line", machine.MinusLine, machine.PlusLine);
+        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", new Vector2(150, 0), "bet", machine.MinusBet, machine.PlusBet);
+        machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", new Vector2(316, 0), 130);
+        machine.winLabel = ValueBox(bar, "Win", "WIN", new Vector2(454, 0), 130);
+
+        var risk = _ui.Button("RiskButton", bar, "doubleup", Right, new Vector2(-186, 0), new Vector2(72, 48));
+        RectTransform.Of(risk.Node).Pivot = new Vector2(1, 0.5f);
+        risk.Interactable = false;
+        machine.butRisk = risk.Node;
+
+        var auto = _ui.Button("AutoButton", bar, "autoplay", Right, new Vector2(-100, 0), new Vector2(72, 48));
+        RectTransform.Of(auto.Node).Pivot = new Vector2(1, 0.5f);
+        AutoButton = auto;
+
+        var spin = _ui.Button("SpinButton", bar, "spin", Right, new Vector2(-10, 6), new Vector2(84, 84));
+        RectTransform.Of(spin.Node).Pivot = new Vector2(1, 0.5f);
+        machine.butSpin = spin.Node;
+        var stop = _ui.Button("StopButton", bar, "stop", Right, new Vector2(-10, 6), new Vector2(84, 84));
+        RectTransform.Of(stop.Node).Pivot = new Vector2(1, 0.5f);
+        machine.butAutoSpin = stop.Node;
+        BindSpinButtons(machine, spin, auto, stop);
+    }
+
+    public Button? AutoButton { get; private set; }
+
+    /// <summary>The spin cycle binds its buttons here; until it does they stay disabled.</summary>
+    partial void BindSpinButtons(SlotMachine machine, Button spin, Button auto, Button stop);
+
+    private Label Stepper(Node bar, string name, string caption, Vector2 pos, string art, Action minus, Action plus)
+    {
+        var group = _ui.Node(name, bar, Left, pos, new Vector2(130, 64));
+        RectTransform.Of(group).Pivot = new Vector2(0, 0.5f);
+        _ui.Label("Caption", group, caption, 12, Top, new Vector2(0, -2), new Vector2(130, 16), color: Caption);
+        _ui.Button("Minus", group, art + "_minus", BottomLeft, new Vector2(18, 22), new Vector2(36, 36), minus);
+        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 6), new Vector2(56, 32));
+        var label = _ui.FillLabel("Value", box.Node, "", 16, 5, color: Gold);
+        _ui.Button("Plus", group, art + "_plus", BottomRight, new Vector2(-18, 22), new Vector2(36, 36), plus);
+        return label;
+    }
+
+    private Label ValueBox(Node bar, string name, string caption, Vector2 pos, float width)
+    {
+        var group = _ui.Node(name, bar, Left, pos, new Vector2(width, 64));
+        RectTransform.Of(group).Pivot = new Vector2(0, 0.5f);
+        _ui.Label("Caption", group, caption, 12, Top, new Vector2(0, -2), new Vector2(width, 16), color: Caption);
+        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 6), new Vector2(width, 36));
+        return _ui.FillLabel("Value", box.Node, "0", 18, 6, color: Gold);
+    }
+
+    private void BuildWinShow(SlotMachine machine, Node main)
+    {
+        // The win of a spin, large, over the cabinet's title plate.
+        machine.winLabelShow = _ui.Label("WinShow", main, "", 30, Center, new Vector2(0, -128), new Vector2(320, 40), color: Gold);
+        machine.winLabelShow.OutlineWidth = 2;
+        machine.winLabelShow.OutlineColor = new(0.25f, 0.1f, 0, 1);
+    }
+}
