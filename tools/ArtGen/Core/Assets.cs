@@ -51,8 +51,8 @@ public sealed class Assets(string root)
             paths.Add(SavePng($"{folder}/frame_{i:00}.png", s));
         }
         var previews = new List<string> { paths[0] };
-        if (count > 2) previews.Add(paths[count / 3]);
-        if (count > 3) previews.Add(paths[2 * count / 3]);
+        // A second frame on the sheet only where the motion is the point (opening, flapping, bursting).
+        if (count > 2 && !folder.Contains("Captions") && !folder.Contains("Frames/")) previews.Add(paths[count / 2]);
         _entries.Add(new Entry(_group, $"Resources/{folder}/", what, $"{width}x{height}", count, 0, previews));
     }
 
@@ -65,12 +65,20 @@ public sealed class Assets(string root)
         _entries.Add(new Entry(_group, $"Sounds/{name}.wav", what, $"{rate} Hz mono", 0, samples.Length / (double)rate, []));
     }
 
+    /// <summary>PNG at the strongest zlib level: the assets ship in the repository, so size matters more than speed.</summary>
+    public static byte[] EncodePng(SKBitmap bitmap)
+    {
+        using var pixmap = bitmap.PeekPixels();
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+            ?? throw new InvalidOperationException("PNG encoding failed");
+        return data.ToArray();
+    }
+
     private string SavePng(string rel, Sprite sprite)
     {
         var path = System.IO.Path.Combine(ResourcesDir, rel);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        using var data = sprite.Bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(path, data.ToArray());
+        File.WriteAllBytes(path, EncodePng(sprite.Bitmap));
         return path;
     }
 }

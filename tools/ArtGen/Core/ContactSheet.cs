@@ -8,7 +8,7 @@ namespace Spinvale.ArtGen.Core;
 /// </summary>
 public static class ContactSheet
 {
-    private const int Width = 2400, Cell = 150, Label = 30, Pad = 8, HeaderH = 40;
+    private const int Width = 2400, Cell = 96, Label = 30, Pad = 8, HeaderH = 40;
 
     public static void Write(Assets a, string path)
     {
@@ -68,11 +68,10 @@ public static class ContactSheet
             c.DrawText(Fit(line2, font, Cell), cx + Cell / 2f, cy + Cell + 13, SKTextAlign.Center, font, white);
             c.DrawText(Fit(line1, font, Cell), cx + Cell / 2f, cy + Cell + 27, SKTextAlign.Center, font, gold);
         }
-        using var data = sheet.Bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(path, data.ToArray());
+        File.WriteAllBytes(path, Assets.EncodePng(sheet.Bitmap));
     }
 
-    private static int[] Frames(Entry e) => e.Frames > 3 ? [0, e.Frames / 3, 2 * e.Frames / 3] : [0, 1, 2];
+    private static int[] Frames(Entry e) => [0, e.Frames / 2];
 
     private static string Fit(string s, SKFont font, float width)
     {

@@ -9,7 +9,7 @@ public static class Jingles
     public static Track Arp(double seconds, int root, int[] steps, double step, Voice lead, Voice chordVoice, double hold, string seed, bool minor = false)
     {
         // Long enough for the held chord and its release and echoes to die away.
-        var t = new Track(Math.Max(seconds, steps.Length * step + hold + 0.8));
+        var t = new Track(Math.Max(seconds, steps.Length * step + hold + 0.5));
         for (int i = 0; i < steps.Length; i++)
             t.Note(i * step, step * 1.5, Hz(root + steps[i]), lead, 0.5, release: 0.3);
         double at = steps.Length * step;
@@ -18,7 +18,7 @@ public static class Jingles
         // A few seeded sparkles on top make each jingle glitter a little differently.
         var rng = Core.Rng.For(seed);
         for (int i = 0; i < 4; i++) t.Note(at + rng.Range(0, (float)hold * 0.6f), 0.05, Hz(root + 24 + new[] { 0, 4, 7, 12 }[rng.Int(0, 4)]), Voice.Bell, 0.12, release: 0.3);
-        t.Echo(0.12, 0.3, 0.35);
+        t.Echo(0.12, 0.25, 0.3);
         return t;
     }
 

@@ -31,12 +31,12 @@ public static class Music
     }
 
     /// <summary>The lobby: relaxed, C major, I–vi–IV–V.</summary>
-    public static Track Lobby() => Loop(96, 8,
+    public static Track Lobby() => Loop(112, 8,
         [[C4, E4, G4], [A4 - 12 + 12 - 12, C4, E4], [F4 - 12, A4 - 12, C4], [G4 - 12, B4 - 12, D4]],
         Voice.Glass, [0, 1, 2, 3, 2, 1, 2, 4], 0.3);
 
     /// <summary>The wheel: brighter and quicker, F major with a lift to the relative minor.</summary>
-    public static Track Wheel() => Loop(120, 10,
+    public static Track Wheel() => Loop(128, 8,
         [[F4, A4, C5], [D4, F4, A4], [B4 - 12 - 1, D4, F4], [C4, E4, G4], [F4, A4, C5]],
         Voice.Marimba, [0, 2, 1, 3, 2, 4, 3, 5], 0.25);
 }

@@ -21,7 +21,7 @@ public static class SymbolSounds
             for (int i = 0; i < theme.Normals.Length; i++)
             {
                 var name = theme.Normals[i];
-                Track t = i >= 6
+                Track t = i >= 7
                     ? Jingles.Fanfare(2.3 + 0.3 * (i - 6), baseRoot + 12 + i, voice, prefix + name)
                     : Jingles.Arp(0.9 + 0.12 * i, baseRoot + 12 + i * 2, Pattern(i), 0.06 + 0.005 * i, voice, voice, 0.45 + 0.05 * i, prefix + name);
                 a.Wav($"{prefix}_{name}", t.Finish(), Track.Rate, $"Win: {name}");

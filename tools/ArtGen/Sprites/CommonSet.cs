@@ -7,7 +7,12 @@ public static class CommonSet
 {
     public static void Write(Assets a)
     {
+        Lobby.Write(a);
         Cards.Write(a);
+        Chests.Write(a);
+        Wheels.Write(a);
+        Coins.Write(a);
         Buttons.Write(a);
+        Ui.Write(a);
     }
 }

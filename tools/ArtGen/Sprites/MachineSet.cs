@@ -17,6 +17,8 @@ public static class MachineSet
         a.Png($"{t.Folder}/Symbols/wild.png", SymbolSize, SymbolSize, "Wild: star with a WILD ribbon", c => SpecialSymbols.Wild(c, t));
         a.Png($"{t.Folder}/Symbols/boost.png", SymbolSize, SymbolSize, "Other (booster): hexagon shield with a bolt, word BOOST", c => SpecialSymbols.Boost(c, t));
         a.Png($"{t.Folder}/Symbols/bonus.png", SymbolSize, SymbolSize, "Bonus: treasure chest, word BONUS (put it last in the pay table)", c => SpecialSymbols.Bonus(c, t));
+        MachineArt.Write(a, t);
+        FeatureArt.Write(a, t);
     }
 
     private static void DrawNormal(SKCanvas c, Theme t, string name)
