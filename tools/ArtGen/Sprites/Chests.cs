@@ -28,13 +28,16 @@ public static class Chests
     {
         var box = new SKRect(30, 100, 170, 180);
         using (var inside = RoundRect(new SKRect(34, 86, 166, 120), 8)) { using var f = Fill(Hex("#1a0a00")); c.DrawPath(inside, f); }
+        using (var body = RoundRect(box, 10)) Glossy(c, body, Hex("#c0702a"), Hex("#5a2a08"), Hex("#2a1000"), 4, 0.2f);
+        using (var bands = Fill(Gold(box))) { c.DrawRect(30, 112, 140, 10, bands); c.DrawRect(50, 100, 12, 80, bands); c.DrawRect(138, 100, 12, 80, bands); }
+        using (var latch = RoundRect(new SKRect(88, 104, 112, 130), 5)) Glossy(c, latch, Hex("#fff0a0"), Hex("#b07000"), Hex("#3a2000"), 2, 0.6f, shadow: false);
         if (open > 0.3f && coins)
         {
             float rise = Math.Min(1, (open - 0.3f) / 0.7f);
             var rng = Rng.For("chestcoins");
             for (int k = 0; k < 9; k++)
             {
-                float x = rng.Range(50, 150), y = 108 - rise * rng.Range(4, 22);
+                float x = rng.Range(48, 152), y = 104 - rise * rng.Range(6, 26);
                 using var coin = new SKPath();
                 coin.AddOval(new SKRect(x - 16, y - 10, x + 16, y + 10));
                 Glossy(c, coin, Hex("#fff0a0"), Hex("#c08000"), Hex("#4a2a00"), 2, 0.6f, shadow: false);
@@ -52,9 +55,6 @@ public static class Chests
                 c.DrawCircle(60 + k * 20, 96 - puff * (14 + k % 2 * 10), 10 + puff * 10, p);
             }
         }
-        using (var body = RoundRect(box, 10)) Glossy(c, body, Hex("#c0702a"), Hex("#5a2a08"), Hex("#2a1000"), 4, 0.2f);
-        using (var bands = Fill(Gold(box))) { c.DrawRect(30, 112, 140, 10, bands); c.DrawRect(50, 100, 12, 80, bands); c.DrawRect(138, 100, 12, 80, bands); }
-        using (var latch = RoundRect(new SKRect(88, 104, 112, 130), 5)) Glossy(c, latch, Hex("#fff0a0"), Hex("#b07000"), Hex("#3a2000"), 2, 0.6f, shadow: false);
         // The lid hinges at its back edge; seen from the front it shortens and lifts.
         float lidH = 56 * (1 - open * 0.75f), lidTop = 100 - lidH - open * 28;
         using var lid = new SKPath();
