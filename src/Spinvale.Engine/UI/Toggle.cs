@@ -12,8 +12,18 @@ public sealed class Toggle : Selectable
 
     public UIEvent<bool> OnValueChanged { get; private set; }
 
+    private Graphic? _checkmark;
+
     /// <summary>Enabled while on, disabled while off.</summary>
-    public Graphic? Checkmark;
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            ShowCheckmark();
+        }
+    }
 
     public bool IsOn
     {
@@ -47,7 +57,7 @@ public sealed class Toggle : Selectable
 
     private void ShowCheckmark()
     {
-        if (Checkmark != null) Checkmark.Enabled = _isOn;
+        if (_checkmark != null) _checkmark.Enabled = _isOn;
     }
 
     protected override void OnClicked()

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Spinvale.Engine.Input;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Engine.Tests.UI;
+
+public class TextInputTests
+{
+    private static (UiWorld ui, TextInput input, Label label, Label placeholder) Setup(int limit = 0)
+    {
+        var ui = new UiWorld();
+        var node = ui.Node("Name", size: new Vector2(300, 40));
+        node.AddComponent<Image>();
+        var input = node.AddComponent<TextInput>();
+        input.CharacterLimit = limit;
+        input.TextLabel = ui.Node("Text", node).AddComponent<Label>();
+        input.Placeholder = ui.Node("Hint", node).AddComponent<Label>();
+        input.Placeholder.Text = "Your name";
+        input.Text = "";
+        return (ui, input, input.TextLabel, input.Placeholder);
+    }
+
+    [Fact]
+    public void A_click_focuses_and_typing_appends_and_backspace_deletes()
+    {
+        var (ui, input, label, placeholder) = Setup();
+        var changes = new List<string>();
+        input.OnValueChanged.AddListener(changes.Add);
+
+        ui.World.Type("ignored");
+        Assert.Equal("", input.Text);
+
+        ui.World.Click(input);
+        Assert.True(input.IsFocused);
+        ui.World.Type("Bob");
+        Assert.False(placeholder.Enabled);
+        ui.World.PressKey(Key.Backspace);
+        Assert.Equal("Bo", input.Text);
+        Assert.Equal("Bo", label.Text);
+        Assert.Equal(new[] { "B", "Bo", "Bob", "Bo" }, changes);
+
+        ui.World.PressKey(Key.Backspace);
+        ui.World.PressKey(Key.Backspace);
+        ui.World.PressKey(Key.Backspace); // nothing left to delete: no change raised
+        Assert.Equal("", input.Text);
+        Assert.True(placeholder.Enabled);
+        Assert.Equal(6, changes.Count);
+    }
+
+    [Theory]
+    [InlineData(5, "abcdefg", "abcde")]
+    [InlineData(0, "abcdefg", "abcdefg")]
+    [InlineData(3, "a\u0001b\tc", "abc")] // control characters are not text
+    [InlineData(2, "x😀", "x")]           // a pair that does not fit is refused whole
+    [InlineData(3, "x😀", "x😀")]
+    public void Typing_stops_at_the_character_limit(int limit, string typed, string expected)
+    {
+        var (ui, input, _, _) = Setup(limit);
+        input.Focus();
+        ui.World.Type(typed);
+        Assert.Equal(expected, input.Text);
+    }
+
+    [Fact]
+    public void Backspace_removes_a_whole_surrogate_pair()
+    {
+        var (ui, input, _, _) = Setup();
+        input.Focus();
+        ui.World.Type("a😀");
+        ui.World.PressKey(Key.Backspace);
+        Assert.Equal("a", input.Text);
+    }
+
+    [Fact]
+    public void Enter_ends_the_edit_and_escape_restores_the_text()
+    {
+        var (ui, input, _, _) = Setup();
+        var ended = new List<string>();
+        input.OnEndEdit.AddListener(ended.Add);
+        input.Focus();
+        ui.World.Type("Ann");
+        ui.World.PressKey(Key.Enter);
+        Assert.False(input.IsFocused);
+        ui.World.Type("x");
+        Assert.Equal("Ann", input.Text);
+
+        input.Focus();
+        ui.World.Type("abel");
+        ui.World.PressKey(Key.Escape);
+        Assert.Equal("Ann", input.Text);
+        Assert.Equal(new[] { "Ann", "Ann" }, ended);
+    }
+
+    [Fact]
+    public void Clicking_elsewhere_ends_the_edit()
+    {
+        var (ui, input, _, _) = Setup();
+        var ended = new List<string>();
+        input.OnEndEdit.AddListener(ended.Add);
+        input.Focus();
+        ui.World.Type("Zed");
+        ui.World.ClickAt(ui.Screen(0, -200));
+        Assert.False(input.IsFocused);
+        Assert.Equal(new[] { "Zed" }, ended);
+    }
+
+    [Fact]
+    public void Typed_markup_reaches_the_label_escaped_and_shows_literally()
+    {
+        var (ui, input, label, _) = Setup();
+        input.Focus();
+        ui.World.Type("<color=red>x</color>");
+        Assert.Equal("<color=red>x</color>", input.Text);
+        var run = Assert.Single(label.Runs);
+        Assert.Equal("<color=red>x</color>", run.Text);
+        Assert.Equal(label.Color, run.Color);
+    }
+
+    [Fact]
+    public void The_caret_blinks_only_while_focused()
+    {
+        var (ui, input, _, _) = Setup();
+        Assert.False(input.CaretVisible);
+        input.Focus();
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 90; i++)
+        {
+            ui.Frames();
+            seen.Add(input.CaretVisible);
+        }
+        Assert.Equal(2, seen.Count);
+        input.Unfocus();
+        Assert.False(input.CaretVisible);
+    }
+}
