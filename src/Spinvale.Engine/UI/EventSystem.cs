@@ -185,9 +185,16 @@ public sealed class EventSystem : IInputDispatcher
             var hit = HitNode(node.GetChild(i), p, root: false);
             if (hit != null) return hit;
         }
-        var g = node.GetComponent<Graphic>();
-        if (g != null && g.Enabled && g.RaycastTarget && rt != null && rt.ContainsCanvasPoint(p)) return node;
+        if (rt != null && IsRaycastTarget(node) && rt.ContainsCanvasPoint(p)) return node;
         return null;
+    }
+
+    private static bool IsRaycastTarget(Node node)
+    {
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { Enabled: true, RaycastTarget: true, IsDestroyed: false }) return true;
+        return false;
     }
 
     private static Selectable? NearestSelectable(Node? hit)

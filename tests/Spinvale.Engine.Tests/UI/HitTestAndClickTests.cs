@@ -52,6 +52,7 @@ public class HitTestAndClickTests
     [InlineData("panel", false)]
     [InlineData("panel not a raycast target", true)]
     [InlineData("panel inactive", true)]
+    [InlineData("panel graphic switched off", true)]
     [InlineData("group not blocking", true)]
     [InlineData("group not interactable", false)]
     [InlineData("button not interactable", false)]
@@ -73,6 +74,9 @@ public class HitTestAndClickTests
                 break;
             case "panel inactive":
                 ui.Panel("Modal", size: new Vector2(800, 480)).Node.SetActive(false);
+                break;
+            case "panel graphic switched off":
+                ui.Panel("Modal", size: new Vector2(800, 480)).Enabled = false;
                 break;
             case "group not blocking":
             {
