@@ -1,0 +1,162 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Spinvale.Engine.Hosting;
+
+namespace Spinvale.Desktop.Hosting;
+
+/// <summary>
+/// The command line of the desktop game. Parsing needs no window, so tests run it directly;
+/// a bad line comes back as one message that names the option at fault.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int UsageExitCode = 2;
+    public const int DefaultWidth = 1280, DefaultHeight = 768;
+
+    private DesktopOptions(GameOptions game, bool helpRequested)
+    {
+        Game = game;
+        HelpRequested = helpRequested;
+    }
+
+    public GameOptions Game { get; }
+
+    /// <summary>--help (or -h, -?) was given; the caller prints <see cref="HelpText"/> and exits with 0.</summary>
+    public bool HelpRequested { get; }
+
+    /// <summary>The parsed options, or null with a one-line <paramref name="error"/>.</summary>
+    /// <param name="knownScenes">Scene names a --scene value must be one of; null accepts any name.</param>
+    public static DesktopOptions? Parse(string[] args, out string? error, IReadOnlyCollection<string>? knownScenes = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var cli = new Cli(knownScenes);
+        var result = cli.Root.Parse(args);
+
+        if (result.Action is HelpAction)
+        {
+            error = null;
+            return new DesktopOptions(new GameOptions(), helpRequested: true);
+        }
+        if (result.Errors.Count > 0)
+        {
+            error = OneLine(result.Errors[0].Message);
+            return null;
+        }
+
+        var (width, height) = result.GetResult(cli.Window) is { Implicit: false } ? result.GetValue(cli.Window) : (DefaultWidth, DefaultHeight);
+        var game = new GameOptions
+        {
+            Scene = result.GetValue(cli.Scene),
+            DataDirectory = result.GetValue(cli.DataDir),
+            Seed = result.GetValue(cli.Seed),
+            AssetsRoot = result.GetValue(cli.Assets),
+            Mute = result.GetValue(cli.Mute),
+            WindowWidth = width,
+            WindowHeight = height,
+            Fullscreen = result.GetValue(cli.Fullscreen),
+            Frames = result.GetValue(cli.Frames),
+            ScreenshotPath = result.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            ScreenshotAfter = result.GetValue(cli.After),
+            DeepLink = result.GetValue(cli.DeepLink),
+        };
+        error = null;
+        return new DesktopOptions(game, helpRequested: false);
+    }
+
+    /// <summary>What --help prints.</summary>
+    public static string HelpText(IReadOnlyCollection<string>? knownScenes = null)
+    {
+        var cli = new Cli(knownScenes);
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        cli.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+        return writer.ToString();
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>"1280x768" (also "1280X768"); both sides at least 1.</summary>
+    public static bool TryParseWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width > 0 && height > 0;
+    }
+
+    /// <summary>The options and the command they belong to, built afresh for every parse.</summary>
+    private sealed class Cli
+    {
+        public readonly Option<string?> Scene = new("--scene") { Description = "Scene to open first", HelpName = "NAME" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for settings and logs", HelpName = "DIR" };
+        public readonly Option<string?> Assets = new("--assets") { Description = "Folder holding Resources/, Sounds/ and scenes/", HelpName = "DIR" };
+        public readonly Option<ulong?> Seed = new("--seed") { Description = "Seed of the random generator", HelpName = "N", CustomParser = ParseSeed };
+        public readonly Option<(int Width, int Height)> Window = new("--window")
+        {
+            HelpName = "WxH",
+            Description = "Window size in pixels (default 1280x768)",
+            CustomParser = ParseWindow,
+        };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
+        public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE, then quit", HelpName = "FILE" };
+        public readonly Option<double> After = new("--after") { Description = "Seconds to run before the screenshot", HelpName = "SECONDS", DefaultValueFactory = _ => 1.0 };
+        public readonly Option<long> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        public readonly Option<string?> DeepLink = new("--deep-link") { Description = "A deep link to hand to the game at start", HelpName = "URL" };
+        public readonly RootCommand Root = new("Spinvale, a slot-machine game played for coins.");
+
+        public Cli(IReadOnlyCollection<string>? knownScenes)
+        {
+            if (knownScenes != null)
+            {
+                Scene.Description += $" ({string.Join(", ", knownScenes)})";
+                Scene.Validators.Add(r =>
+                {
+                    var name = r.GetValueOrDefault<string?>();
+                    if (name != null && !knownScenes.Contains(name))
+                        r.AddError($"Unknown scene '{name}' for option '--scene'.");
+                });
+            }
+            After.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<double>() is var s && (s < 0 || double.IsNaN(s)))
+                    r.AddError($"Option '--after' needs a number of seconds of 0 or more, not '{s.ToString(CultureInfo.InvariantCulture)}'.");
+            });
+            Frames.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<long>() < 0)
+                    r.AddError("Option '--frames' needs a count of 0 or more.");
+            });
+            Root.Options.Add(Scene);
+            Root.Options.Add(DataDir);
+            Root.Options.Add(Assets);
+            Root.Options.Add(Seed);
+            Root.Options.Add(Window);
+            Root.Options.Add(Fullscreen);
+            Root.Options.Add(Mute);
+            Root.Options.Add(Screenshot);
+            Root.Options.Add(After);
+            Root.Options.Add(Frames);
+            Root.Options.Add(DeepLink);
+        }
+
+        private static ulong? ParseSeed(ArgumentResult r)
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) return seed;
+            r.AddError($"Option '--seed' needs a whole number of 0 or more, not '{text}'.");
+            return null;
+        }
+
+        private static (int, int) ParseWindow(ArgumentResult r)
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (TryParseWindowSize(text, out int w, out int h)) return (w, h);
+            r.AddError($"Option '--window' needs WIDTHxHEIGHT (like 1280x768), not '{text}'.");
+            return default;
+        }
+    }
+}

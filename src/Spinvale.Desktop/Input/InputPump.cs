@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Spinvale.Engine.Input;
+
+namespace Spinvale.Desktop.Input;
+
+/// <summary>
+/// Raylib's input of one frame as engine events. Pointer positions are in framebuffer pixels
+/// (the units of the world's screen size), so a high-DPI window hits what it shows.
+/// </summary>
+internal sealed class InputPump
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeys();
+    private static readonly (MouseButton Raylib, PointerButton Engine)[] Buttons =
+    {
+        (MouseButton.Left, PointerButton.Left), (MouseButton.Right, PointerButton.Right), (MouseButton.Middle, PointerButton.Middle),
+    };
+
+    private Vector2 _last = new(float.NaN);
+
+    /// <summary>Alt+Enter or F11 this frame: the host toggles full screen.</summary>
+    public bool FullscreenToggleRequested { get; private set; }
+
+    public void Pump(InputState input)
+    {
+        var pos = PointerPosition();
+        if (pos != _last)
+        {
+            _last = pos;
+            input.Enqueue(InputEvent.PointerMove(pos));
+        }
+        foreach (var (rb, eb) in Buttons)
+        {
+            if (Raylib.IsMouseButtonPressed(rb)) input.Enqueue(InputEvent.PointerDown(pos, eb));
+            if (Raylib.IsMouseButtonReleased(rb)) input.Enqueue(InputEvent.PointerUp(pos, eb));
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Enqueue(InputEvent.WheelAt(pos, wheel));
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        FullscreenToggleRequested = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        foreach (var (rk, ek) in Keys)
+        {
+            // Held editing keys repeat, as they do in any text field.
+            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk))
+            {
+                if (!(alt && ek == Key.Enter)) input.Enqueue(InputEvent.KeyDown(ek));
+            }
+            if (Raylib.IsKeyReleased(rk)) input.Enqueue(InputEvent.KeyUp(ek));
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.Enqueue(InputEvent.Text(c));
+
+        if (Raylib.IsFileDropped()) EnqueueDroppedFiles(input);
+    }
+
+    private static Vector2 PointerPosition()
+    {
+        var p = Raylib.GetMousePosition();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw <= 0 || sh <= 0) return p;
+        return new Vector2(p.X * Raylib.GetRenderWidth() / sw, p.Y * Raylib.GetRenderHeight() / sh);
+    }
+
+    private static unsafe void EnqueueDroppedFiles(InputState input)
+    {
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < files.Count; i++)
+            {
+                var path = Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]);
+                if (!string.IsNullOrEmpty(path)) input.Enqueue(InputEvent.FileDrop(path));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Home, Key.Home),
+            (KeyboardKey.End, Key.End), (KeyboardKey.F11, Key.F11),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.D0 + i));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+using Image = Spinvale.Engine.UI.Image;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Desktop.Rendering;
+
+/// <summary>UI images: simple, nine-sliced, filled from the left, letterboxed, or an off-screen picture.</summary>
+internal sealed class ImageDrawer
+{
+    private readonly TextureCache _textures;
+    private readonly RenderTargets _targets;
+
+    public ImageDrawer(TextureCache textures, RenderTargets targets)
+    {
+        _textures = textures;
+        _targets = targets;
+    }
+
+    public void Draw(Image image, in Matrix4x4 m)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0) return;
+        var r = image.DrawRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float fill = image.Type == ImageType.Filled ? Math.Clamp(image.FillAmount, 0f, 1f) : 1f;
+
+        if (image.Texture != null)
+        {
+            // Render textures are stored bottom-up.
+            var rt = _targets.Get(image.Texture);
+            Quads.DrawRect(rt.Texture.Id, m, r.X, r.Y, r.Width, r.Height, new Vector2(0, 1), new Vector2(fill, 0), color);
+            return;
+        }
+        uint tex = Rlgl.GetTextureIdDefault();
+        var sprite = image.Sprite;
+        if (sprite != null)
+        {
+            if (!_textures.TryGet(sprite, out var t)) return;
+            tex = t.Id;
+        }
+        if (image.Type == ImageType.Sliced && sprite != null && image.SliceBorder != Vector4.Zero)
+        {
+            DrawSliced(tex, m, r, image.SliceBorder, sprite.Width, sprite.Height, color);
+            return;
+        }
+        Quads.DrawRect(tex, m, r.X, r.Y, r.Width, r.Height, Vector2.Zero, new Vector2(fill, 1), color);
+    }
+
+    /// <summary>
+    /// Corners keep their size (one sprite pixel per canvas unit), edges stretch one way and the
+    /// centre both; borders shrink together when the rect is smaller than they are.
+    /// </summary>
+    private static void DrawSliced(uint tex, in Matrix4x4 m, UIRect r, Vector4 border, int sw, int sh, Spinvale.Engine.Drawing.Color color)
+    {
+        float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
+        float sx = left + right > r.Width ? r.Width / (left + right) : 1f;
+        float sy = bottom + top > r.Height ? r.Height / (bottom + top) : 1f;
+        float s = MathF.Min(sx, sy);
+        float l = left * s, b = bottom * s, rr = right * s, t = top * s;
+
+        Span<float> xs = stackalloc float[] { r.X, r.X + l, r.X + r.Width - rr, r.X + r.Width };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + b, r.Y + r.Height - t, r.Y + r.Height };
+        // uv: v grows downwards in the picture, so the bottom border is near v = 1
+        Span<float> us = stackalloc float[] { 0, left / sw, 1 - right / sw, 1 };
+        Span<float> vs = stackalloc float[] { 1, 1 - bottom / sh, top / sh, 0 };
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
+                if (w <= 0 || h <= 0) continue;
+                Quads.DrawRect(tex, m, xs[i], ys[j], w, h, new Vector2(us[i], vs[j + 1]), new Vector2(us[i + 1], vs[j]), color);
+            }
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using Spinvale.Engine.Drawing;
+
+namespace Spinvale.Desktop.Rendering;
+
+/// <summary>
+/// A line renderer as a ribbon in the XY plane: one quad per segment whose ends share mitred
+/// corners with the next, so joins have no gaps or overlaps. A texture is stretched along the
+/// whole length.
+/// </summary>
+internal sealed class LineMesh
+{
+    private const float MiterLimit = 4f;
+    private Vector3[] _world = new Vector3[16];
+
+    public void Draw(LineRenderer line, in Matrix4x4 nodeWorld, TextureCache textures)
+    {
+        var pts = line.Points;
+        int n = pts.Length;
+        if (_world.Length < n) _world = new Vector3[Math.Max(n, _world.Length * 2)];
+        float total = 0;
+        for (int i = 0; i < n; i++)
+        {
+            _world[i] = line.UseWorldSpace ? pts[i] : Vector3.Transform(pts[i], nodeWorld);
+            if (i > 0) total += Vector2.Distance(Flat(_world[i]), Flat(_world[i - 1]));
+        }
+        if (total <= 0) return;
+
+        uint texture = Rlgl.GetTextureIdDefault();
+        if (line.Texture != null && textures.TryGet(line.Texture, out var tex)) texture = tex.Id;
+
+        float half = line.Width * 0.5f, run = 0;
+        Offset(0, n, half, out var prevOffset);
+        for (int i = 0; i < n - 1; i++)
+        {
+            Offset(i + 1, n, half, out var nextOffset);
+            var a = _world[i];
+            var b = _world[i + 1];
+            float len = Vector2.Distance(Flat(a), Flat(b));
+            float u0 = run / total, u1 = (run + len) / total;
+            run += len;
+            if (len <= 0) { prevOffset = nextOffset; continue; }
+            var pa = new Vector3(prevOffset, 0);
+            var pb = new Vector3(nextOffset, 0);
+            // top-left, bottom-left, bottom-right, top-right along the segment's direction
+            Quads.Draw(texture, a + pa, a - pa, b - pb, b + pb, new Vector2(u0, 0), new Vector2(u1, 1), line.Color);
+            prevOffset = nextOffset;
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>The offset from point i to the ribbon's left edge: the mitre of its two segments.</summary>
+    private void Offset(int i, int n, float half, out Vector2 offset)
+    {
+        var dirIn = i > 0 ? Direction(i - 1, i) : Vector2.Zero;
+        var dirOut = i < n - 1 ? Direction(i, i + 1) : Vector2.Zero;
+        if (dirIn == Vector2.Zero) dirIn = dirOut;
+        if (dirOut == Vector2.Zero) dirOut = dirIn;
+        var normalIn = new Vector2(-dirIn.Y, dirIn.X);
+        var sum = dirIn + dirOut;
+        if (sum.LengthSquared() < 1e-8f)
+        {
+            offset = normalIn * half;
+            return;
+        }
+        var tangent = Vector2.Normalize(sum);
+        var miter = new Vector2(-tangent.Y, tangent.X);
+        float cos = Vector2.Dot(miter, normalIn);
+        float length = half / MathF.Max(cos, 1f / MiterLimit);
+        offset = miter * length;
+    }
+
+    private Vector2 Direction(int from, int to)
+    {
+        var d = Flat(_world[to]) - Flat(_world[from]);
+        float l = d.Length();
+        return l > 1e-6f ? d / l : Vector2.Zero;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Spinvale.Engine.Drawing.Color;
+
+namespace Spinvale.Desktop.Rendering;
+
+/// <summary>
+/// Textured quads into raylib's batch. Corners come already transformed into the space of the
+/// current projection, so a node's full 3D transform (a card turned about its vertical axis)
+/// simply squashes the quad.
+/// </summary>
+internal static class Quads
+{
+    private static uint _texture = uint.MaxValue;
+
+    /// <summary>The batch must be drawn before matrices or scissor change; raylib reads them when it flushes.</summary>
+    public static void Flush() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Forgets the bound texture (raylib may have switched it behind our back).</summary>
+    public static void Reset() => _texture = uint.MaxValue;
+
+    /// <summary>
+    /// Corners in order top-left, bottom-left, bottom-right, top-right; uv of the top-left and the
+    /// bottom-right corner.
+    /// </summary>
+    public static void Draw(uint texture, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector2 uv0, Vector2 uv1, EngineColor color)
+    {
+        if (texture != _texture)
+        {
+            _texture = texture;
+            Rlgl.SetTexture(texture);
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+    }
+
+    /// <summary>A local rectangle (x, y lower-left, y up) through a row-vector matrix.</summary>
+    public static void DrawRect(uint texture, in Matrix4x4 m, float x, float y, float w, float h, Vector2 uv0, Vector2 uv1, EngineColor color)
+    {
+        if (w <= 0 || h <= 0 || color.A <= 0) return;
+        var tl = Vector3.Transform(new Vector3(x, y + h, 0), m);
+        var bl = Vector3.Transform(new Vector3(x, y, 0), m);
+        var br = Vector3.Transform(new Vector3(x + w, y, 0), m);
+        var tr = Vector3.Transform(new Vector3(x + w, y + h, 0), m);
+        Draw(texture, tl, bl, br, tr, uv0, uv1, color);
+    }
+
+    /// <summary>Loads a row-vector matrix as raylib's projection (its memory is raylib's column-major layout).</summary>
+    public static unsafe void SetMatrices(in Matrix4x4 projection, in Matrix4x4 modelView)
+    {
+        Flush();
+        var p = projection;
+        var v = modelView;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&p);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&v);
+    }
+
+    /// <summary>A scissor in framebuffer pixels, origin at the bottom left; null switches it off.</summary>
+    public static void SetScissor(in PixelRect? rect)
+    {
+        Flush();
+        if (rect is { } r)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+}
+
+/// <summary>Framebuffer pixels, origin bottom left (what GL's scissor takes).</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public static PixelRect FromMinMax(float minX, float minY, float maxX, float maxY)
+    {
+        int x0 = (int)MathF.Floor(minX), y0 = (int)MathF.Floor(minY);
+        int x1 = (int)MathF.Ceiling(maxX), y1 = (int)MathF.Ceiling(maxY);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public PixelRect Intersect(PixelRect o)
+    {
+        int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);
+        int x1 = Math.Min(X + Width, o.X + o.Width), y1 = Math.Min(Y + Height, o.Y + o.Height);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}

@@ -1,0 +1,78 @@
+using Raylib_cs;
+using Spinvale.Desktop.Text;
+using Spinvale.Engine;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Desktop.Rendering;
+
+/// <summary>
+/// One frame of the world on screen: cameras that draw off screen first, then the window's
+/// cameras in ascending depth, then the canvases on top.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly TextureCache _textures;
+    private readonly RenderTargets _targets = new();
+    private readonly WorldPass _world;
+    private readonly UiPass _ui;
+    private readonly HashSet<RenderTarget> _usedTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly FontLibrary _fonts;
+
+    public Renderer(World world)
+    {
+        _textures = new TextureCache(world.Log);
+        var (regular, bold) = FontLocator.Find(world.Settings);
+        _fonts = new FontLibrary(regular, bold, world.Log);
+        Measurer = new RaylibTextMeasurer(_fonts);
+        _world = new WorldPass(_textures, _targets);
+        _ui = new UiPass(_textures, _targets, _fonts, Measurer);
+    }
+
+    /// <summary>Register this with the world so best fit measures what is drawn.</summary>
+    public ITextMeasurer Measurer { get; }
+
+    public int SpritesDrawn => _world.ItemCount;
+
+    /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _usedTargets.Clear();
+        _world.Collect(world);
+        _world.MarkTargets(_usedTargets);
+        var cams = _world.Cameras;
+
+        // Off-screen pictures first, so the canvases can show them this frame.
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture == null) continue;
+            var rt = _targets.Get(cam.TargetTexture);
+            Raylib.BeginTextureMode(rt);
+            _world.Draw(cam, rt.Texture.Width, rt.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        bool any = false;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture != null) continue;
+            if (!any && !cam.ClearBackground) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            any = true;
+            _world.Draw(cam, width, height);
+        }
+        if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        _ui.Draw(world, width, height, _usedTargets);
+        _targets.Sweep(_usedTargets);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _targets.Dispose();
+        _fonts.Dispose();
+    }
+}
