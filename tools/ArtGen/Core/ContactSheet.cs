@@ -8,7 +8,7 @@ namespace Spinvale.ArtGen.Core;
 /// </summary>
 public static class ContactSheet
 {
-    private const int Width = 2400, Cell = 96, Label = 30, Pad = 8, HeaderH = 40;
+    private const int Width = 2400, Cell = 84, Label = 30, Pad = 8, HeaderH = 40;
 
     public static void Write(Assets a, string path)
     {

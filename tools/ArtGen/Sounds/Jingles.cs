@@ -24,7 +24,8 @@ public static class Jingles
 
     public static Track Fanfare(double seconds, int root, Voice lead, string seed)
     {
-        var t = new Track(seconds);
+        // Half a second past the held chord lets the echoes die away instead of being cut.
+        var t = new Track(seconds + 0.5);
         int[] melody = [0, 4, 7, 12, 7, 12, 16];
         double[] times = [0, 0.12, 0.24, 0.36, 0.6, 0.72, 0.9];
         for (int i = 0; i < melody.Length; i++) t.Note(times[i], i == melody.Length - 1 ? seconds - 1.4 : 0.1, Hz(root + melody[i]), lead, 0.45, attack: 0.01, release: 0.3, vibrato: i == melody.Length - 1 ? 0.006 : 0);

@@ -31,7 +31,7 @@ public static class Music
     }
 
     /// <summary>The lobby: relaxed, C major, I–vi–IV–V.</summary>
-    public static Track Lobby() => Loop(112, 8,
+    public static Track Lobby() => Loop(120, 8,
         [[C4, E4, G4], [A4 - 12 + 12 - 12, C4, E4], [F4 - 12, A4 - 12, C4], [G4 - 12, B4 - 12, D4]],
         Voice.Glass, [0, 1, 2, 3, 2, 1, 2, 4], 0.3);
 

@@ -12,7 +12,7 @@ public static class Coins
         a.Group("Coins and level-up");
         a.Png("Coins/coin.png", 96, 96, "Coin (balance icon, flying-coin template)", c => Coin(c, 48, 48, 42, 1));
         a.Frames("Coins/spin", 8, 96, 96, "Coin turning on its axis (flying coin)", (c, i, p) => Coin(c, 48, 48, 42, MathF.Cos(p * MathF.PI * 2)));
-        a.Frames("Coins/falling", 12, 256, 256, "Falling coins over a win (coins drop and tumble through the frame)", Falling);
+        a.Frames("Coins/falling", 12, 192, 192, "Falling coins over a win (coins drop and tumble through the frame)", Falling);
         a.Frames("LevelUp", 12, 256, 256, "Level-up burst: rays and a LEVEL UP word growing then fading", LevelUp);
     }
 
@@ -38,6 +38,7 @@ public static class Coins
 
     private static void Falling(SKCanvas c, int i, float p)
     {
+        c.Scale(0.75f);
         var rng = Core.Rng.For("falling");
         for (int k = 0; k < 9; k++)
         {

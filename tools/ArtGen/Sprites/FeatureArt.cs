@@ -29,7 +29,7 @@ public static class FeatureArt
 
         a.Group($"{f} — win captions (pathTextWin; the fifth is the jackpot)");
         foreach (var (folder, word, top, bottom) in CaptionList)
-            a.Frames($"{f}/Captions/{folder}", 6, 320, 108, $"Caption \"{word}\": pulse and a shine sweeping across",
+            a.Frames($"{f}/Captions/{folder}", 6, 300, 100, $"Caption \"{word}\": pulse and a shine sweeping across",
                 (c, i, p) => Caption(c, p, word, Hex(top), Hex(bottom), t));
 
         a.Group($"{f} — wild show characters");
@@ -108,7 +108,7 @@ public static class FeatureArt
     private static void Caption(SKCanvas c, float phase, string word, SKColor top, SKColor bottom, Theme t)
     {
         float pulse = 1 + 0.06f * MathF.Sin(phase * MathF.PI * 2);
-        c.Scale(320f / 480f, 108f / 160f);
+        c.Scale(300f / 480f, 100f / 160f);
         c.Save();
         c.Scale(pulse, pulse, 240, 80);
         using var path = TextPath(word, Fonts.Bold, 92, 240, 80, 440);

@@ -48,7 +48,7 @@ public static class MachineArt
         a.Frames($"{f}/Frames/wild", 12, 160, 160, "Framed wild: pulsing border with orbiting sparkles", (c, i, p) => SymbolFrame(c, p, t.WildLight, Hex("#ffe066"), 2));
         a.Frames($"{f}/Frames/feature", 12, 160, 160, "Framed scatter / bonus / boost: bright pulse", (c, i, p) => SymbolFrame(c, p, t.ScatterLight, t.BonusLight, 3));
         a.Png($"{f}/Fx/fxsquare.png", 256, 256, "fxSquare: soft square glow with corner twinkles, placed inside a tile's frame", c => FxSquare(c, t));
-        a.Frames($"{f}/Anticipation", 12, 160, 480, "Anticipation glow: tall pulsing column highlight over one reel", (c, i, p) => Anticipation(c, p, t, i));
+        a.Frames($"{f}/Anticipation", 12, 120, 360, "Anticipation glow: tall pulsing column highlight; stretch over one reel (160x480 cell column)", (c, i, p) => Anticipation(c, p, t, i));
     }
 
     private static void Frame(SKCanvas c, Theme t)
@@ -168,7 +168,7 @@ public static class MachineArt
     private static void Anticipation(SKCanvas c, float phase, Theme t, int i)
     {
         float pulse = 0.55f + 0.45f * MathF.Sin(phase * MathF.PI * 2);
-        c.Scale(160f / 180f, 480f / 520f);
+        c.Scale(120f / 180f, 360f / 520f);
         var r = new SKRect(14, 14, 166, 506);
         using var col = RoundRect(r, 24);
         Glow(c, col, t.Glow.WithAlpha(0.7f * pulse), 10, 18);
