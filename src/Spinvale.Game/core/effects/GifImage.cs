@@ -9,6 +9,9 @@ namespace Spinvale.Game.Core;
 /// <summary>Plays the sprites of a resource folder as frames on its own image and sprite renderer.</summary>
 public sealed class GifImage : Component
 {
+    /// <summary>Frames shown during the fade of a <see cref="blurHide"/> run.</summary>
+    public const int FadeFrames = 10;
+
     public float timeWait = 0.05f;
     public string gifPath = "GIFs/";
     public Image? sp;
@@ -19,6 +22,12 @@ public sealed class GifImage : Component
     public bool blurHide;
 
     private RoutineHandle _frames;
+    private List<Sprite>? _loaded;
+
+    /// <summary>The frame index shown last, or -1 before the first.</summary>
+    public int CurrentFrame { get; private set; } = -1;
+
+    public bool IsPlaying => _frames.IsRunning;
 
     protected override void OnEnable()
     {
@@ -26,20 +35,32 @@ public sealed class GifImage : Component
         Gif();
     }
 
-    /// <summary>(Re)loads the frames from <see cref="gifPath"/> and restarts playback.</summary>
+    /// <summary>(Re)loads the frames from <see cref="gifPath"/> and restarts playback at frame 0.</summary>
     public void Gif()
     {
         sp = Node.GetComponent<Image>();
         spr = Node.GetComponent<SpriteRenderer>();
         if (!string.IsNullOrEmpty(gifPath) && World.Resources != null)
-            lstSprite = new List<Sprite>(World.Resources.LoadAll(gifPath.TrimEnd('/')));
-        if (lstSprite.Count == 0) return;
+        {
+            // Our own buffer, refilled: a list handed in from outside is never cleared under its owner.
+            _loaded ??= new List<Sprite>();
+            _loaded.Clear();
+            foreach (var s in World.Resources.LoadAll(gifPath.TrimEnd('/')))
+                if (s != null) _loaded.Add(s);
+            lstSprite = _loaded;
+        }
         _frames.Stop();
+        CurrentFrame = -1;
+        // An empty folder plays nothing; a switched-off object starts again when switched on.
+        if (lstSprite.Count == 0 || !Node.ActiveInHierarchy) return;
         _frames = StartRoutine(Play());
     }
 
+    /// <summary>Sets the alpha of the picture, keeping its red, green and blue.</summary>
     public void ChangeAnpha(float a)
     {
+        sp ??= Node.GetComponent<Image>();
+        spr ??= Node.GetComponent<SpriteRenderer>();
         if (sp != null) sp.Color = sp.Color with { A = a };
         if (spr != null) spr.Color = spr.Color with { A = a };
     }
@@ -47,13 +68,30 @@ public sealed class GifImage : Component
     private IEnumerator<Wait> Play()
     {
         int index = 0;
+        int missingInARow = 0;
         while (true)
         {
             int count = lstSprite.Count;
-            if (blurHide && index >= count - 10) ChangeAnpha((count - index) / 10f);
-            if (index < count) Show(lstSprite[index]);
-            yield return Wait.ForSeconds(timeWait);
-            index++;
+            if (count == 0) yield break;
+            if (index < count)
+            {
+                var frame = lstSprite[index];
+                if (frame == null && missingInARow < count)
+                {
+                    // A frame that has gone is skipped, not waited on.
+                    missingInARow++;
+                    index++;
+                }
+                else
+                {
+                    missingInARow = 0;
+                    if (blurHide && index >= count - FadeFrames) ChangeAnpha((count - index) / (float)FadeFrames);
+                    if (frame != null) Show(frame);
+                    CurrentFrame = index;
+                    yield return Wait.ForSeconds(timeWait);
+                    index++;
+                }
+            }
             if (index >= count)
             {
                 if (blurHide)
@@ -62,7 +100,7 @@ public sealed class GifImage : Component
                     yield break;
                 }
                 if (!loop) yield break;
-                index = Math.Clamp(from, 0, Math.Max(0, count - 1));
+                index = Math.Clamp(from, 0, count - 1);
             }
         }
     }
