@@ -103,8 +103,8 @@ public sealed class DesktopOptions
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE, then quit", HelpName = "FILE" };
-        public readonly Option<double> After = new("--after") { Description = "Seconds to run before the screenshot", HelpName = "SECONDS", DefaultValueFactory = _ => 1.0 };
-        public readonly Option<long> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        public readonly Option<double> After = new("--after") { Description = "Seconds to run before the screenshot", HelpName = "SECONDS", DefaultValueFactory = _ => 1.0, CustomParser = ParseSeconds };
+        public readonly Option<long> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
         public readonly Option<string?> DeepLink = new("--deep-link") { Description = "A deep link to hand to the game at start", HelpName = "URL" };
         public readonly RootCommand Root = new("Spinvale, a slot-machine game played for coins.");
 
@@ -120,16 +120,6 @@ public sealed class DesktopOptions
                         r.AddError($"Unknown scene '{name}' for option '--scene'.");
                 });
             }
-            After.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<double>() is var s && (s < 0 || double.IsNaN(s)))
-                    r.AddError($"Option '--after' needs a number of seconds of 0 or more, not '{s.ToString(CultureInfo.InvariantCulture)}'.");
-            });
-            Frames.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<long>() < 0)
-                    r.AddError("Option '--frames' needs a count of 0 or more.");
-            });
             Root.Options.Add(Scene);
             Root.Options.Add(DataDir);
             Root.Options.Add(Assets);
@@ -141,6 +131,22 @@ public sealed class DesktopOptions
             Root.Options.Add(After);
             Root.Options.Add(Frames);
             Root.Options.Add(DeepLink);
+        }
+
+        private static double ParseSeconds(ArgumentResult r)
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)) return s;
+            r.AddError($"Option '--after' needs a number of seconds of 0 or more, not '{text}'.");
+            return 0;
+        }
+
+        private static long ParseFrames(ArgumentResult r)
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+            r.AddError($"Option '--frames' needs a whole number of 0 or more, not '{text}'.");
+            return 0;
         }
 
         private static ulong? ParseSeed(ArgumentResult r)

@@ -1,0 +1,34 @@
+namespace Spinvale.Desktop.Tests;
+
+/// <summary>The built game itself: a bad command line stops before any window with exit code 2 and one line.</summary>
+public class ProgramExitTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("--window 12x", "--window")]
+    [InlineData("--seed abc", "--seed")]
+    [InlineData("--scene Nowhere", "Nowhere")]
+    [InlineData("--no-such-option", "--no-such-option")]
+    public void Bad_options_exit_with_2_and_one_line(string commandLine, string named)
+    {
+        var run = ProcessRun.Desktop(commandLine.Split(' '), Timeout);
+
+        Assert.False(run.TimedOut, "the game waited instead of refusing the command line");
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(named, lines[0]);
+    }
+
+    [Fact]
+    public void Help_exits_with_0_and_lists_the_options()
+    {
+        var run = ProcessRun.Desktop(new[] { "--help" }, Timeout);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot", run.Output);
+        Assert.Contains("--window", run.Output);
+        Assert.Equal("", run.Error.Trim());
+    }
+}

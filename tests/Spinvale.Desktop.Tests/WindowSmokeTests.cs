@@ -1,0 +1,53 @@
+namespace Spinvale.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game in a virtual screen, takes a screenshot and looks at it. Without xvfb-run
+/// or a virtual screen the test is reported as skipped, with the reason.
+/// </summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    [SkippableTheory]
+    [InlineData("Showcase", "1280x768")]
+    [InlineData("Showcase", "800x480")]
+    [InlineData("Game", "1280x768")]
+    public void The_window_draws_a_picture(string scene, string window)
+    {
+        var xvfb = ProcessRun.OnPath("xvfb-run");
+        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+
+        var dir = Directory.CreateTempSubdirectory("spinvale-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var run = ProcessRun.Start(xvfb!, new[]
+            {
+                "-a", "-s", "-screen 0 1920x1080x24",
+                "dotnet", RepoPaths.DesktopDll,
+                "--scene", scene, "--window", window, "--mute",
+                "--assets", RepoPaths.Assets, "--data-dir", Path.Combine(dir.FullName, "data"),
+                "--screenshot", shot, "--after", "1",
+            }, Timeout);
+            var said = run.Output + run.Error;
+            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+                "no virtual screen could be started: " + said.Trim());
+
+            Assert.False(run.TimedOut, "the game did not quit after its screenshot:\n" + said);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{said}");
+            Assert.True(File.Exists(shot), "no screenshot was written:\n" + said);
+
+            var png = PngImage.Read(shot);
+            var (w, h) = (int.Parse(window.Split('x')[0]), int.Parse(window.Split('x')[1]));
+            Assert.Equal((w, h), (png.Width, png.Height));
+            // A drawn scene has art, text and gradients: thousands of colours, not one.
+            Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} colours in the screenshot");
+            Assert.NotEqual(png.Pixel(w / 4, h / 2), png.Pixel(w / 2, h / 4));
+            Assert.DoesNotContain("Error", said);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
