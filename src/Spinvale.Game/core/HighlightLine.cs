@@ -12,7 +12,9 @@ public sealed class HighlightLine : Component
     public Vector3[] path = new Vector3[5];
     public List<LineRenderer> lineRenderers = new();
 
-    protected override void Start()
+    protected override void Start() => CollectRenderers();
+
+    public void CollectRenderers()
     {
         lineRenderers.Clear();
         Node.GetComponentsInChildren(lineRenderers, includeInactive: true);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Routines;
@@ -27,6 +28,100 @@ public sealed partial class SlotMachine
     public bool wasHearWild;
     public Label? labelJackpot;
     public double jackpot;
+    public Animator? bigWinAnim;
+    public Label? bigWinLabel;
+    public double bigWinValue;
+
+    /// <summary>A clip longer than this sounds only with the first line of a cycle.</summary>
+    public const double LongClipSeconds = 2.0;
+
+    /// <summary>Draws the next winning line: alone (single) or added to the others with its cells framed.</summary>
+    public void DisplayHighlight(int baseX, int baseY, bool isSingle)
+    {
+        hightlines ??= new List<Node>();
+        if (!isHighlight || bingoList.Count == 0) return;
+        int i = highlightCounter % bingoList.Count;
+        int line = bingoList[i], symbol = typeList[i], count = countList[i];
+        var points = new Vector3[5];
+        for (int c = 0; c < 5; c++) points[c] = lineList[baseX + c].items[baseY + PayData.line[line, c]].Node.Position;
+        if (isSingle)
+        {
+            if (highlightLine != null)
+            {
+                highlightLine.SetVisible(true);
+                highlightLine.path = points;
+                ColourLine(highlightLine, line);
+                highlightLine.DrawLines();
+            }
+            var clip = payTable?.settingPays[symbol].soundCash;
+            if (clip != null)
+            {
+                if (i == 0 || clip.Length <= LongClipSeconds) Play(clip);
+            }
+            else cashSound?.Play();
+        }
+        else
+        {
+            if (highlightLine != null)
+            {
+                var copy = highlightLine.Node.Clone(highlightLine.Node.Parent);
+                copy.SetActive(true);
+                hightlines.Add(copy);
+                var h = copy.GetComponent<HighlightLine>()!;
+                h.path = points;
+                h.CollectRenderers();
+                ColourLine(h, line);
+                h.SetVisible(true);
+                h.DrawLines();
+            }
+            for (int c = 0; c < count && c < 5; c++)
+            {
+                var tile = lineList[baseX + c].items[baseY + PayData.line[line, c]];
+                if (!wasHearWild && tile.GetTileType() == wildIndex && wildIndex >= 0)
+                {
+                    Play(SoundBonus(TyleStyle.Wild));
+                    wasHearWild = true;
+                }
+                tile.ShowChoice(PayData.timeShowChoise);
+            }
+        }
+        highlightCounter++;
+    }
+
+    /// <summary>Each payline keeps its marker's colour on the reels.</summary>
+    private void ColourLine(HighlightLine h, int line)
+    {
+        if (lineColours.Count == 0) return;
+        var colour = lineColours[line % lineColours.Count];
+        foreach (var r in h.lineRenderers) r.Color = colour;
+    }
+
+    public List<Spinvale.Engine.Drawing.Color> lineColours = new();
+
+    /// <summary>Counts up the spin's win, or a free-game series' total, then schedules the next automatic spin.</summary>
+    public IEnumerator<Wait> DisplayBigWin(EvaluationRecord rec)
+    {
+        bigWinValue = 0;
+        bigWinAnim?.Node.SetActive(true);
+        bigWinAnim?.SetTrigger("Open");
+        bool done = false;
+        World.Tweens.To(() => bigWinValue, v =>
+            {
+                bigWinValue = v;
+                if (bigWinLabel != null) bigWinLabel.Text = MoneyFormat.Format(v);
+            }, bigWinValue + lastWin + totalFeeWin, 4f)
+            .SetDelay(1f)
+            .SetTarget(this)
+            .OnComplete(() => done = true);
+        yield return Wait.Until(() => done);
+        totalFeeWin = 0;
+        showTotalWin = false;
+        autoSpinCorotine.Stop();
+        autoSpinCorotine = DelayAction(1, () =>
+        {
+            if (!CheckBonus(rec.totalBonus)) AutoSpin();
+        });
+    }
 
     public void SetWin(double val)
     {

@@ -20,6 +20,7 @@ public sealed partial class MachineSceneBuilder
         BuildTopBar(machine, main);
         BuildBottomBar(machine, main);
         BuildWinShow(machine, main);
+        BuildFeatures(machine, canvas);
     }
 
     private void BuildBackground(SlotMachine machine)

@@ -37,6 +37,8 @@ public sealed partial class MachineSceneBuilder
         var table = BuildPayTable();
         var machine = BuildMachine(table);
         BuildScreen(machine);
+        BuildExperience(machine);
+        LinkFeatureScreens(table);
         return machine;
     }
 
@@ -84,12 +86,25 @@ public sealed partial class MachineSceneBuilder
         foreach (var r in file.rules)
             table.settingRules.Add(new SettingRule { sprite = r.sprite == null ? null : _ui.Sprite(r.sprite), description = r.description });
         foreach (var b in file.bonus)
-            table.settingBonus.Add(new SettingBonus { tyleStyle = b.tyleStyle, description = b.description, bonusObj = FeatureScreen(b.screen) });
+        {
+            table.settingBonus.Add(new SettingBonus { tyleStyle = b.tyleStyle, description = b.description });
+            _screenNames.Add(b.screen);
+        }
         return table;
     }
 
-    /// <summary>The screen object of a feature, when this build of the game has it.</summary>
-    private Node? FeatureScreen(string? name) => name == null ? null : _world.Find("Canvas/" + name);
+    private readonly List<string?> _screenNames = new();
+    private readonly Dictionary<string, Node> _featureScreens = new(StringComparer.Ordinal);
+
+    /// <summary>Each feature record gets its screen object, when this build of the game has one.</summary>
+    private void LinkFeatureScreens(PayTable table)
+    {
+        for (int i = 0; i < table.settingBonus.Count; i++)
+        {
+            var name = _screenNames[i];
+            if (name != null && _featureScreens.TryGetValue(name, out var screen)) table.settingBonus[i].bonusObj = screen;
+        }
+    }
 
     private SlotMachine BuildMachine(PayTable table)
     {
@@ -143,7 +158,7 @@ public sealed partial class MachineSceneBuilder
         choice.LocalEulerAngles = new Vector3(90, 0, 0);
         choice.LocalPosition = new Vector3(0, -0.01f, 0);
         var frame = choice.AddComponent<SpriteRenderer>();
-        frame.PixelsPerUnit = 192;
+        frame.PixelsPerUnit = 160;
         choice.AddComponent<GifImage>().timeWait = 0.06f;
         return tile;
     }
@@ -154,7 +169,7 @@ public sealed partial class MachineSceneBuilder
         var fx = _world.CreateNode("Anticipation", templates);
         fx.LocalEulerAngles = new Vector3(90, 0, 0);
         var sr = fx.AddComponent<SpriteRenderer>();
-        sr.PixelsPerUnit = 100;
+        sr.PixelsPerUnit = 75; // the glow art is drawn at three quarters of a reel column
         sr.SortingOrder = 5;
         fx.LocalScale = new Vector3(1, FrameYScale, 1);
         fx.AddComponent<GifImage>().gifPath = $"{_scene}/Anticipation";

@@ -1,0 +1,317 @@
+using System.Numerics;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
+using Spinvale.Engine.Routines;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>What one evaluation leaves for its own delayed steps.</summary>
+public sealed class EvaluationRecord
+{
+    public int baseX;
+    public int baseY;
+    public int totalBonus;
+}
+
+public sealed partial class SlotMachine
+{
+    public const double BigWinThreshold = 10_000_000;
+
+    public List<int> bingoList = new();
+    public List<int> typeList = new();
+    public List<int> countList = new();
+    public List<Node> effectWin = new();
+    public List<string> pathTextWin = new();
+
+    /// <summary>The record of the latest evaluation.</summary>
+    public EvaluationRecord? lastEvaluation;
+
+    /// <summary>Turns the settled window into money, free spins and features.</summary>
+    public event Action? Evaluated;
+
+    public void FindMatch(int baseX, int baseY)
+    {
+        Evaluated?.Invoke();
+        var rec = new EvaluationRecord { baseX = baseX, baseY = baseY };
+        lastEvaluation = rec;
+
+        // 1. Controls.
+        foreach (var n in disableWhenSpin)
+        {
+            var b = n?.GetComponent<Button>();
+            if (b != null) b.Interactable = true;
+        }
+
+        // 2. Reset.
+        bingoList = new List<int>();
+        typeList = new List<int>();
+        countList = new List<int>();
+
+        // 3. Census, row by row.
+        int scatters = 0, others = 0, otherRow = -1, otherCol = -1;
+        for (int r = 0; r < 3; r++)
+        {
+            for (int c = 0; c < 5; c++)
+            {
+                int s = Cell(baseX, baseY, c, r);
+                if (s == scatterIndex && s >= 0) scatters++;
+                if (s == bonusIndex && s >= 0) rec.totalBonus++;
+                if (s == otherIndex && s >= 0)
+                {
+                    others++;
+                    otherRow = r;
+                    otherCol = c;
+                }
+            }
+        }
+
+        // 4, 5. Lines and the jackpot.
+        double total = 0;
+        bool jackpotWon = false;
+        var pays = payTable!.settingPays;
+        Span<int> cells = stackalloc int[5];
+        for (int l = 0; l < lanes; l++)
+        {
+            for (int c = 0; c < 5; c++) cells[c] = Cell(baseX, baseY, c, PayData.line[l, c]);
+            bool allWild = wildIndex >= 0;
+            for (int c = 0; c < 5; c++) allWild &= cells[c] == wildIndex;
+            if (!keepCheck)
+            {
+                int symbol = wildIndex;
+                for (int c = 0; c < 5; c++)
+                {
+                    if (cells[c] != wildIndex)
+                    {
+                        symbol = cells[c];
+                        break;
+                    }
+                }
+                int last = 0;
+                for (int c = 1; c < 5; c++)
+                {
+                    bool extends = cells[c] != scatterIndex && (cells[c] == wildIndex || cells[c] == symbol);
+                    if (!extends) break;
+                    last = c;
+                }
+                if (last >= 1 && symbol >= 0 && symbol < pays.Count)
+                {
+                    int p = pays[symbol].tylePay[last];
+                    if (p >= 1)
+                    {
+                        bingoList.Add(l);
+                        typeList.Add(symbol);
+                        countList.Add(last + 1);
+                        total += p;
+                    }
+                }
+                if (allWild) jackpotWon = true;
+            }
+            else
+            {
+                if (indexRandom < 0) continue;
+                int count = 0;
+                for (int c = 0; c < 5; c++)
+                    if (cells[c] == indexRandom || cells[c] == wildIndex) count++;
+                if (count >= 2)
+                {
+                    int p = pays[indexRandom].tylePay[count - 1];
+                    if (p >= 1)
+                    {
+                        bingoList.Add(l);
+                        typeList.Add(indexRandom);
+                        countList.Add(count);
+                        total += p;
+                    }
+                }
+                if (indexRandom == wildIndex && allWild) jackpotWon = true;
+            }
+        }
+
+        // 6. Expanding-symbol frames.
+        if (keepCheck)
+        {
+            float t = 0.5f * (bingoList.Count + 1);
+            for (int l = 0; l < lanes; l++)
+                for (int c = 0; c < 5; c++)
+                {
+                    var tile = CellTile(baseX, baseY, c, PayData.line[l, c]);
+                    int s = tile.GetTileType();
+                    if (s == indexRandom || s == wildIndex) tile.ShowChoice(t);
+                }
+        }
+
+        // 7. Charge, or count a free spin down.
+        if (totalFreeSpins < 1)
+        {
+            SetMoney(money - totalBet);
+        }
+        else
+        {
+            totalFreeSpins--;
+            SetFreeSpins(totalFreeSpins);
+            if (totalFreeSpins < 1)
+            {
+                DisplayFreeSpins(false);
+                showTotalWin = true;
+            }
+        }
+
+        // 8. Line wins.
+        double win = total * bet;
+        SetWin(win);
+        SetMoney(money + win);
+
+        // 9. Win lines.
+        if (bingoList.Count > 0)
+        {
+            isHighlight = true;
+            if (keepCheck)
+            {
+                int n = bingoList.Count;
+                RepeatAction(0.5f, n + 1, () => DisplayHighlight(0, 2, true), () => { }, ClearHighlight);
+            }
+            else
+            {
+                int n = bingoList.Count;
+                DelayAction(1, () =>
+                {
+                    for (int i = 0; i < n; i++) DisplayHighlight(0, 2, false);
+                    cashSound?.Play();
+                    DelayAction(PayData.timeShowChoise, ClearHighlight);
+                });
+            }
+        }
+
+        // 10. Input.
+        DelayAction(1, EndSpin);
+
+        // 11. Scatters.
+        if (scatters == 2)
+        {
+            SetWin(lastWin + 2 * totalBet);
+            SetMoney(money + 2 * totalBet);
+        }
+        else if (scatters >= 3)
+        {
+            totalFreeSpins += PayData.totalFreeSpins;
+            StartRoutine(FXRandom());
+            SetFreeSpins(totalFreeSpins);
+            scatterChoiseCorotine.Stop();
+            scatterChoiseCorotine = DelayAction(1, () => FrameAll(baseX, baseY, scatterIndex));
+        }
+
+        // 12. The Other symbol starts the booster.
+        if (others > 0)
+        {
+            foreach (var b in payTable.settingBonus)
+            {
+                if (b.tyleStyle != TyleStyle.Other || b.bonusObj == null || b.bonusObj.ChildCount < 4) continue;
+                var grid = b.bonusObj.GetChild(3);
+                grid.LocalPosition = new Vector3(0, 0, grid.LocalPosition.Z);
+                int anchor = (2 - otherRow) * 5 + otherCol;
+                if (anchor < grid.ChildCount) b.bonusObj.GetChild(0).Position = grid.GetChild(anchor).Position;
+                StartRoutine(FXBooster(b.bonusObj));
+                Play(SoundBonus(TyleStyle.Other));
+            }
+        }
+
+        // 13. Bonus symbols open the wheel. Without a wheel screen the step only frames the
+        // symbols: setting inBonus with nothing to open would lock the machine for good.
+        showChoiseCorotine.Stop();
+        showChoiseCorotine = StartRoutine(BonusStep(rec));
+
+        // 14. Big win, or the total of a free-game series.
+        bool bigWin = total > 0 && !jackpotWon && lastWin > totalBet && lastWin >= BigWinThreshold;
+        bool presentation = showTotalWin || (bigWin && totalFreeSpins < 1);
+        if (presentation) DelayAction(1, () => StartRoutine(DisplayBigWin(rec)));
+
+        // 15. Jackpot.
+        if (jackpotWon)
+        {
+            if (effectWin.Count > 0)
+            {
+                var shower = effectWin[0].GetComponent<Animator3D>();
+                if (shower != null)
+                {
+                    shower.Duration = 2 * PayData.timeShowChoise;
+                    shower.Count = (int)(shower.Duration * 25);
+                    shower.Run();
+                }
+            }
+            if (fxImage != null)
+            {
+                var gif = fxImage.GetComponent<GifImage>();
+                if (gif != null && pathTextWin.Count > 4) gif.gifPath = pathTextWin[4];
+                fxImage.SetActive(true);
+            }
+            SendJackpot(true);
+        }
+
+        // 16. The next automatic spin.
+        double delay = 1;
+        if (jackpotWon) delay += 2;
+        if (bingoList.Count > 0) delay += PayData.timeShowChoise;
+        if (scatters >= 3)
+        {
+            delay += 2 * PayData.timeShowChoise;
+            if (totalFreeSpins >= 11) delay -= PayData.timeShowChoise;
+        }
+        if (lastWin == 0 && scatters < 3) delay = 0;
+        lastDelay = delay;
+        if (!presentation)
+        {
+            autoSpinCorotine.Stop();
+            autoSpinCorotine = DelayAction((float)delay, () =>
+            {
+                if (!CheckBonus(rec.totalBonus)) AutoSpin();
+            });
+        }
+    }
+
+    /// <summary>The delay the latest evaluation gave the next automatic spin (for tests and tools).</summary>
+    public double lastDelay { get; private set; }
+
+    private IEnumerator<Wait> BonusStep(EvaluationRecord rec)
+    {
+        yield return Wait.ForSeconds(1);
+        if (rec.totalBonus < 3) yield break;
+        FrameAll(rec.baseX, rec.baseY, bonusIndex);
+        Play(SoundBonus(TyleStyle.Bonus));
+        var screen = payTable?.FindBonus(TyleStyle.Bonus);
+        var wheel = screen?.bonusObj?.GetComponent<IBonusWheel>();
+        if (wheel == null) yield break;
+        inBonus = true;
+        yield return Wait.ForSeconds(2);
+        autoSpinCorotine.Stop();
+        Trigger(mainGame, "Hide");
+        wheel.OpenWheel();
+        inBonus = false;
+    }
+
+    private void FrameAll(int baseX, int baseY, int type)
+    {
+        if (type < 0) return;
+        for (int c = 0; c < 5; c++)
+            for (int r = 0; r < 3; r++)
+            {
+                var tile = CellTile(baseX, baseY, c, r);
+                if (tile.GetTileType() == type) tile.ShowChoice(PayData.timeShowChoise);
+            }
+    }
+
+    private Tile CellTile(int baseX, int baseY, int c, int r) => lineList[baseX + c].items[baseY + r];
+
+    private int Cell(int baseX, int baseY, int c, int r) => CellTile(baseX, baseY, c, r).GetTileType();
+
+    /// <summary>True when three or more Bonus symbols have a wheel screen to open.</summary>
+    public bool CheckBonus(int bonus)
+    {
+        if (bonus <= 2) return false;
+        var table = PayTable.Instance;
+        return table != null && table.FindBonus(TyleStyle.Bonus) != null;
+    }
+
+    /// <summary>The win sound of the first symbol of a kind.</summary>
+    public AudioClip? SoundBonus(TyleStyle style) => payTable?.FirstOfKind(style)?.soundCash;
+}

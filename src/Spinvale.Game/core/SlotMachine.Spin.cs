@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Numerics;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
+using Spinvale.Engine.Routines;
+using Spinvale.Engine.Tweens;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Monetisation;
+
+namespace Spinvale.Game.Core;
+
+public sealed partial class SlotMachine
+{
+    /// <summary>Seconds between roll steps.</summary>
+    public const float StepSeconds = 0.05f;
+    public const float HoldForAutoplay = 2f;
+    public const float BoosterSeconds = 120f;
+
+    public bool keepCheck;
+    public float timeCounter = -1;
+    public RoutineHandle waitHolder;
+    public RoutineHandle autoSpinCorotine, showChoiseCorotine, scatterChoiseCorotine;
+    public List<Sprite> spritesRandom = new();
+    public List<AudioClip?> soundRandom = new();
+
+    /// <summary>
+    /// A spin is under way: from the roll until its evaluation opens input again. Both a spin by
+    /// hand and a scheduled automatic spin check it, so two spins never run at once.
+    /// </summary>
+    public bool spinning { get; private set; }
+
+    // ---------- controls ----------
+
+    public void DoSpin()
+    {
+        if (!isAuto) Spin();
+    }
+
+    public void OnSpinPress(bool isDown)
+    {
+        if (isDown)
+        {
+            waitHolder.Stop();
+            waitHolder = StartRoutine(WaitHolder());
+        }
+        else waitHolder.Stop();
+    }
+
+    public IEnumerator<Wait> WaitHolder()
+    {
+        yield return Wait.ForSeconds(HoldForAutoplay);
+        if (butSpin == null || !butSpin.ActiveSelf) yield break;
+        butSpin.SetActive(false);
+        butAutoSpin?.SetActive(true);
+        ToggleAuto();
+        clickSound?.Play();
+    }
+
+    public void ToggleAuto()
+    {
+        bool was = isAuto;
+        isAuto = !isAuto;
+        if (!was && isInput) Spin();
+        if (was && totalFreeSpins <= 0) autoSpinCorotine.Stop();
+        if (!isAuto)
+        {
+            butSpin?.SetActive(true);
+            butAutoSpin?.SetActive(false);
+        }
+        else
+        {
+            butSpin?.SetActive(false);
+            butAutoSpin?.SetActive(true);
+        }
+    }
+
+    public void AutoSpin()
+    {
+        DelayAction(1, () =>
+        {
+            if (inRisk) return;
+            if (!isAuto && totalFreeSpins <= 0) return;
+            if (spinning) return; // a spin started by hand meanwhile: never a second on top of it
+            isInput = true;
+            Spin();
+        });
+    }
+
+    // ---------- the spin ----------
+
+    public void Spin()
+    {
+        cads--;
+        if (cads <= 0)
+        {
+            World.Services.Get<IAdController>()?.ShowInterstitial();
+            cads = World.Random.Range(25, 35);
+        }
+        if (!isInput || spinning) return;
+        scatterChoiseCorotine.Stop();
+        showChoiseCorotine.Stop();
+        if (money < totalBet)
+        {
+            AutoBet();
+            if (money < totalBet) AutoLine();
+            if (money < totalBet) return;
+        }
+        if (lanes == 0 || money == 0) return;
+        foreach (var n in disableWhenSpin)
+        {
+            var b = n?.GetComponent<Button>();
+            if (b != null) b.Interactable = false;
+        }
+        ClearChoice();
+        RandomStateResult();
+        DoRoll();
+        SendJackpot(false);
+        // The single-precision 0.1, applied in double precision, as the level curve was tuned with.
+        int exp = (int)(totalBet * 0.10000000149011612);
+        if (timeCounter > 0) exp *= 2;
+        LevelUpdate(exp);
+        spinSound?.Play();
+        if (totalSpin != -1)
+        {
+            totalSpin++;
+            World.Settings.SetInt(TotalSpinKey, totalSpin);
+            World.Settings.Save();
+        }
+    }
+
+    /// <summary>Raised when the reels start rolling, and when a reel takes its final step.</summary>
+    public event Action? Rolled;
+    public event Action<int>? FinalStepTaken;
+
+    public void DoRoll()
+    {
+        Rolled?.Invoke();
+        wasHearWild = false;
+        Array.Clear(wassc);
+        foreach (var fx in objsc) fx.SetActive(false);
+        spinning = true;
+        for (int c = 0; c < totalLine; c++)
+        {
+            var reel = lineList[c];
+            RepeatAction(StepSeconds, 8 + 5 * c, () => reel.RollCells(true), () => stopSound?.Play(), () => reel.RollCells(false), c);
+        }
+        isInput = false;
+    }
+
+    /// <summary>Called when a spin's evaluation is over and the machine takes input again.</summary>
+    public void EndSpin()
+    {
+        spinning = false;
+        isInput = true;
+    }
+
+    /// <summary>
+    /// A repeated step: the first callback while two or more steps remain, the third on the last,
+    /// the second as the last step comes next. A reel marked for anticipation turns 7 x col steps longer.
+    /// </summary>
+    public RoutineHandle RepeatAction(float dTime, int count, Action callback1, Action callback2, Action callback3, int col = -1) =>
+        StartRoutine(Repeat(dTime, count, callback1, callback2, callback3, col));
+
+    private IEnumerator<Wait> Repeat(float dTime, int count, Action callback1, Action callback2, Action callback3, int col)
+    {
+        while (true)
+        {
+            if (col != -1 && count >= 2 && wassc[col])
+            {
+                count += 7 * col;
+                wassc[col] = false;
+            }
+            if (count >= 2) callback1();
+            else callback3();
+            count--;
+            if (count <= 0) yield break;
+            if (count == 1) callback2();
+            yield return Wait.ForSeconds(dTime);
+        }
+    }
+
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(AfterSeconds(dTime, callback));
+
+    // ---------- settling ----------
+
+    /// <summary>The settle routine: spreads the expanding symbol of free games, then evaluates.</summary>
+    public IEnumerator<Wait> ChangeColumn(Tile[] tiles)
+    {
+        keepCheck = false;
+        yield return Wait.ForSeconds(1);
+        if (indexRandom == -1)
+        {
+            yield return Wait.ForSeconds(0.25);
+        }
+        else
+        {
+            int reels = 0;
+            for (int c = 0; c < totalLine; c++)
+                if (ReelShows(tiles, c, indexRandom)) reels++;
+            if (reels < GetColumn(indexRandom))
+            {
+                yield return Wait.ForSeconds(0.25);
+            }
+            else
+            {
+                int scatters = 0;
+                foreach (var t in tiles) if (t.GetTileType() == scatterIndex) scatters++;
+                if (scatters >= 3)
+                {
+                    totalFreeSpins += PayData.totalFreeSpins;
+                    StartRoutine(FXRandom());
+                    SetFreeSpins(totalFreeSpins);
+                    yield return Wait.ForSeconds(PayData.timeShowChoise);
+                }
+                keepCheck = true;
+                for (int c = 0; c < totalLine; c++)
+                {
+                    if (!ReelShows(tiles, c, indexRandom)) continue;
+                    for (int r = 0; r < 3; r++)
+                    {
+                        var tile = tiles[3 * c + r];
+                        if (tile.GetTileType() == indexRandom) continue;
+                        tile.SetTileType(indexRandom);
+                        Play(soundRandom.ElementAtOrDefault(1));
+                        yield return Wait.ForSeconds(0.25);
+                    }
+                }
+                yield return Wait.ForSeconds(0.25);
+            }
+        }
+        FindMatch(0, 2);
+    }
+
+    private static bool ReelShows(Tile[] tiles, int c, int type)
+    {
+        for (int r = 0; r < 3; r++)
+            if (tiles[3 * c + r].GetTileType() == type) return true;
+        return false;
+    }
+
+    /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
+    public int GetColumn(int index)
+    {
+        var pays = payTable?.settingPays;
+        if (pays == null || index < 0 || index >= pays.Count) return 3;
+        var p = pays[index].tylePay;
+        for (int k = 0; k < p.Length; k++)
+            if (p[k] > 0) return k + 1;
+        return 3;
+    }
+
+    // ---------- the free-game intro ----------
+
+    public IEnumerator<Wait> FXRandom()
+    {
+        if (cardRandom == null || cardRandom.ChildCount < 3) yield break;
+        var banner = cardRandom.GetChild(0);
+        var card = cardRandom.GetChild(1);
+        var target = cardRandom.GetChild(2);
+        yield return Wait.ForSeconds(0.85);
+        Play(SoundBonus(TyleStyle.Scatter));
+        yield return Wait.ForSeconds(PayData.timeShowChoise - 0.85);
+        if (spritesRandom.Count >= 3)
+        {
+            var img = banner.GetComponent<Image>();
+            if (img != null) img.Sprite = spritesRandom[totalFreeSpins <= 10 ? 0 : 1];
+        }
+        banner.SetActive(true);
+        Trigger(banner, "Open");
+        Play(soundRandom.ElementAtOrDefault(2));
+        yield return Wait.ForSeconds(3);
+        Trigger(banner, "Close");
+        if (totalFreeSpins > PayData.totalFreeSpins)
+        {
+            yield return Wait.ForSeconds(1);
+            banner.SetActive(false);
+            DisplayFreeSpins(true);
+            yield break;
+        }
+        var bob = card.GetComponent<FloatingMotion>();
+        bob?.Stop();
+        card.LocalPosition = Vector3.Zero;
+        card.SetActive(true);
+        Trigger(card, "Open");
+        var cardImage = card.GetComponent<Image>();
+        float counter = 3.0f;
+        do
+        {
+            indexRandom = RandomType();
+            Play(soundRandom.ElementAtOrDefault(0));
+            if (cardImage != null && indexRandom >= 0) cardImage.Sprite = payTable!.settingPays[indexRandom].sprite;
+            counter -= 0.25f;
+            yield return Wait.ForSeconds(0.25);
+        } while (counter >= 0);
+        World.Tweens.Move(card, target.Position, 2f).SetEase(Ease.InSine);
+        yield return Wait.ForSeconds(1);
+        banner.SetActive(false);
+        yield return Wait.ForSeconds(2);
+        bob?.Restart();
+        DisplayFreeSpins(true);
+    }
+
+    // ---------- the booster ----------
+
+    public IEnumerator<Wait> FXBooster(Node node)
+    {
+        if (node.ChildCount < 3) yield break;
+        var marker = node.GetChild(0);
+        var panel = node.GetChild(1);
+        var target = node.GetChild(2);
+        timeCounter = BoosterSeconds;
+        marker.SetActive(true);
+        Trigger(marker, "Open");
+        yield return Wait.ForSeconds(2);
+        yield return Wait.ForSeconds(1);
+        World.Tweens.Move(marker, target.Position, 1f).SetEase(Ease.InSine);
+        Trigger(marker, "Close");
+        panel.SetActive(true);
+        Trigger(panel, "Open");
+        timeCounter -= 2;
+        var label = panel.GetComponentInChildren<Label>(includeInactive: true);
+        while (timeCounter >= 0)
+        {
+            if (label != null) label.Text = "BOOSTER TIME REMAINING: " + BoosterText(timeCounter);
+            timeCounter -= 1;
+            yield return Wait.ForSeconds(1);
+        }
+        Trigger(panel, "Close");
+    }
+
+    public static string BoosterText(float seconds)
+    {
+        int whole = (int)seconds;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+    }
+}

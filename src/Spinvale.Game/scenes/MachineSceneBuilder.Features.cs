@@ -1,0 +1,122 @@
+using System.Numerics;
+using Spinvale.Engine.Animation;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using static Spinvale.Game.Scenes.UiKit;
+
+namespace Spinvale.Game.Scenes;
+
+public sealed partial class MachineSceneBuilder
+{
+    /// <summary>The payline colours, as the markers show them.</summary>
+    public static readonly Color[] LineColours =
+    {
+        Color.FromBytes(0xff, 0x3b, 0x3b), Color.FromBytes(0x3b, 0xff, 0x5a), Color.FromBytes(0x3b, 0x8c, 0xff),
+        Color.FromBytes(0xff, 0xd2, 0x3b), Color.FromBytes(0xff, 0x3b, 0xd8), Color.FromBytes(0x3b, 0xff, 0xf0),
+        Color.FromBytes(0xff, 0x8a, 0x1f), Color.FromBytes(0xb0, 0x6a, 0xff), Color.FromBytes(0xc8, 0xff, 0x3b),
+    };
+
+    private void BuildFeatures(SlotMachine machine, Node canvas)
+    {
+        BuildWinLine(machine);
+        BuildBooster(machine, canvas);
+        BuildFreeGames(machine, canvas);
+        BuildBigWin(machine, canvas);
+        var r = _world.Resources;
+        if (r != null)
+        {
+            foreach (var clip in new[] { "scatter_1", "scatter_2", "scatter_3" }) machine.soundScatter.Add(r.LoadClip(clip));
+            foreach (var clip in new[] { "shuffle_tick", "expand_cell", "freegames_banner" }) machine.soundRandom.Add(r.LoadClip(clip));
+        }
+    }
+
+    private void BuildWinLine(SlotMachine machine)
+    {
+        var line = _world.CreateNode("WinLine");
+        var h = line.AddComponent<HighlightLine>();
+        var segment = _ui.Sprite($"{_scene}/WinLines/line_segment");
+        for (int k = 0; k < 4; k++)
+        {
+            var seg = _world.CreateNode("Segment" + (k + 1), line);
+            var lr = seg.AddComponent<LineRenderer>();
+            lr.Texture = segment;
+            lr.SortingOrder = 15;
+            lr.Visible = false;
+        }
+        h.CollectRenderers();
+        machine.highlightLine = h;
+        machine.lineColours.AddRange(LineColours);
+    }
+
+    private void BuildBooster(SlotMachine machine, Node canvas)
+    {
+        var board = _ui.Stretch("Booster", canvas);
+        var marker = _ui.Image("Marker", board, $"{_scene}/Features/booster_marker", Center, Vector2.Zero, new Vector2(64, 64));
+        Animator.CreateOpenClose(marker.Node, startOpen: false);
+        marker.Node.SetActive(false);
+
+        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", TopLeft, new Vector2(222, -TopBarHeight - 6), new Vector2(220, 66));
+        RectTransform.Of(panel.Node).Pivot = new Vector2(0, 1);
+        _ui.Label("Text", panel.Node, "", 12, Right, new Vector2(-8, 0), new Vector2(150, 40), TextAlign.MiddleRight, color: Cream)
+            .Wrap = true;
+        Animator.CreateOpenClose(panel.Node, startOpen: false);
+        panel.Node.SetActive(false);
+
+        var target = _ui.Node("Target", board, TopLeft, new Vector2(244, -TopBarHeight - 39), new Vector2(1, 1));
+        RectTransform.Of(target).Pivot = new Vector2(0.5f, 0.5f);
+
+        var grid = _world.CreateNode("Cells", board);
+        var anchors = grid.AddComponent<WindowAnchors>();
+        anchors.machine = machine;
+        anchors.camera = _world.Find("Main Camera")!.GetComponent<Camera>();
+        for (int i = 0; i < 15; i++) _world.CreateNode("Cell" + i, grid);
+        _featureScreens["Booster"] = board;
+    }
+
+    private void BuildFreeGames(SlotMachine machine, Node canvas)
+    {
+        var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Top, new Vector2(-190, -TopBarHeight - 8), new Vector2(150, 44));
+        RectTransform.Of(panel.Node).Pivot = new Vector2(0.5f, 1);
+        _ui.Label("Caption", panel.Node, "FREE SPINS", 11, Top, new Vector2(0, -3), new Vector2(140, 14), color: Caption);
+        machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 18, Bottom, new Vector2(0, 3), new Vector2(140, 24), color: Gold);
+        Animator.CreateOpenClose(panel.Node, startOpen: false);
+        panel.Node.SetActive(false);
+        machine.freeSpinsObject = panel.Node;
+
+        var intro = _ui.Stretch("FreeGamesIntro", canvas);
+        var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, new Vector2(0, 20), new Vector2(400, 150));
+        Animator.CreateOpenClose(banner.Node, startOpen: false);
+        banner.Node.SetActive(false);
+        var card = _ui.Image("Card", intro, null, Center, Vector2.Zero, new Vector2(110, 110));
+        card.PreserveAspect = true;
+        _ui.Image("Frame", card.Node, $"{_scene}/Features/expand_card", Center, Vector2.Zero, new Vector2(130, 162)).PreserveAspect = true;
+        Animator.CreateOpenClose(card.Node, startOpen: false);
+        card.Node.AddComponent<FloatingMotion>();
+        card.Node.SetActive(false);
+        var place = _ui.Node("CardPlace", intro, TopLeft, new Vector2(60, -TopBarHeight - 60), new Vector2(1, 1));
+        RectTransform.Of(place).Pivot = new Vector2(0.5f, 0.5f);
+        machine.cardRandom = intro;
+        machine.spritesRandom.Clear();
+        foreach (var name in new[] { "freegames_banner", "freegames_retrigger", "expand_card" })
+        {
+            var s = _ui.Sprite($"{_scene}/Features/{name}");
+            if (s != null) machine.spritesRandom.Add(s);
+        }
+    }
+
+    private void BuildBigWin(SlotMachine machine, Node canvas)
+    {
+        var panel = _ui.Image("BigWin", canvas, $"{_scene}/Features/bigwin_panel", Center, new Vector2(0, 10), new Vector2(420, 198));
+        panel.PreserveAspect = true;
+        machine.bigWinLabel = _ui.Label("Amount", panel.Node, "", 30, Bottom, new Vector2(0, 30), new Vector2(300, 44), color: Gold);
+        machine.bigWinLabel.OutlineWidth = 2;
+        var anim = panel.Node.AddComponent<Animator>();
+        anim.AddState("Closed", AnimatorRecipes.Off());
+        anim.AddState("Open", AnimatorRecipes.Open(), duration: 7f, next: "Close");
+        anim.AddState("Close", AnimatorRecipes.Close(), duration: 0.3f, next: "Closed");
+        anim.AddTransition("Open", null, "Open");
+        machine.bigWinAnim = anim;
+    }
+}
