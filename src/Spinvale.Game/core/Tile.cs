@@ -64,7 +64,7 @@ public sealed class Tile : Component
         unsetchoise = DelayAction(t, UnSetChoice);
         var shape = Node.Find("Shape");
         if (shape != null) shape.LocalScale = Vector3.One;
-        // The wild show joins here once the flying characters exist.
+        if (FairyController.Instance != null && _type == (slotMachine ?? SlotMachine.Instance)?.wildIndex) FairyController.Instance.WildShow(0);
     }
 
     /// <summary>Position x of a reel lies at x cells along the reel's local z axis.</summary>

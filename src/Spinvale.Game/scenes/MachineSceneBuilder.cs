@@ -39,6 +39,7 @@ public sealed partial class MachineSceneBuilder
         BuildScreen(machine);
         BuildExperience(machine);
         LinkFeatureScreens(table);
+        BuildEffects(machine);
         return machine;
     }
 
