@@ -49,23 +49,25 @@ public sealed class Renderer : IDisposable
             if (cam.TargetTexture == null) continue;
             var rt = _targets.Get(cam.TargetTexture);
             Raylib.BeginTextureMode(rt);
-            _world.Draw(cam, rt.Texture.Width, rt.Texture.Height);
+            _world.Draw(cam, rt.Texture.Width, rt.Texture.Height, clear: true);
             Raylib.EndTextureMode();
         }
 
+        // The window: the first camera's clear, the backdrop canvases, the world, the canvases on top.
         Rlgl.Viewport(0, 0, width, height);
-        bool any = false;
+        int first = -1;
+        for (int i = 0; i < cams.Count && first < 0; i++)
+            if (cams[i].TargetTexture == null) first = i;
+        var background = first >= 0 && cams[first].ClearBackground ? WorldPass.ToRaylib(cams[first].Background) : Raylib_cs.Color.Black;
+        Raylib.ClearBackground(background);
+        _ui.Draw(world, width, height, _usedTargets, backdrops: true);
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
             if (cam.TargetTexture != null) continue;
-            if (!any && !cam.ClearBackground) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            any = true;
-            _world.Draw(cam, width, height);
+            _world.Draw(cam, width, height, clear: i != first);
         }
-        if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
-
-        _ui.Draw(world, width, height, _usedTargets);
+        _ui.Draw(world, width, height, _usedTargets, backdrops: false);
         _targets.Sweep(_usedTargets);
     }
 

@@ -10,7 +10,8 @@ namespace Spinvale.Desktop.Rendering;
 /// <summary>
 /// The canvases on top of the world, in sorting order, each in tree order. Canvas space is
 /// drawn directly (origin at the centre, y up, reference pixels), with each node's full
-/// transform so a turn about the vertical axis squashes a rect horizontally.
+/// transform so a turn about the vertical axis squashes a rect horizontally. Canvases with a
+/// negative sorting order are backdrops: they are drawn behind the world.
 /// </summary>
 internal sealed class UiPass
 {
@@ -28,7 +29,8 @@ internal sealed class UiPass
         _labels = new LabelDrawer(fonts, measurer);
     }
 
-    public void Draw(World world, int width, int height, HashSet<RenderTarget> usedTargets)
+    /// <summary>The backdrop canvases (negative sorting order) or the ones on top of the world.</summary>
+    public void Draw(World world, int width, int height, HashSet<RenderTarget> usedTargets, bool backdrops)
     {
         _width = width;
         _height = height;
@@ -36,7 +38,7 @@ internal sealed class UiPass
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || (canvas.SortingOrder < 0) != backdrops) continue;
             canvas.UpdateLayout();
             _scale = canvas.ScaleFactor;
             var size = canvas.Size;

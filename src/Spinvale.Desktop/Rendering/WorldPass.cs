@@ -95,11 +95,11 @@ internal sealed class WorldPass
     }
 
     /// <summary>Draws everything through one camera into what is bound now (window or render texture).</summary>
-    public void Draw(Camera camera, int targetWidth, int targetHeight)
+    public void Draw(Camera camera, int targetWidth, int targetHeight, bool clear)
     {
         float aspect = targetHeight > 0 ? (float)targetWidth / targetHeight : 1f;
         camera.Aspect = aspect;
-        if (camera.ClearBackground) Raylib.ClearBackground(ToRaylib(camera.Background));
+        if (clear && camera.ClearBackground) Raylib.ClearBackground(ToRaylib(camera.Background));
         var view = Projection.View(camera.Node);
         var proj = Projection.For(camera, aspect);
         Quads.SetMatrices(proj, view);
