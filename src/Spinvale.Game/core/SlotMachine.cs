@@ -72,15 +72,12 @@ public sealed partial class SlotMachine : Component
         InitLabels();
         InitArena();
         Trigger(mainGame, "Show");
-        OnSceneStarted();
+        LevelUpdate(0);
         UpdateBackground();
         fxImage?.SetActive(false);
         butSpin?.SetActive(!isAuto);
         butAutoSpin?.SetActive(isAuto);
     }
-
-    /// <summary>Features of later chapters of the machine (levels, double-up, services) hook in here.</summary>
-    partial void OnSceneStarted();
 
     protected override void OnDestroy()
     {
