@@ -47,39 +47,43 @@ public sealed partial class MachineSceneBuilder
         strip.Color = new(1, 1, 1, 0.85f);
 
         // Balance with its coin.
-        var balance = _ui.Panel("Balance", bar, "Panels/label_box", 24, Left, new Vector2(10, 0), new Vector2(196, 40));
+        var balance = _ui.Panel("Balance", bar, "Panels/label_box", 24, Left, new Vector2(8, 0), new Vector2(190, 40));
         _ui.Image("Coin", balance.Node, "Icons/coin", Left, new Vector2(4, 0), new Vector2(32, 32));
-        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(148, 32), TextAlign.MiddleRight, color: Gold);
+        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(140, 32), TextAlign.MiddleRight, color: Gold);
         machine.moneyLabel = money;
 
         // Level badge, bar and progress text.
-        var level = _ui.Node("Level", bar, Left, new Vector2(214, 0), new Vector2(170, 44));
-        var badge = _ui.Image("Badge", level, "Icons/level_badge", Left, Vector2.Zero, new Vector2(44, 44));
-        var levelName = _ui.FillLabel("LevelName", badge.Node, "1", 16, 8);
-        var barBack = _ui.Panel("LevelBar", level, "Progress/bar_bg", 10, Left, new Vector2(48, -6), new Vector2(118, 16));
+        var level = _ui.Node("Level", bar, Left, new Vector2(204, 0), new Vector2(142, 44));
+        var badge = _ui.Image("Badge", level, "Icons/level_badge", Left, Vector2.Zero, new Vector2(42, 42));
+        var levelName = _ui.FillLabel("LevelName", badge.Node, "1", 16, 9);
+        var barBack = _ui.Image("LevelBar", level, "Progress/bar_bg", Left, new Vector2(44, -7), new Vector2(96, 12));
         var fill = _ui.Image("Fill", barBack.Node, "Progress/bar_fill", Left, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(fill.Node).Stretch(2);
+        RectTransform.Of(fill.Node).Stretch(1);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
-        var progress = _ui.Label("LevelProcess", level, "0 / 0", 11, Left, new Vector2(48, 11), new Vector2(118, 16), TextAlign.MiddleLeft, color: Caption);
+        var progress = _ui.Label("LevelProcess", level, "0 / 0", 11, Left, new Vector2(44, 9), new Vector2(96, 16), TextAlign.MiddleLeft, color: Caption);
         LevelDisplay = (levelName, progress, fill);
 
-        // Jackpot in the middle.
-        var jp = _ui.Panel("Jackpot", bar, "Panels/label_box", 24, Center, new Vector2(40, 0), new Vector2(230, 40));
-        machine.labelJackpot = _ui.FillLabel("JackpotLabel", jp.Node, "", 18, 8);
+        // Jackpot.
+        var jp = _ui.Panel("Jackpot", bar, "Panels/label_box", 24, Left, new Vector2(352, 0), new Vector2(178, 40));
+        machine.labelJackpot = _ui.FillLabel("JackpotLabel", jp.Node, "", 16, 9);
 
         // Screens of their own: shown only where this build has them.
         float x = -8;
-        foreach (var (name, art) in new[] { ("Exit", "exit"), ("Ranking", "ranking"), ("Help", "help"), ("FreeCoins", "freecoins"), ("Store", "store") })
+        foreach (var (name, art, width) in new[] { ("Exit", "exit", 36f), ("Ranking", "ranking", 36f), ("Help", "help", 36f), ("FreeCoins", "freecoins", 70f), ("Store", "store", 64f) })
         {
-            var b = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(40, 40));
+            var b = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(width, 36));
             RectTransform.Of(b.Node).Pivot = new Vector2(1, 0.5f);
             RectTransform.Of(b.Node).AnchoredPosition = new Vector2(x, 0);
             if (name == "Exit") b.OnClick.AddListener(machine.ExitGame);
             else b.Interactable = false;
-            x -= 44;
+            TopButtons[name] = b;
+            x -= width + 4;
         }
     }
+
+    /// <summary>The buttons of the top bar by name, for the screens that bind them.</summary>
+    public Dictionary<string, Button> TopButtons { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The level badge, progress text and bar, for the experience display.</summary>
     public (Label Name, Label Process, Image Bar) LevelDisplay { get; private set; }
@@ -95,17 +99,17 @@ public sealed partial class MachineSceneBuilder
         RectTransform.Of(strip.Node).Stretch();
         strip.Color = new(1, 1, 1, 0.85f);
 
-        machine.lineLabel = Stepper(bar, "Lines", "LINES", new Vector2(12, 0), "line", machine.MinusLine, machine.PlusLine);
-        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", new Vector2(150, 0), "bet", machine.MinusBet, machine.PlusBet);
-        machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", new Vector2(316, 0), 130);
-        machine.winLabel = ValueBox(bar, "Win", "WIN", new Vector2(454, 0), 130);
+        machine.lineLabel = Stepper(bar, "Lines", "LINES", new Vector2(8, 0), "line", machine.MinusLine, machine.PlusLine, machine);
+        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", new Vector2(154, 0), "bet", machine.MinusBet, machine.PlusBet, machine);
+        machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", new Vector2(302, 0), 112);
+        machine.winLabel = ValueBox(bar, "Win", "WIN", new Vector2(420, 0), 112);
 
-        var risk = _ui.Button("RiskButton", bar, "doubleup", Right, new Vector2(-186, 0), new Vector2(72, 48));
+        var risk = _ui.Button("RiskButton", bar, "doubleup", Right, new Vector2(-178, 0), new Vector2(78, 34));
         RectTransform.Of(risk.Node).Pivot = new Vector2(1, 0.5f);
         risk.Interactable = false;
         machine.butRisk = risk.Node;
 
-        var auto = _ui.Button("AutoButton", bar, "autoplay", Right, new Vector2(-100, 0), new Vector2(72, 48));
+        var auto = _ui.Button("AutoButton", bar, "autoplay", Right, new Vector2(-100, 0), new Vector2(72, 34));
         RectTransform.Of(auto.Node).Pivot = new Vector2(1, 0.5f);
         AutoButton = auto;
 
@@ -120,18 +124,30 @@ public sealed partial class MachineSceneBuilder
 
     public Button? AutoButton { get; private set; }
 
-    /// <summary>The spin cycle binds its buttons here; until it does they stay disabled.</summary>
-    partial void BindSpinButtons(SlotMachine machine, Button spin, Button auto, Button stop);
-
-    private Label Stepper(Node bar, string name, string caption, Vector2 pos, string art, Action minus, Action plus)
+    private static void BindSpinButtons(SlotMachine machine, Button spin, Button auto, Button stop)
     {
-        var group = _ui.Node(name, bar, Left, pos, new Vector2(130, 64));
+        spin.OnClick.AddListener(machine.DoSpin);
+        // Holding the spin button for two seconds switches autoplay on.
+        spin.OnPress.AddListener(() => machine.OnSpinPress(true));
+        spin.OnRelease.AddListener(() => machine.OnSpinPress(false));
+        auto.OnClick.AddListener(machine.ToggleAuto);
+        stop.OnClick.AddListener(machine.ToggleAuto);
+        // While autoplay runs the stop button stands where the spin button was.
+        machine.disableWhenSpin.Add(auto.Node);
+    }
+
+    private Label Stepper(Node bar, string name, string caption, Vector2 pos, string art, Action minus, Action plus, SlotMachine machine)
+    {
+        var group = _ui.Node(name, bar, Left, pos, new Vector2(140, 64));
         RectTransform.Of(group).Pivot = new Vector2(0, 0.5f);
-        _ui.Label("Caption", group, caption, 12, Top, new Vector2(0, -2), new Vector2(130, 16), color: Caption);
-        _ui.Button("Minus", group, art + "_minus", BottomLeft, new Vector2(18, 22), new Vector2(36, 36), minus);
-        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 6), new Vector2(56, 32));
+        _ui.Label("Caption", group, caption, 12, Top, Vector2.Zero, new Vector2(140, 16), color: Caption);
+        var m = _ui.Button("Minus", group, art + "_minus", BottomLeft, new Vector2(0, 6), new Vector2(34, 34), minus);
+        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 8), new Vector2(64, 30));
         var label = _ui.FillLabel("Value", box.Node, "", 16, 5, color: Gold);
-        _ui.Button("Plus", group, art + "_plus", BottomRight, new Vector2(-18, 22), new Vector2(36, 36), plus);
+        var p = _ui.Button("Plus", group, art + "_plus", BottomRight, new Vector2(0, 6), new Vector2(34, 34), plus);
+        // The spin cycle takes these away while the reels turn.
+        machine.disableWhenSpin.Add(m.Node);
+        machine.disableWhenSpin.Add(p.Node);
         return label;
     }
 
@@ -139,8 +155,8 @@ public sealed partial class MachineSceneBuilder
     {
         var group = _ui.Node(name, bar, Left, pos, new Vector2(width, 64));
         RectTransform.Of(group).Pivot = new Vector2(0, 0.5f);
-        _ui.Label("Caption", group, caption, 12, Top, new Vector2(0, -2), new Vector2(width, 16), color: Caption);
-        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 6), new Vector2(width, 36));
+        _ui.Label("Caption", group, caption, 12, Top, Vector2.Zero, new Vector2(width, 16), color: Caption);
+        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 6), new Vector2(width, 34));
         return _ui.FillLabel("Value", box.Node, "0", 18, 6, color: Gold);
     }
 
