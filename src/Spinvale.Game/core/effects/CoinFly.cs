@@ -27,11 +27,15 @@ public sealed class CoinFly : ComponentBase
 
     public bool IsBursting => _spawner.IsRunning;
 
+    /// <summary>Coins sent by the current (or last) burst.</summary>
+    public int SpawnedCount { get; private set; }
+
     /// <summary>One burst of coins; a new burst takes over from one still running rather than doubling it.</summary>
     public void RunAnim(float intime = 5)
     {
         inTime = intime;
         counttime = 0;
+        SpawnedCount = 0;
         _spawner.Stop();
         SpawnCoin();
         if (counttime <= inTime && Node.ActiveInHierarchy) _spawner = StartRoutine(Spawn());
@@ -55,6 +59,7 @@ public sealed class CoinFly : ComponentBase
 
         var rnd = World.Random;
         var coin = _pool.Rent();
+        SpawnedCount++;
         coin.LocalScale = scale;
         var start = startPos.Position;
         coin.Position = new Vector3(start.X + rnd.Range(-10f, 10f), start.Y + rnd.Range(-10f, 10f), start.Z);
