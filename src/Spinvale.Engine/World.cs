@@ -36,6 +36,8 @@ public sealed class World
     private readonly List<Exception> _errors = new();
     private string? _pendingScene;
     private Scene? _activeScene;
+    // Made once: a lambda written inside Step would be a new delegate every frame.
+    private readonly Action<Exception> _reportHandOverError;
 
     public World(
         SettingsStore? settings = null,
@@ -53,6 +55,7 @@ public sealed class World
         Tweens = new TweenRunner(Clock, e => ReportError(null, e));
         Lifecycle = new Lifecycle(this);
         PersistentScene = new Scene("DontDestroyOnLoad") { IsLoaded = true };
+        _reportHandOverError = e => ReportError(null, e);
     }
 
     public GameClock Clock { get; } = new();
@@ -111,7 +114,7 @@ public sealed class World
         try
         {
             // 1. callbacks handed over from other threads
-            HandOver.Drain(e => ReportError(null, e));
+            HandOver.Drain(_reportHandOverError);
             // 2. input
             Input.DispatchFrame();
             // 3. updates
