@@ -112,6 +112,9 @@ public sealed partial class SlotMachine : Component
     // ---------- balance ----------
 
     /// <summary>Sets the balance, stores it at once, and shows a rise as a count-up.</summary>
+    /// <summary>Every change of the balance, old then new: the ledger's view of the wallet.</summary>
+    public event Action<double, double>? MoneyChanged;
+
     public void SetMoney(double val)
     {
         if (!double.IsFinite(val)) val = 0; // never store a balance that cannot be read back
@@ -124,6 +127,7 @@ public sealed partial class SlotMachine : Component
         else ShowMoney(money);
         World.Settings.SetString(MoneyKey, MoneyFormat.ToStored(money));
         World.Settings.Save();
+        if (old != val) MoneyChanged?.Invoke(old, val);
     }
 
     public void PlusMoney(double val) => SetMoney(money + val);
