@@ -23,7 +23,7 @@ public class WorldFrameBench
     private sealed class Spinner : Component
     {
         public float Speed = 1;
-        protected internal override void Update()
+        protected override void Update()
         {
             var e = Node.LocalEulerAngles;
             Node.LocalEulerAngles = e with { Z = e.Z + Speed };
