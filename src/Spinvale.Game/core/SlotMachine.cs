@@ -73,6 +73,7 @@ public sealed partial class SlotMachine : Component
         InitArena();
         Trigger(mainGame, "Show");
         LevelUpdate(0);
+        BindRisk();
         UpdateBackground();
         fxImage?.SetActive(false);
         butSpin?.SetActive(!isAuto);

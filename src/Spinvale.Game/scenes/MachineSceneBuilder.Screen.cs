@@ -21,6 +21,7 @@ public sealed partial class MachineSceneBuilder
         BuildBottomBar(machine, main);
         BuildWinShow(machine, main);
         BuildFeatures(machine, canvas);
+        BuildFeatureGames(machine, canvas);
     }
 
     private void BuildBackground(SlotMachine machine)

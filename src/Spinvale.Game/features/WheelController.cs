@@ -1,0 +1,235 @@
+using System.Numerics;
+using Spinvale.Engine.Animation;
+using Spinvale.Engine.Audio;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
+using Spinvale.Engine.Routines;
+using Spinvale.Engine.Tweens;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+
+namespace Spinvale.Game.Features;
+
+/// <summary>
+/// The bonus wheel: one spin per opening, a prize drawn before the disc turns and capped so that
+/// big prizes stay rare, paid when the disc stops, and the machine back two seconds later.
+/// </summary>
+public sealed class WheelController : Component, IBonusWheel
+{
+    public const int HighCap = 1_000_000;
+    public const float UncappedShare = 0.05f, HighCapShare = 0.25f;
+    public const float CloseDelay = 2f;
+    public const float FadeDelay = 1f, FadeSeconds = 2f;
+
+    /// <summary>Segment labels of prizes above the high cap stand out in this yellow.</summary>
+    public static readonly Engine.Drawing.Color BigPrizeColour = new(1f, 0.9216f, 0.0157f, 1f);
+
+    public static WheelController? Instance { get; private set; }
+
+    public List<WheelReward> wheelRewards = new();
+    public Animator? animator;
+    public Node? wheelObj;
+    public Node? itemReward;
+    public Button? spinBut;
+    public AudioSource? audioSource;
+    public AudioSource? fxSouce;
+    public float volume = 1f;
+
+    /// <summary>Optional: shows the prize once the disc has stopped.</summary>
+    public Label? prizeLabel;
+
+    /// <summary>Optional: ticks as a segment passes the pointer.</summary>
+    public AudioClip? tickClip;
+
+    /// <summary>The screen is showing: from <see cref="OpenWheel"/> until it closes.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The disc is turning or its prize is being paid; a second spin is refused.</summary>
+    public bool IsSpinning { get; private set; }
+
+    /// <summary>The segment, target angle and duration of the latest spin.</summary>
+    public int lastIndex { get; private set; } = -1;
+    public float lastTarget { get; private set; }
+    public float lastDuration { get; private set; }
+
+    private TweenHandle _fade;
+    private int _tickSegment;
+    private double _lastTickAt = double.NegativeInfinity;
+
+    /// <summary>Degrees per segment, in whole-number division as the labels are laid out.</summary>
+    public int SegmentAngle => wheelRewards.Count == 0 ? 0 : 360 / wheelRewards.Count;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        WriteLabels();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>One label per prize: the template for the first, copies beside it for the rest.</summary>
+    private void WriteLabels()
+    {
+        if (itemReward == null) return;
+        var parent = itemReward.Parent;
+        for (int i = 0; i < wheelRewards.Count; i++)
+        {
+            var item = i == 0 ? itemReward : World.Clone(itemReward, parent);
+            if (item.ChildCount == 0) continue;
+            var labelNode = item.GetChild(0);
+            var label = labelNode.GetComponent<Label>();
+            if (label != null)
+            {
+                label.Text = wheelRewards[i].Name;
+                if (wheelRewards[i].Reward > HighCap) label.Color = BigPrizeColour;
+            }
+            labelNode.SetActive(true);
+        }
+        parent?.GetComponent<RadialLayout>()?.Arrange();
+    }
+
+    public void OpenWheel()
+    {
+        // A fade still running from the last opening must not silence this one.
+        _fade.Kill();
+        volume = 1f;
+        if (audioSource != null)
+        {
+            audioSource.Volume = 1f;
+            audioSource.Play();
+        }
+        if (prizeLabel != null) prizeLabel.Text = "";
+        IsOpen = true;
+        if (animator != null)
+        {
+            animator.Enabled = true;
+            animator.SetTrigger("Show");
+        }
+    }
+
+    /// <summary>The spin button: draws the prize, then turns the disc onto it.</summary>
+    public void Wheel()
+    {
+        if (IsSpinning || wheelRewards.Count == 0) return;
+        IsSpinning = true;
+        if (animator != null) animator.Enabled = false;
+        fxSouce?.Play();
+        int k = DrawSegment();
+        if (spinBut != null) spinBut.Interactable = false;
+        float target = TargetAngle(k);
+        float duration = World.Random.Range(3f, 5f);
+        lastIndex = k;
+        lastTarget = target;
+        lastDuration = duration;
+        if (wheelObj == null)
+        {
+            Pay(k);
+            return;
+        }
+        _tickSegment = SegmentUnderPointer(wheelObj.LocalEulerAngles.Z);
+        World.Tweens.Rotate(wheelObj, new Vector3(0, 0, target), duration, RotateMode.FastBeyond360)
+            .SetTarget(this)
+            .OnUpdate(Tick)
+            .OnComplete(() => Pay(k));
+    }
+
+    /// <summary>
+    /// A segment drawn uniformly, then redrawn while above the cap of this spin: 500,000 in three
+    /// spins of four, 1,000,000 in one of five, no cap in one of twenty.
+    /// </summary>
+    public int DrawSegment()
+    {
+        int n = wheelRewards.Count;
+        int k = World.Random.Range(0, n);
+        float u = World.Random.Value;
+        double cap = u <= UncappedShare ? double.PositiveInfinity : u <= HighCapShare ? HighCap : WheelFile.LowCap;
+        // The file check guarantees a prize within the low cap; the bound only guards a list set by hand.
+        if (!HasPrizeWithin(cap)) return k;
+        while (wheelRewards[k].Reward > cap) k = World.Random.Range(0, n);
+        return k;
+    }
+
+    private bool HasPrizeWithin(double cap)
+    {
+        foreach (var r in wheelRewards)
+            if (r.Reward <= cap) return true;
+        return false;
+    }
+
+    /// <summary>Off the segment's centre by up to 10 degrees, after four to six whole turns.</summary>
+    public float TargetAngle(int k)
+    {
+        float offset = World.Random.Range(-10f, 10f);
+        int turns = World.Random.Range(4, 7);
+        return offset - k * SegmentAngle + 360f * turns;
+    }
+
+    /// <summary>The segment the pointer shows at a disc angle: angle -i x segment shows segment i.</summary>
+    public int SegmentUnderPointer(float angle)
+    {
+        int seg = SegmentAngle;
+        if (seg == 0) return 0;
+        float a = Tween.Wrap360(-angle + seg / 2f);
+        return Math.Min((int)(a / seg), wheelRewards.Count - 1);
+    }
+
+    private void Tick()
+    {
+        if (wheelObj == null || tickClip == null) return;
+        int now = SegmentUnderPointer(wheelObj.LocalEulerAngles.Z);
+        if (now == _tickSegment) return;
+        _tickSegment = now;
+        // At full speed segments pass faster than a tick can sound; a few a second is enough.
+        if (World.Time - _lastTickAt < 0.06) return;
+        _lastTickAt = World.Time;
+        World.PlayClip(tickClip);
+    }
+
+    private void Pay(int k)
+    {
+        var machine = SlotMachine.Instance;
+        int prize = wheelRewards[k].Reward;
+        if (machine != null)
+        {
+            machine.SetMoney(machine.money + prize);
+            machine.SetWin(prize);
+        }
+        if (prizeLabel != null) prizeLabel.Text = MoneyFormat.Format(prize);
+        fxSouce?.Stop();
+        DelayAction(CloseDelay, () =>
+        {
+            if (spinBut != null) spinBut.Interactable = true;
+            FairyController.Instance?.WirzadMoveOut(true);
+            if (animator != null) animator.Enabled = true;
+            IsSpinning = false;
+            IsOpen = false;
+            SlotMachine.Instance?.CloseBonus(TyleStyle.Bonus);
+            FadeMusic();
+        });
+    }
+
+    private void FadeMusic()
+    {
+        _fade.Kill();
+        _fade = World.Tweens.To(() => volume, v =>
+            {
+                volume = v;
+                if (audioSource != null) audioSource.Volume = v;
+            }, 0f, FadeSeconds)
+            .SetDelay(FadeDelay)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                audioSource?.Stop();
+                if (audioSource != null) audioSource.Volume = 1f;
+                volume = 1f;
+            })
+            .Handle;
+    }
+
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(SlotMachine.AfterSeconds(dTime, callback));
+}
