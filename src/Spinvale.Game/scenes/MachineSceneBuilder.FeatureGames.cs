@@ -50,12 +50,13 @@ public sealed partial class MachineSceneBuilder
     private Label Header(Node parent, string text, Vector2 pos, float width = 300)
     {
         var plate = _ui.Panel("Header", parent, "Panels/header", 24, Center, pos, new Vector2(width, 46));
+        plate.SliceBorder = new Vector4(40, 24, 40, 24);
         return _ui.FillLabel("Title", plate.Node, text, 20, 7, color: Gold);
     }
 
     // ---------- the bonus wheel ----------
 
-    private const float DiscSize = 320, LabelRadius = 100;
+    private const float DiscSize = 304, LabelRadius = 96;
 
     private Node BuildWheel(Node canvas)
     {
@@ -63,7 +64,7 @@ public sealed partial class MachineSceneBuilder
         var wheel = root.AddComponent<WheelController>();
         wheel.animator = root.GetComponent<Animator>();
 
-        var wheelAt = new Vector2(-150, -12);
+        var wheelAt = new Vector2(-150, -18);
         var disc = _ui.Image("Disc", panel, "Wheel/disc", Center, wheelAt, new Vector2(DiscSize, DiscSize));
         wheel.wheelObj = disc.Node;
         var labels = _ui.Node("Labels", disc.Node, Center, Vector2.Zero, Vector2.One);
