@@ -1,5 +1,5 @@
-using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
+using Spinvale.Game.Features;
 
 namespace Spinvale.Game.Tests.Winning;
 
@@ -42,12 +42,21 @@ public class LedgerTests
             pending = null;
         }
 
-        // Now and then a window of five wilds on the middle row, to bring jackpots into the run.
+        // Now and then a window of five wilds on the middle row, or three Bonus symbols, so that
+        // jackpots and the wheel come into every run.
         m.BeforeOutcome += (col, tiles) =>
         {
-            if (m.totalSpin % 250 != 0 || m.totalFreeSpins > 0) return;
-            if (col == 0) { m.allowWin = true; m.allowWild = true; staged++; }
-            tiles[1].SetTileType(m.wildIndex);
+            if (m.totalFreeSpins > 0) return;
+            if (m.totalSpin % 250 == 0)
+            {
+                if (col == 0) { m.allowWin = true; m.allowWild = true; staged++; }
+                tiles[1].SetTileType(m.wildIndex);
+            }
+            else if (m.totalSpin % 250 == 125)
+            {
+                if (col == 0) m.allowBonus = true;
+                if (col >= 1 && col <= 3) tiles[0].SetTileType(m.bonusIndex);
+            }
         };
 
         m.Evaluated += () =>
@@ -105,10 +114,20 @@ public class LedgerTests
         m.ToggleAuto(); // on: spins at once
         double start = g.Time;
         // Frames of 0.05 s, the reels' own step: the same timelines in a third of the frames.
+        int wheelSpins = 0;
         while (m.totalSpin < spins && g.Time - start < spins * 30.0)
         {
             g.World.Step(0.05);
-            if (m.inBonus || m.inRisk) break;
+            // Automatic play waits on the bonus wheel for the player: spin it, and expect its prize.
+            var wheel = WheelController.Instance;
+            if (wheel != null && wheel.IsOpen && !wheel.IsSpinning && pending != null)
+            {
+                wheel.Wheel();
+                int prize = wheel.wheelRewards[wheel.lastIndex].Reward;
+                if (prize != 0) pending.Deltas.Add(prize);
+                wheelSpins++;
+            }
+            if (m.inRisk) break;
         }
         // Let the last evaluation's steps finish, then check it too.
         m.isAuto = false;
@@ -121,6 +140,7 @@ public class LedgerTests
         Assert.True(freeSpinsSeen > 0, "free games were played");
         Assert.True(boosters > 0, "the booster ran");
         Assert.True(jackpots > 0 && staged > 0, "a jackpot was paid");
+        Assert.True(wheelSpins > 0, "the bonus wheel paid out");
         Assert.Equal(MoneyFormat.ToStored(m.money), g.Settings.GetString("mm"));
     }
 }
