@@ -17,11 +17,33 @@ public sealed partial class MachineSceneBuilder
         var canvas = _ui.Canvas("Canvas");
         var main = _ui.Stretch("MainGame", canvas);
         machine.mainGame = main;
+        BuildMainGameAnimator(main);
         BuildTopBar(machine, main);
         BuildBottomBar(machine, main);
         BuildWinShow(machine, main);
         BuildFeatures(machine, canvas);
         BuildFeatureGames(machine, canvas);
+    }
+
+    /// <summary>
+    /// The machine's panels fade while a feature screen covers the machine and come back after;
+    /// they stay active, so the balance and win labels keep counting underneath.
+    /// </summary>
+    private static void BuildMainGameAnimator(Node main)
+    {
+        var group = main.AddComponent<CanvasGroup>();
+        var anim = main.AddComponent<Spinvale.Engine.Animation.Animator>();
+        Action<float> setAlpha = a =>
+        {
+            group.Alpha = a;
+            group.Interactable = a > 0.99f;
+        };
+        anim.AddState("Visible");
+        anim.AddState("Hide", Spinvale.Engine.Animation.AnimatorRecipes.FadeOut(setAlpha, 0.3f, () => group.Alpha), duration: 0.3f, next: "Hidden");
+        anim.AddState("Hidden");
+        anim.AddState("Show", Spinvale.Engine.Animation.AnimatorRecipes.FadeIn(setAlpha, 0.3f, () => group.Alpha), duration: 0.3f, next: "Visible");
+        anim.AddTransition("Hide", null, "Hide");
+        anim.AddTransition("Show", null, "Show");
     }
 
     private void BuildBackground(SlotMachine machine)
