@@ -25,7 +25,8 @@ public static class DesktopHost
         var log = new GameLog();
         log.Written += line => Console.WriteLine($"[{line.Level}] {line.Text}");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own chatter stays quiet; what matters reaches the game's log once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // High-DPI: the framebuffer has the screen's real pixels, and everything is drawn by them.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), Title);

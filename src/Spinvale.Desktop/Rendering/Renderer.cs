@@ -68,7 +68,15 @@ public sealed class Renderer : IDisposable
             _world.Draw(cam, width, height, clear: i != first);
         }
         _ui.Draw(world, width, height, _usedTargets, backdrops: false);
+        RestoreRaylibState(width, height);
         _targets.Sweep(_usedTargets);
+    }
+
+    /// <summary>Leaves raylib as BeginDrawing expects it (it resets the model-view, not the projection), so its own drawing still works.</summary>
+    private static void RestoreRaylibState(int width, int height)
+    {
+        Quads.SetMatrices(Projection.Ortho(0, width, height, 0, 0, 1), System.Numerics.Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
