@@ -282,7 +282,8 @@ public sealed partial class SlotMachine
         card.LocalPosition = Vector3.Zero;
         card.SetActive(true);
         Trigger(card, "Open");
-        var cardImage = card.GetComponent<Image>();
+        // A card may carry its symbol on a child picture over its face.
+        var cardImage = card.Find("Symbol")?.GetComponent<Image>() ?? card.GetComponent<Image>();
         float counter = 3.0f;
         do
         {

@@ -73,9 +73,10 @@ public sealed partial class MachineSceneBuilder
         img.PreserveAspect = true;
         var gif = img.Node.AddComponent<GifImage>();
         gif.gifPath = machine.pathTextWin[^1];
-        gif.timeWait = 0.3f;
-        gif.loop = false;
-        gif.blurHide = true; // shown once, fading, then it switches itself off
+        // The caption pulses through its few frames for as long as the shower rains, then goes.
+        gif.timeWait = 0.12f;
+        gif.loop = true;
+        img.Node.AddComponent<SwitchOffAfter>().seconds = 2 * PayData.timeShowChoise;
         img.Node.SetActive(false);
         machine.fxImage = img.Node;
     }

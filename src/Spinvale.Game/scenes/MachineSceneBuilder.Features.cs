@@ -18,6 +18,9 @@ public sealed partial class MachineSceneBuilder
         Color.FromBytes(0xff, 0x8a, 0x1f), Color.FromBytes(0xb0, 0x6a, 0xff), Color.FromBytes(0xc8, 0xff, 0x3b),
     };
 
+    /// <summary>On the cabinet's lower rim, left of its title plate; the free-spin counter mirrors it.</summary>
+    public static readonly Vector2 BoosterTimerAt = new(-262, -130);
+
     private void BuildFeatures(SlotMachine machine, Node canvas)
     {
         BuildWinLine(machine);
@@ -57,15 +60,15 @@ public sealed partial class MachineSceneBuilder
         Animator.CreateOpenClose(marker.Node, startOpen: false);
         marker.Node.SetActive(false);
 
-        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", TopLeft, new Vector2(222, -TopBarHeight - 6), new Vector2(220, 66));
-        RectTransform.Of(panel.Node).Pivot = new Vector2(0, 1);
-        _ui.Label("Text", panel.Node, "", 12, Right, new Vector2(-8, 0), new Vector2(150, 40), TextAlign.MiddleRight, color: Cream)
+        // The timer stands on the cabinet's lower rim, left of the title, clear of the reels.
+        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(180, 54));
+        _ui.Label("Text", panel.Node, "", 11, Right, new Vector2(-5, 0), new Vector2(84, 40), TextAlign.MiddleCenter, color: Cream)
             .Wrap = true;
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
 
-        var target = _ui.Node("Target", board, TopLeft, new Vector2(244, -TopBarHeight - 39), new Vector2(1, 1));
-        RectTransform.Of(target).Pivot = new Vector2(0.5f, 0.5f);
+        // The marker flies onto the timer's bolt.
+        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-66, 0), new Vector2(1, 1));
 
         var grid = _world.CreateNode("Cells", board);
         var anchors = grid.AddComponent<WindowAnchors>();
@@ -77,8 +80,7 @@ public sealed partial class MachineSceneBuilder
 
     private void BuildFreeGames(SlotMachine machine, Node canvas)
     {
-        var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Top, new Vector2(-190, -TopBarHeight - 8), new Vector2(150, 44));
-        RectTransform.Of(panel.Node).Pivot = new Vector2(0.5f, 1);
+        var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Center, new Vector2(-BoosterTimerAt.X, BoosterTimerAt.Y), new Vector2(150, 48));
         _ui.Label("Caption", panel.Node, "FREE SPINS", 11, Top, new Vector2(0, -3), new Vector2(140, 14), color: Caption);
         machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 18, Bottom, new Vector2(0, 3), new Vector2(140, 24), color: Gold);
         Animator.CreateOpenClose(panel.Node, startOpen: false);
@@ -89,14 +91,15 @@ public sealed partial class MachineSceneBuilder
         var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, new Vector2(0, 20), new Vector2(400, 150));
         Animator.CreateOpenClose(banner.Node, startOpen: false);
         banner.Node.SetActive(false);
-        var card = _ui.Image("Card", intro, null, Center, Vector2.Zero, new Vector2(110, 110));
+        // The card's face is its frame art; the drawn symbol stands on it.
+        var card = _ui.Image("Card", intro, $"{_scene}/Features/expand_card", Center, Vector2.Zero, new Vector2(72, 90));
         card.PreserveAspect = true;
-        _ui.Image("Frame", card.Node, $"{_scene}/Features/expand_card", Center, Vector2.Zero, new Vector2(130, 162)).PreserveAspect = true;
+        _ui.Image("Symbol", card.Node, null, Center, new Vector2(0, 5), new Vector2(56, 56)).PreserveAspect = true;
         Animator.CreateOpenClose(card.Node, startOpen: false);
         card.Node.AddComponent<FloatingMotion>();
         card.Node.SetActive(false);
-        var place = _ui.Node("CardPlace", intro, TopLeft, new Vector2(60, -TopBarHeight - 60), new Vector2(1, 1));
-        RectTransform.Of(place).Pivot = new Vector2(0.5f, 0.5f);
+        // Through the free games the card waits in the margin left of the payline markers.
+        var place = _ui.Node("CardPlace", intro, Left, new Vector2(46, 20), new Vector2(1, 1));
         machine.cardRandom = intro;
         machine.spritesRandom.Clear();
         foreach (var name in new[] { "freegames_banner", "freegames_retrigger", "expand_card" })

@@ -185,9 +185,15 @@ public sealed partial class MachineSceneBuilder
 
     private void BuildWinShow(SlotMachine machine, Node main)
     {
-        // The win of a spin, large, over the cabinet's title plate.
-        machine.winLabelShow = _ui.Label("WinShow", main, "", 30, Center, new Vector2(0, -128), new Vector2(320, 40), color: Gold);
-        machine.winLabelShow.OutlineWidth = 2;
-        machine.winLabelShow.OutlineColor = new(0.25f, 0.1f, 0, 1);
+        // The win of a spin, large, on a plate over the cabinet's title while there is one.
+        var plate = _ui.Panel("WinShow", main, "Panels/label_box", 24, Center, new Vector2(0, -130), new Vector2(250, 44));
+        var label = _ui.FillLabel("Amount", plate.Node, "", 30, 5, color: Gold);
+        label.OutlineWidth = 2;
+        label.OutlineColor = new(0.25f, 0.1f, 0, 1);
+        machine.winLabelShow = label;
+        var toggle = plate.Node.AddComponent<LabelPlate>();
+        toggle.label = label;
+        toggle.plate = plate;
+        plate.Enabled = false;
     }
 }

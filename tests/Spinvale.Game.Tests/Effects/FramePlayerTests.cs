@@ -165,7 +165,7 @@ public class FramePlayerTests
     }
 
     [Fact]
-    public void The_jackpot_caption_plays_the_jackpot_folder_once_and_switches_itself_off()
+    public void The_jackpot_caption_plays_the_jackpot_folder_while_the_shower_rains_then_switches_itself_off()
     {
         using var t = new TempGame();
         t.Game.Frame();
@@ -178,7 +178,16 @@ public class FramePlayerTests
         gif.gifPath = m.pathTextWin[4];
         caption.SetActive(true);
         Assert.True(gif.IsPlaying);
-        t.Game.Advance(gif.timeWait * gif.lstSprite.Count + 0.05);
+        var seen = new HashSet<int>();
+        double showFor = 2 * PayData.timeShowChoise;
+        for (double at = 0; at < showFor - 0.1; at += 1.0 / 60)
+        {
+            t.Game.Frame();
+            seen.Add(gif.CurrentFrame);
+        }
+        Assert.True(caption.ActiveSelf);
+        Assert.Equal(gif.lstSprite.Count, seen.Count); // looped through every frame
+        t.Game.Advance(0.2);
         Assert.False(caption.ActiveSelf);
     }
 }
