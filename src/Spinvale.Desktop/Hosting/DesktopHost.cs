@@ -27,6 +27,14 @@ public static class DesktopHost
 
         // Raylib's own chatter stays quiet; what matters reaches the game's log once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Without a display the window library fails inside its own start-up and takes the
+        // process down; say so plainly instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
+            return 1;
+        }
         // High-DPI: the framebuffer has the screen's real pixels, and everything is drawn by them.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), Title);

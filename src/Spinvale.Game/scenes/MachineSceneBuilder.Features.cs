@@ -61,14 +61,14 @@ public sealed partial class MachineSceneBuilder
         marker.Node.SetActive(false);
 
         // The timer stands on the cabinet's lower rim, left of the title, clear of the reels.
-        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(180, 54));
-        _ui.Label("Text", panel.Node, "", 11, Right, new Vector2(-5, 0), new Vector2(84, 40), TextAlign.MiddleCenter, color: Cream)
+        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(200, 56));
+        _ui.Label("Text", panel.Node, "", 11, Right, new Vector2(-6, 0), new Vector2(90, 44), TextAlign.MiddleCenter, color: Cream)
             .Wrap = true;
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
 
         // The marker flies onto the timer's bolt.
-        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-66, 0), new Vector2(1, 1));
+        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-74, 0), new Vector2(1, 1));
 
         var grid = _world.CreateNode("Cells", board);
         var anchors = grid.AddComponent<WindowAnchors>();
