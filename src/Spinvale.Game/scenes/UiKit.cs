@@ -67,29 +67,20 @@ public sealed class UiKit
     }
 
     public Label Label(string name, Node parent, string text, float fontSize, Vector2 anchor, Vector2 pos, Vector2 size,
-        TextAlign align = TextAlign.MiddleCenter, bool bold = true, Color? color = null)
+        TextAlign align = TextAlign.MiddleCenter, bool bold = true, Color? color = null) =>
+        Styled(Node(name, parent, anchor, pos, size).AddComponent<Label>(), text, fontSize, align, bold, color);
+
+    /// <summary>A label filling its parent, inset a little.</summary>
+    public Label FillLabel(string name, Node parent, string text, float fontSize, float inset = 6, TextAlign align = TextAlign.MiddleCenter, Color? color = null) =>
+        Styled(Stretch(name, parent, inset).AddComponent<Label>(), text, fontSize, align, bold: true, color);
+
+    /// <summary>The house style of text: cream on a soft shadow, never a click target.</summary>
+    private static Label Styled(Label l, string text, float fontSize, TextAlign align, bool bold, Color? color)
     {
-        var n = Node(name, parent, anchor, pos, size);
-        var l = n.AddComponent<Label>();
         l.Text = text;
         l.FontSize = fontSize;
         l.Alignment = align;
         l.Bold = bold;
-        l.Color = color ?? Cream;
-        l.RaycastTarget = false;
-        l.Shadow = true;
-        return l;
-    }
-
-    /// <summary>A label filling its parent, inset a little.</summary>
-    public Label FillLabel(string name, Node parent, string text, float fontSize, float inset = 6, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
-    {
-        var n = Stretch(name, parent, inset);
-        var l = n.AddComponent<Label>();
-        l.Text = text;
-        l.FontSize = fontSize;
-        l.Alignment = align;
-        l.Bold = true;
         l.Color = color ?? Cream;
         l.RaycastTarget = false;
         l.Shadow = true;
