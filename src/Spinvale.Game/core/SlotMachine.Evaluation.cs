@@ -245,6 +245,7 @@ public sealed partial class SlotMachine
                 if (gif != null && pathTextWin.Count > 4) gif.gifPath = pathTextWin[4];
                 fxImage.SetActive(true);
             }
+            Play(jackpotSound);
             SendJackpot(true);
         }
 

@@ -37,10 +37,13 @@ public sealed partial class SlotMachine
     /// behind the card table, and something won to stake.
     /// </summary>
     public bool CanRisk =>
-        !spinning && isInput && !isAuto && totalFreeSpins <= 0 && !inRisk && !inBonus
-        && !(WheelController.Instance?.IsOpen ?? false)
-        && !(BonusController.Instance?.IsOpen ?? false)
-        && lastWin > 0;
+        !spinning && isInput && !isAuto && totalFreeSpins <= 0 && !FeatureOpen && lastWin > 0;
+
+    /// <summary>A feature screen is open or about to open over the machine.</summary>
+    public bool FeatureOpen =>
+        inRisk || inBonus
+        || (WheelController.Instance?.IsOpen ?? false)
+        || (BonusController.Instance?.IsOpen ?? false);
 
     /// <summary>The double-up button: opens the card game on the machine's last win.</summary>
     public void OpenRisk()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.UI;
 
@@ -29,6 +30,7 @@ public sealed partial class SlotMachine
     public Label? labelJackpot;
     public double jackpot;
     public Animator? bigWinAnim;
+    public AudioClip? bigWinSound, jackpotSound;
     public Label? bigWinLabel;
     public double bigWinValue;
 
@@ -104,6 +106,7 @@ public sealed partial class SlotMachine
         bigWinValue = 0;
         bigWinAnim?.Node.SetActive(true);
         bigWinAnim?.SetTrigger("Open");
+        Play(bigWinSound);
         bool done = false;
         World.Tweens.To(() => bigWinValue, v =>
             {

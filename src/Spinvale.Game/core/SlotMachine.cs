@@ -2,6 +2,7 @@ using System.Globalization;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Components;
+using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
@@ -236,6 +237,14 @@ public sealed partial class SlotMachine : Component
     }
 
     // ---------- every frame ----------
+
+    /// <summary>Space spins, as the spin button would, whenever that button could be pressed.</summary>
+    protected override void Update()
+    {
+        if (!World.Input.WasKeyPressed(Key.Space) || butSpin == null || !butSpin.ActiveInHierarchy || FeatureOpen) return;
+        var button = butSpin.GetComponent<Button>();
+        if (button != null && button.Interactable && CanvasGroup.InteractableAt(butSpin)) DoSpin();
+    }
 
     protected override void LateUpdate()
     {

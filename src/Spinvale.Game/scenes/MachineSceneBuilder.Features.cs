@@ -32,6 +32,8 @@ public sealed partial class MachineSceneBuilder
         {
             foreach (var clip in new[] { "scatter_1", "scatter_2", "scatter_3" }) machine.soundScatter.Add(r.LoadClip(clip));
             foreach (var clip in new[] { "shuffle_tick", "expand_cell", "freegames_banner" }) machine.soundRandom.Add(r.LoadClip(clip));
+            machine.bigWinSound = r.LoadClip("big_win");
+            machine.jackpotSound = r.LoadClip("jackpot");
         }
     }
 

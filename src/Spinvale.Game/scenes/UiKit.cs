@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spinvale.Engine;
+using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
@@ -101,6 +102,10 @@ public sealed class UiKit
         b.PressedSprite = Sprite($"Buttons/{art}_pressed");
         b.DisabledSprite = Sprite($"Buttons/{art}_disabled");
         b.HighlightedColor = new Color(1.08f, 1.08f, 1.08f);
+        // Every press answers with a click, so the player hears the machine took it.
+        var click = _world.Resources?.LoadClip("click");
+        var world = _world;
+        b.OnPress.AddListener(() => { if (b.Interactable) world.PlayClip(click); });
         if (onClick != null) b.OnClick.AddListener(onClick);
         return b;
     }

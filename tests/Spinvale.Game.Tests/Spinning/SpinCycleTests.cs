@@ -192,4 +192,29 @@ public class SpinCycleTests
         Assert.Equal(TyleStyle.Normal, m.payTable!.settingPays[lastSeen].tyleStyle);
         Assert.True(t.Game.Audio.WasPlayed("freegames_banner"));
     }
+
+    [Fact]
+    public void Space_spins_like_the_button_and_only_when_the_button_could_be_pressed()
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        var input = t.Game.World.Input;
+        void Press()
+        {
+            input.Enqueue(Spinvale.Engine.Input.InputEvent.KeyDown(Spinvale.Engine.Input.Key.Space));
+            input.Enqueue(Spinvale.Engine.Input.InputEvent.KeyUp(Spinvale.Engine.Input.Key.Space));
+            t.Game.Frame();
+        }
+        t.Game.Frame(); // the button's availability is settled after the first frame
+        Press();
+        Assert.True(m.spinning);
+        int spins = m.totalSpin;
+        Press();                       // mid-spin: nothing
+        Assert.Equal(spins, m.totalSpin);
+        t.Game.Advance(5);
+        Assert.False(m.spinning);
+        m.inRisk = true;               // the card table is open
+        Press();
+        Assert.Equal(spins, m.totalSpin);
+    }
 }

@@ -44,6 +44,7 @@ public class EvaluationTests
             Assert.Equal(new[] { count }, m.countList);
         }
         double jackpotPay = jackpot ? 100_000_000 : 0;
+        Assert.Equal(jackpot, t.Game.Audio.WasPlayed("jackpot"));
         Assert.Equal(before - 50_000 + win + jackpotPay, m.money);
         Assert.Equal(jackpot ? "<color=yellow>JACKPOT:</color> 0" : "<color=yellow>JACKPOT:</color> 100,000,000", m.labelJackpot!.Text);
     }
@@ -196,6 +197,7 @@ public class EvaluationTests
         m.FindMatch(0, 2);
         t.Game.Advance(1.1);
         Assert.Equal("Open", m.bigWinAnim!.CurrentState);
+        Assert.True(t.Game.Audio.WasPlayed("big_win"));
         double shown = m.lastWin;
         t.Game.Advance(6);
         Assert.Equal(MoneyFormat.Format(shown), m.bigWinLabel!.Text);
