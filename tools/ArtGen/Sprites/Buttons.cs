@@ -14,7 +14,7 @@ public static class Buttons
     private enum Look { Normal, Pressed, Disabled }
     private enum Shape { Round, Pill, Square }
 
-    private sealed record Spec(string Name, Shape Shape, int W, int H, SKColor Light, SKColor Dark, string What, Action<SKCanvas, float, float, float> Content);
+    private sealed record ButtonArt(string Name, Shape Shape, int W, int H, SKColor Light, SKColor Dark, string What, Action<SKCanvas, float, float, float> Content);
 
     public static void Write(Assets a)
     {
@@ -30,7 +30,7 @@ public static class Buttons
             using var s = Stroke(Hex("#2a1400").WithAlpha(0.6f), 2);
             c.DrawPath(p, s);
         };
-        var specs = new List<Spec>
+        var arts = new List<ButtonArt>
         {
             new("spin", Shape.Round, 200, 200, Hex("#5cff6a"), Hex("#0a8a20"), "Spin (round)", Text("SPIN", 54)),
             new("autoplay", Shape.Pill, 220, 84, Hex("#5ab8ff"), Hex("#0a3a9a"), "Autoplay", Text("AUTO", 40)),
@@ -53,15 +53,15 @@ public static class Buttons
         foreach (var suit in Suits.Names)
         {
             var s = suit;
-            specs.Add(new($"du_{suit.ToLowerInvariant()}", Shape.Square, 96, 96, Hex("#fffaf0"), Hex("#c8c0b0"), $"Double-up bet: {suit} (x4)",
+            arts.Add(new($"du_{suit.ToLowerInvariant()}", Shape.Square, 96, 96, Hex("#fffaf0"), Hex("#c8c0b0"), $"Double-up bet: {suit} (x4)",
                 (c, cx, cy, w) => { using var p = Suits.Path(s, cx, cy, w * 0.55f); Glossy(c, p, Lighter(Suits.Color(s), 0.3f), Suits.Color(s), Darker(Suits.Color(s), 0.5f), 1.5f, 0.4f, shadow: false); }));
         }
-        foreach (var spec in specs)
+        foreach (var art in arts)
             foreach (var look in new[] { Look.Normal, Look.Pressed, Look.Disabled })
-                a.Png($"Buttons/{spec.Name}_{look.ToString().ToLowerInvariant()}.png", spec.W, spec.H, $"{spec.What} — {look.ToString().ToLowerInvariant()}", c => DrawButton(c, spec, look));
+                a.Png($"Buttons/{art.Name}_{look.ToString().ToLowerInvariant()}.png", art.W, art.H, $"{art.What} — {look.ToString().ToLowerInvariant()}", c => DrawButton(c, art, look));
     }
 
-    private static void DrawButton(SKCanvas c, Spec b, Look look)
+    private static void DrawButton(SKCanvas c, ButtonArt b, Look look)
     {
         float press = look == Look.Pressed ? 3 : 0;
         var outer = new SKRect(4, 4, b.W - 4, b.H - 8);

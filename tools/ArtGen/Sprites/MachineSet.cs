@@ -13,10 +13,10 @@ public static class MachineSet
         a.Group($"{t.Folder} — {t.Title} (symbols)");
         foreach (var name in t.Normals)
             a.Png($"{t.Folder}/Symbols/{name}.png", SymbolSize, SymbolSize, $"Normal symbol: {name}", c => DrawNormal(c, t, name));
-        a.Png($"{t.Folder}/Symbols/scatter.png", SymbolSize, SymbolSize, "Scatter: sunburst disc, word SCATTER", c => SpecialSymbols.Scatter(c, t));
-        a.Png($"{t.Folder}/Symbols/wild.png", SymbolSize, SymbolSize, "Wild: star with a WILD ribbon", c => SpecialSymbols.Wild(c, t));
-        a.Png($"{t.Folder}/Symbols/boost.png", SymbolSize, SymbolSize, "Other (booster): hexagon shield with a bolt, word BOOST", c => SpecialSymbols.Boost(c, t));
-        a.Png($"{t.Folder}/Symbols/bonus.png", SymbolSize, SymbolSize, "Bonus: treasure chest, word BONUS (put it last in the pay table)", c => SpecialSymbols.Bonus(c, t));
+        a.Png($"{t.Folder}/Symbols/scatter.png", SymbolSize, SymbolSize, "Scatter: sunburst disc, word SCATTER", c => FeatureSymbols.Scatter(c, t));
+        a.Png($"{t.Folder}/Symbols/wild.png", SymbolSize, SymbolSize, "Wild: star with a WILD ribbon", c => FeatureSymbols.Wild(c, t));
+        a.Png($"{t.Folder}/Symbols/boost.png", SymbolSize, SymbolSize, "Other (booster): hexagon shield with a bolt, word BOOST", c => FeatureSymbols.Boost(c, t));
+        a.Png($"{t.Folder}/Symbols/bonus.png", SymbolSize, SymbolSize, "Bonus: treasure chest, word BONUS (put it last in the pay table)", c => FeatureSymbols.Bonus(c, t));
         MachineArt.Write(a, t);
         FeatureArt.Write(a, t);
     }

@@ -8,7 +8,7 @@ namespace Spinvale.ArtGen.Sprites;
 /// with a bolt) as well as its own colour and word, so they are told apart at a glance and
 /// by players who do not see colour well.
 /// </summary>
-public static class SpecialSymbols
+public static class FeatureSymbols
 {
     public static void Wild(SKCanvas c, Theme t)
     {
