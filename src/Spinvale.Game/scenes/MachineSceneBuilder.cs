@@ -192,6 +192,8 @@ public sealed partial class MachineSceneBuilder
         // Each payline gets a numbered marker beside the row it enters (left) and leaves (right);
         // the three markers of one row stand one above the other.
         var holder = _world.CreateNode("PaylineMarkers");
+        var dimmer = holder.AddComponent<PaylineMarkers>();
+        dimmer.machine = machine;
         float cellH = machine.cellSize.Y;
         float halfW = 2.5f * machine.cellSize.X + 0.74f;
         var perRow = new int[2, 3];
@@ -204,7 +206,7 @@ public sealed partial class MachineSceneBuilder
                 float y = WindowCentre.Y + (row - 1) * cellH + (1 - slot) * 0.45f;
                 float x = WindowCentre.X + (side == 0 ? -halfW : halfW);
                 var sr = _ui.WorldSprite($"Marker{l + 1}{(side == 0 ? "L" : "R")}", holder, $"{_scene}/WinLines/marker_{l + 1}", new Vector3(x, y, -1), 120, 25);
-                sr.Node.Name = $"Marker{l + 1}{(side == 0 ? "L" : "R")}";
+                dimmer.markers.Add((sr, l));
             }
         }
     }

@@ -169,4 +169,18 @@ public class WalletTests
         t.Game.Restart();
         Assert.Equal(41, SlotMachine.Instance!.totalSpin);
     }
+
+    [Fact]
+    public void Markers_of_lines_not_played_are_dimmed()
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        var markers = t.Game.World.Find("PaylineMarkers")!.GetComponent<PaylineMarkers>()!;
+        Assert.Equal(18, markers.markers.Count); // one each side for every payline
+        m.lanes = 3;
+        m.SetLine();
+        t.Game.Frame();
+        foreach (var (marker, line) in markers.markers)
+            Assert.Equal(line < 3 ? 1f : PaylineMarkers.DimAlpha, marker.Color.A);
+    }
 }
