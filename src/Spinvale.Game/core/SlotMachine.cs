@@ -119,7 +119,13 @@ public sealed partial class SlotMachine : Component
 
     public void SetMoney(double val)
     {
-        if (!double.IsFinite(val)) val = 0; // never store a balance that cannot be read back
+        if (!double.IsFinite(val))
+        {
+            // A balance that could not be read back would cost the player every coin on the next
+            // start; such a change is refused, not stored.
+            World.Log.Warn($"Balance change to {val} refused; the balance stays {MoneyFormat.ToStored(money)}.");
+            return;
+        }
         double old = money;
         money = val;
         tweenMoney = old;

@@ -183,4 +183,20 @@ public class WalletTests
         foreach (var (marker, line) in markers.markers)
             Assert.Equal(line < 3 ? 1f : PaylineMarkers.DimAlpha, marker.Color.A);
     }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void A_balance_change_to_a_non_finite_number_is_refused_and_nothing_is_lost(double val)
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        m.SetMoney(2_500_000);
+        m.SetMoney(val);
+        m.PlusMoney(val);
+        Assert.Equal(2_500_000, m.money);
+        Assert.Equal("2500000", t.Game.Settings.GetString("mm"));
+        Assert.True(t.Game.Log.Contains("refused"));
+    }
 }
