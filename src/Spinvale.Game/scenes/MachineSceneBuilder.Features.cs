@@ -64,7 +64,7 @@ public sealed partial class MachineSceneBuilder
 
         // The timer stands on the cabinet's lower rim, left of the title, clear of the reels.
         var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(200, 56));
-        _ui.Label("Text", panel.Node, "", 11, Right, new Vector2(-6, 0), new Vector2(90, 44), TextAlign.MiddleCenter, color: Cream)
+        _ui.Label("Text", panel.Node, "", 11, Right, new Vector2(-6, 0), new Vector2(78, 38), TextAlign.MiddleCenter, color: Cream)
             .Wrap = true;
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
@@ -83,8 +83,8 @@ public sealed partial class MachineSceneBuilder
     private void BuildFreeGames(SlotMachine machine, Node canvas)
     {
         var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Center, new Vector2(-BoosterTimerAt.X, BoosterTimerAt.Y), new Vector2(150, 48));
-        _ui.Label("Caption", panel.Node, "FREE SPINS", 11, Top, new Vector2(0, -3), new Vector2(140, 14), color: Caption);
-        machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 18, Bottom, new Vector2(0, 3), new Vector2(140, 24), color: Gold);
+        _ui.Label("Caption", panel.Node, "FREE SPINS", 10, Top, new Vector2(0, -7), new Vector2(120, 13), color: Caption);
+        machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 18, Bottom, new Vector2(0, 6), new Vector2(120, 22), color: Gold);
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
         machine.freeSpinsObject = panel.Node;
