@@ -42,9 +42,6 @@ public sealed class PokerController : Component
     public List<Button> betButtons = new();
     public Button? collectButton;
 
-    /// <summary>Optional: the amount at stake, so the player sees what a guess plays for.</summary>
-    public Label? stakeLabel;
-
     /// <summary>The card drawn by the latest deal.</summary>
     public Poker? lastCard { get; private set; }
 
@@ -76,11 +73,6 @@ public sealed class PokerController : Component
     {
         foreach (var b in betButtons) b.Interactable = allowBet;
         if (collectButton != null) collectButton.Interactable = allowBet;
-        if (stakeLabel != null)
-        {
-            double stake = lastWin > 0 ? lastWin : SlotMachine.Instance?.lastWin ?? 0;
-            stakeLabel.Text = MoneyFormat.Format(stake);
-        }
     }
 
     /// <summary>A bet button: deals a card on the word, unless a card is being dealt.</summary>

@@ -148,12 +148,10 @@ public sealed partial class MachineSceneBuilder
         template.Node.SetActive(false);
         poker.itemPoker = template.Node;
 
-        // The stake and what each kind of guess pays, on the right.
+        // What each kind of guess pays, on the right. The table keeps no running total of its
+        // own: the machine's win label shows the result when the game ends.
         var side = _ui.Node("Side", panel, Center, new Vector2(262, -6), new Vector2(200, 200));
-        _ui.Label("StakeCaption", side, "STAKE", 14, Center, new Vector2(0, 48), new Vector2(190, 20), color: Caption);
-        var box = _ui.Panel("StakeBox", side, "Panels/label_box", 24, Center, new Vector2(0, 14), new Vector2(190, 46));
-        poker.stakeLabel = _ui.FillLabel("Stake", box.Node, "0", 20, 7, color: Gold);
-        var odds = _ui.Label("Odds", side, "COLOUR pays x2\nSUIT pays x4", 14, Center, new Vector2(0, -42), new Vector2(190, 44), color: Cream);
+        var odds = _ui.Label("Odds", side, "COLOUR pays x2\nSUIT pays x4", 18, Center, Vector2.Zero, new Vector2(190, 64), color: Cream);
         odds.Wrap = true;
 
         // Bets along the bottom, collect at the right.
