@@ -68,7 +68,9 @@ public static class Ui
     {
         var r = new SKRect(6, 8, 474, 88);
         using var p = RoundRect(r, 24);
-        Glossy(c, p, Hex("#ff5a8a"), Hex("#9a0a3a"), Hex("#3a0014"), 2, 0.5f);
+        // No drop shadow: the plate is sliced and stretched, and a shadow cut at the picture's
+        // edge would show as a dark box around it.
+        Glossy(c, p, Hex("#ff5a8a"), Hex("#9a0a3a"), Hex("#3a0014"), 2, 0.5f, shadow: false);
         GoldFrame(c, r, 8, 24, shadow: false);
     }
 
