@@ -37,11 +37,7 @@ public sealed partial class SlotMachine
         lastEvaluation = rec;
 
         // 1. Controls.
-        foreach (var n in disableWhenSpin)
-        {
-            var b = n?.GetComponent<Button>();
-            if (b != null) b.Interactable = true;
-        }
+        SetSpinControls(true);
 
         // 2. Reset.
         bingoList = new List<int>();

@@ -106,11 +106,7 @@ public sealed partial class SlotMachine
             if (money < totalBet) return;
         }
         if (lanes == 0 || money == 0) return;
-        foreach (var n in disableWhenSpin)
-        {
-            var b = n?.GetComponent<Button>();
-            if (b != null) b.Interactable = false;
-        }
+        SetSpinControls(false);
         ClearChoice();
         RandomStateResult();
         DoRoll();
@@ -176,6 +172,16 @@ public sealed partial class SlotMachine
             if (count <= 0) yield break;
             if (count == 1) callback2();
             yield return Wait.ForSeconds(dTime);
+        }
+    }
+
+    /// <summary>The buttons of <see cref="disableWhenSpin"/>: off while the reels turn, on once the spin is evaluated.</summary>
+    private void SetSpinControls(bool interactable)
+    {
+        foreach (var n in disableWhenSpin)
+        {
+            var b = n?.GetComponent<Button>();
+            if (b != null) b.Interactable = interactable;
         }
     }
 

@@ -92,11 +92,5 @@ public sealed class Tile : Component
         s.Append(World.Tweens.LocalMove(node, pos3, 0.1f).SetEase(Ease.Linear));
     }
 
-    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(Delayed(dTime, callback));
-
-    private static IEnumerator<Wait> Delayed(float dTime, Action callback)
-    {
-        yield return Wait.ForSeconds(dTime);
-        callback();
-    }
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(SlotMachine.AfterSeconds(dTime, callback));
 }
