@@ -50,6 +50,12 @@ public static class Buttons
             new("exit", Shape.Round, 96, 96, Hex("#ff8a4a"), Hex("#9a2a00"), "Quit the game", Icon(Icons.Exit, 0.55f)),
             new("lobby", Shape.Round, 96, 96, Hex("#c78aff"), Hex("#4a0a9a"), "Back to the lobby", Icon(Icons.Home, 0.55f)),
             new("close", Shape.Round, 80, 80, Hex("#ff4a5a"), Hex("#8a0012"), "Close a panel", Icon(Icons.Cross, 0.6f)),
+            new("settings", Shape.Round, 96, 96, Hex("#9aa8c8"), Hex("#2a3452"), "Settings", Icon(Icons.Gear, 0.6f)),
+            new("history", Shape.Round, 96, 96, Hex("#5ce0d0"), Hex("#0a6a6a"), "History of spins", Icon(Icons.Clock, 0.6f)),
+            new("maxbet", Shape.Pill, 220, 84, Hex("#ffb84a"), Hex("#a84a00"), "Max bet", Text("MAX BET", 36)),
+            // Blank faces for panel choices; the game writes the choice's text over them.
+            new("choice", Shape.Pill, 200, 72, Hex("#5a6aa8"), Hex("#1a2252"), "A choice in a panel (blank)", (c, cx, cy, w) => { }),
+            new("choice_on", Shape.Pill, 200, 72, Hex("#5cff6a"), Hex("#0a8a20"), "A chosen choice in a panel (blank)", (c, cx, cy, w) => { }),
         };
         foreach (var suit in Suits.Names)
         {

@@ -102,4 +102,35 @@ public static class Icons
         p.Dispose();
         return simple.Op(gap, SKPathOp.Difference);
     }
+
+    /// <summary>A cog wheel with a hole: the settings.</summary>
+    public static SKPath Gear(float cx, float cy, float s)
+    {
+        var teeth = new SKPath();
+        const int n = 8;
+        for (int i = 0; i < n; i++)
+        {
+            using var tooth = RoundRect(new SKRect(cx - s * 0.1f, cy - s * 0.5f, cx + s * 0.1f, cy - s * 0.3f), s * 0.03f);
+            tooth.Transform(SKMatrix.CreateRotationDegrees(i * 360f / n, cx, cy));
+            teeth.AddPath(tooth);
+        }
+        using var ring = Circle(cx, cy, s * 0.36f);
+        using var body = ring.Op(teeth, SKPathOp.Union);
+        teeth.Dispose();
+        using var hole = Circle(cx, cy, s * 0.14f);
+        return body.Op(hole, SKPathOp.Difference);
+    }
+
+    /// <summary>A clock face with its hands: the history of spins.</summary>
+    public static SKPath Clock(float cx, float cy, float s)
+    {
+        using var face = Circle(cx, cy, s * 0.46f);
+        using var inner = Circle(cx, cy, s * 0.34f);
+        using var rim = face.Op(inner, SKPathOp.Difference);
+        using var hands = new SKPath();
+        hands.AddRect(new SKRect(cx - s * 0.05f, cy - s * 0.28f, cx + s * 0.05f, cy + s * 0.04f));
+        hands.AddRect(new SKRect(cx - s * 0.05f, cy - s * 0.04f, cx + s * 0.24f, cy + s * 0.05f));
+        using var simple = hands.Simplify();
+        return rim.Op(simple, SKPathOp.Union);
+    }
 }
