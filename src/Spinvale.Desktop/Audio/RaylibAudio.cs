@@ -24,6 +24,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private int _nextVoice = 1;
     private double _now;
     private float _master = 1f;
+    private readonly float[] _channels = { 1f, 1f };
 
     private RaylibAudio(GameLog log) => _log = log;
 
@@ -65,7 +66,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var set = SoundsOf(clip);
         if (set == null) return;
         var s = set.Next();
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f) * _channels[(int)AudioChannels.Of(clip)]);
         Raylib.PlaySound(s);
     }
 
@@ -82,14 +83,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 return 0;
             }
             music.Looping = loop;
-            voice = new Voice { Music = music, IsMusic = true, Loop = loop };
+            voice = new Voice { Music = music, IsMusic = true, Loop = loop, Channel = AudioChannels.Of(clip) };
             Raylib.PlayMusicStream(music);
         }
         else
         {
             var set = SoundsOf(clip);
             if (set == null) return 0;
-            voice = new Voice { Sound = Raylib.LoadSoundAlias(set.Source), Loop = loop };
+            voice = new Voice { Sound = Raylib.LoadSoundAlias(set.Source), Loop = loop, Channel = AudioChannels.Of(clip) };
             Raylib.PlaySound(voice.Sound);
         }
         voice.Volume = Math.Clamp(volume, 0f, 1f);
@@ -128,6 +129,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetMasterVolume(Muted ? 0f : _master);
     }
 
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        _channels[(int)channel] = Math.Clamp(volume, 0f, 1f);
+        foreach (var v in _voices.Values) Apply(v, v.Volume);
+    }
+
     public void Update(double gameTime)
     {
         _now = gameTime;
@@ -150,8 +157,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private static bool Playing(Voice v) => v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound);
 
-    private static void Apply(Voice v, float volume)
+    private void Apply(Voice v, float volume)
     {
+        volume *= _channels[(int)v.Channel];
         if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
         else Raylib.SetSoundVolume(v.Sound, volume);
     }
@@ -202,6 +210,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public Music Music;
         public bool IsMusic;
         public bool Loop;
+        public AudioChannel Channel;
         public float Volume;
         public Fade Fade;
     }

@@ -51,16 +51,19 @@ public static class DesktopHost
         var audio = RaylibAudio.Open(log, options.Mute);
         World? world = null;
         Renderer? renderer = null;
+        var window = new DesktopWindow();
         try
         {
             world = GameBootstrap.CreateWorld(options, audio, log);
+            world.Services.Register<IHostWindow>(window);
+            DesktopWindow.Restore(Preferences.Of(world), options);
             WindowIcon.Apply(world.Resources?.AssetsRoot);
             renderer = new Renderer(world);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
             using var awake = new ScreenAwake(log);
-            return Loop(world, renderer, options, awake);
+            return Loop(world, renderer, options, awake, window);
         }
         finally
         {
@@ -71,7 +74,7 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake)
+    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
     {
         var input = new InputPump();
         int fps = world.TargetFrameRate;
@@ -83,7 +86,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             input.Pump(world.Input);
-            if (input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+            if (input.FullscreenToggleRequested) Preferences.Of(world).Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
             bool nowMinimized = Raylib.IsWindowMinimized();
             if (nowMinimized != minimized)
@@ -97,6 +100,7 @@ public static class DesktopHost
             double dt = Raylib.GetFrameTime();
             world.Step(dt);
             awake.Follow(world.KeepScreenAwake, dt);
+            window.Follow(Preferences.Of(world), dt);
             if (world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
 
             Raylib.BeginDrawing();

@@ -65,6 +65,7 @@ public sealed class DesktopOptions
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = result.GetValue(cli.Fullscreen),
+            WindowGiven = result.GetResult(cli.Window) is { Implicit: false },
             Frames = result.GetValue(cli.Frames),
             ScreenshotPath = result.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotAfter = result.GetValue(cli.After),

@@ -21,5 +21,8 @@ public interface IAudioBackend
 
     void SetMasterVolume(float volume);
 
+    /// <summary>Scales every voice and one-shot of a channel (see <see cref="AudioChannels.Of"/>).</summary>
+    void SetChannelVolume(AudioChannel channel, float volume);
+
     void Update(double gameTime);
 }

@@ -61,6 +61,15 @@ public sealed class RecordingAudio : IAudioBackend
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
+    private readonly float[] _channels = { 1f, 1f };
+
+    public void SetChannelVolume(AudioChannel channel, float volume) => _channels[(int)channel] = Math.Clamp(volume, 0f, 1f);
+
+    public float ChannelVolume(AudioChannel channel) => _channels[(int)channel];
+
+    /// <summary>What a clip would sound at now: master x its channel x the volume it was played with.</summary>
+    public float Loudness(AudioClip clip, float volume = 1f) => MasterVolume * ChannelVolume(AudioChannels.Of(clip)) * volume;
+
     public void Update(double gameTime)
     {
         Time = gameTime;

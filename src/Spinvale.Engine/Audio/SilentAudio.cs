@@ -26,6 +26,10 @@ public sealed class SilentAudio : IAudioBackend
     {
     }
 
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+    }
+
     public void Update(double gameTime)
     {
     }

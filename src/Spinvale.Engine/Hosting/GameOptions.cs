@@ -20,6 +20,9 @@ public sealed record GameOptions
     public int WindowHeight { get; init; } = 768;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window size came from the command line, so the remembered one does not apply.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long Frames { get; init; }
 

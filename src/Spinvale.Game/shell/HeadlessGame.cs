@@ -26,11 +26,15 @@ public sealed class HeadlessGame : IDisposable
     public SettingsStore Settings => World.Settings;
     public double Time => World.Time;
 
+    /// <summary>The stand-in window: tests take the focus away and give it back through it.</summary>
+    public HeadlessWindow Window => (HeadlessWindow)World.Services.Get<IHostWindow>()!;
+
     public static HeadlessGame Start(GameOptions options) => new(options);
 
     private static World Boot(GameOptions options)
     {
         var world = GameBootstrap.CreateWorld(options, new RecordingAudio());
+        world.Services.Register<IHostWindow>(new HeadlessWindow());
         world.ScreenSize = new(options.WindowWidth, options.WindowHeight);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         return world;
