@@ -12,6 +12,11 @@ public enum Key
     Escape, Space, Enter, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End, F11,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1,
+    /// <summary>The minus key of the main block or the keypad.</summary>
+    Minus,
+    /// <summary>The plus of the keypad, or the = key that carries + on the main block.</summary>
+    Plus,
 }
 
 /// <summary>One input event from the host; pointer positions are in window pixels.</summary>

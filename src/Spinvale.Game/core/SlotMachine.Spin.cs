@@ -138,7 +138,7 @@ public sealed partial class SlotMachine
         for (int c = 0; c < totalLine; c++)
         {
             var reel = lineList[c];
-            RepeatAction(StepSeconds, 8 + 5 * c, () => reel.RollCells(true), () => stopSound?.Play(), () => reel.RollCells(false), c);
+            RepeatAction(StepSeconds, RollSteps(c), () => reel.RollCells(true), () => stopSound?.Play(), () => reel.RollCells(false), c);
         }
         isInput = false;
     }
@@ -159,20 +159,33 @@ public sealed partial class SlotMachine
 
     private IEnumerator<Wait> Repeat(float dTime, int count, Action callback1, Action callback2, Action callback3, int col)
     {
-        while (true)
+        // A reel's roll keeps its steps where a quick stop can take the rest at once (SlotMachine.QuickStop.cs).
+        var roll = new RepeatState(count, callback1, callback2, callback3, col);
+        if (col >= 0 && col < totalLine) _rolls[col] = roll;
+        while (!roll.done)
         {
-            if (col != -1 && count >= 2 && wassc[col])
-            {
-                count += 7 * col;
-                wassc[col] = false;
-            }
-            if (count >= 2) callback1();
-            else callback3();
-            count--;
-            if (count <= 0) yield break;
-            if (count == 1) callback2();
+            TakeStep(roll);
+            if (roll.done) yield break;
             yield return Wait.ForSeconds(dTime);
         }
+    }
+
+    private void TakeStep(RepeatState s)
+    {
+        if (s.col != -1 && s.count >= 2 && wassc[s.col])
+        {
+            s.count += 7 * s.col;
+            wassc[s.col] = false;
+        }
+        if (s.count >= 2) s.callback1();
+        else s.callback3();
+        s.count--;
+        if (s.count <= 0)
+        {
+            s.done = true;
+            return;
+        }
+        if (s.count == 1) s.callback2();
     }
 
     /// <summary>The buttons of <see cref="disableWhenSpin"/>: off while the reels turn, on once the spin is evaluated.</summary>

@@ -58,6 +58,7 @@ public sealed class LobbySceneBuilder
         var layout = Canvas.AddComponent<LobbyLayout>();
         layout.logo = logo.Node;
         layout.cards = cards;
+        BuildSettings();
         return Manager;
     }
 
@@ -87,6 +88,17 @@ public sealed class LobbySceneBuilder
         var row = TopRight.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAlign.MiddleRight;
         row.Spacing = 4;
+    }
+
+    /// <summary>The settings panel behind a gear at the right of the top bar.</summary>
+    public SettingsPanel? Settings { get; private set; }
+
+    private void BuildSettings()
+    {
+        Settings = SettingsPanelBuilder.Build(_world, _ui, null, () => _world.LoadScene(GameScenes.Lobby));
+        var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.overlay!.Open);
+        KeyHint.Add(gear, "Settings", [Spinvale.Engine.Input.Key.Escape], []);
+        SettingsPanelBuilder.BuildTooltip(_ui);
     }
 
     private Node BuildCards(Node canvas, LobbyManager manager)

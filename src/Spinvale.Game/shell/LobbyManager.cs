@@ -13,7 +13,8 @@ public sealed class LobbyManager : Component
     protected override void Update()
     {
         // Every stored setting is already written through when it changed; quitting flushes too.
-        if (World.Input.WasKeyPressed(Key.Escape)) World.Quit();
+        // Escape closes an open panel first (settings, coin wheel); with none open it quits.
+        if (World.Input.WasKeyPressed(Key.Escape) && !Overlay.CloseTop(World)) World.Quit();
     }
 
     public void LoadGame1() => World.LoadScene(GameScenes.Game2);

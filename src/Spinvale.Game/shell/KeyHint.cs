@@ -1,0 +1,99 @@
+using Spinvale.Engine;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Input;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Game.Shell;
+
+/// <summary>
+/// What a button does and the keys that do it too: shown as a tooltip on hover, and, for keys
+/// marked as clicking, pressing one clicks the button whenever a pointer could.
+/// </summary>
+public sealed class KeyHint : Component
+{
+    public string text = "";
+    public Key[] keys = [];
+
+    /// <summary>The keys that click the button; the rest are only named (another part of the game reads them).</summary>
+    public Key[] clickKeys = [];
+
+    public string Tooltip => keys.Length == 0 ? text : $"{text} ({string.Join(" / ", keys.Select(KeyName))})";
+
+    /// <summary>Names the keys in the tooltip; every key in <paramref name="clicks"/> clicks the button.</summary>
+    public static KeyHint Add(Button button, string text, params Key[] keys) => Add(button, text, keys, keys);
+
+    public static KeyHint Add(Button button, string text, Key[] shown, Key[] clicks)
+    {
+        var hint = button.Node.GetComponent<KeyHint>() ?? button.Node.AddComponent<KeyHint>();
+        hint.text = text;
+        hint.keys = shown;
+        hint.clickKeys = clicks;
+        return hint;
+    }
+
+    /// <summary>A button of a scene by name with its hint, for the screens that other builders made.</summary>
+    public static void AddTo(Spinvale.Engine.Nodes.Node? root, string path, string text, params Key[] keys)
+    {
+        var b = root?.Find(path)?.GetComponent<Button>();
+        if (b != null) Add(b, text, keys);
+    }
+
+    public static string KeyName(Key k) => k switch
+    {
+        Key.Escape => "Esc",
+        Key.Plus => "+",
+        Key.Minus => "-",
+        >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => k.ToString(),
+    };
+
+    protected override void OnEnable() => KeyPresses.Of(World).Add(this);
+
+    protected override void OnDisable() => KeyPresses.Of(World).Remove(this);
+
+    /// <summary>Clicks the button for a pressed key, if a pointer could click it now.</summary>
+    internal bool TryClick(Key key)
+    {
+        if (Array.IndexOf(clickKeys, key) < 0) return false;
+        var b = GetComponent<Button>();
+        if (b == null || !Node.ActiveInHierarchy || !b.Interactable || !CanvasGroup.InteractableAt(Node)) return false;
+        if (Overlay.Top(World) is { } top && !Node.IsDescendantOf(top.Node) && Node != top.Node) return false;
+        return b.SimulateClick();
+    }
+}
+
+/// <summary>Each frame, every key pressed clicks the first button whose hint claims it.</summary>
+public sealed class KeyPresses : IWorldSystem
+{
+    private static readonly Key[] All = Enum.GetValues<Key>();
+    private readonly List<KeyHint> _hints = new();
+    private readonly List<KeyHint> _walk = new();
+
+    public static KeyPresses Of(World world)
+    {
+        var k = world.GetSystem<KeyPresses>();
+        if (k == null) world.AddSystem(k = new KeyPresses());
+        return k;
+    }
+
+    internal void Add(KeyHint h)
+    {
+        if (!_hints.Contains(h)) _hints.Add(h);
+    }
+
+    internal void Remove(KeyHint h) => _hints.Remove(h);
+
+    public void Step(World world)
+    {
+        if (_hints.Count == 0) return;
+        foreach (var key in All)
+        {
+            if (key == Key.None || !world.Input.WasKeyPressed(key)) continue;
+            // A click may open or close screens, which adds and removes hints: walk a copy.
+            _walk.Clear();
+            _walk.AddRange(_hints);
+            foreach (var h in _walk)
+                if (!h.IsDestroyed && h.TryClick(key)) break;
+        }
+    }
+}
