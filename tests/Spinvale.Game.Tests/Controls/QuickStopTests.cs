@@ -1,0 +1,84 @@
+using Spinvale.Engine.Input;
+using Spinvale.Game.Core;
+using Spinvale.Game.Shell;
+using Spinvale.Game.Tests.Shell;
+
+namespace Spinvale.Game.Tests.Controls;
+
+/// <summary>A stopped roll settles exactly where the full roll would have: same window, same pay.</summary>
+public sealed class QuickStopTests
+{
+    private sealed record Settled(int[] Window, double Money, double Win, int FreeSpins, int[] Lines);
+
+    private static Settled Play(ulong seed, int spins, int stopAfterFrames, bool quickSpin = false)
+    {
+        using var t = new TempGame(seed: seed);
+        var g = t.Game;
+        Preferences.Of(g.World).QuickSpin = quickSpin;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        var lines = new List<int>();
+        for (int s = 0; s < spins; s++)
+        {
+            // A feature screen waits for the player: both runs end the session at the same spin.
+            for (int f = 0; f < 600 && !m.IsSettled; f++) g.Frame();
+            if (!m.IsSettled) break;
+            m.DoSpin();
+            Assert.True(m.spinning);
+            if (stopAfterFrames >= 0)
+            {
+                g.Frames(stopAfterFrames);
+                g.World.Input.Enqueue(InputEvent.KeyDown(Key.Space));
+                g.World.Input.Enqueue(InputEvent.KeyUp(Key.Space));
+                g.Frame();
+                Assert.False(m.ReelsRolling);
+            }
+            // Long enough for any roll with anticipation, the settle routine and the win show.
+            g.Advance(12);
+            lines.AddRange(m.bingoList);
+        }
+        var window = new int[15];
+        for (int c = 0; c < 5; c++)
+            for (int r = 0; r < 3; r++) window[3 * c + r] = m.WindowTile(c, r).GetTileType();
+        return new Settled(window, m.money, m.lastWin, m.totalFreeSpins, lines.ToArray());
+    }
+
+    [Theory]
+    [InlineData(7ul, 0)]
+    [InlineData(7ul, 5)]
+    [InlineData(11ul, 1)]
+    [InlineData(23ul, 12)]
+    [InlineData(99ul, 20)]
+    public void A_stopped_roll_settles_the_same_window_and_pays_the_same_as_the_full_roll(ulong seed, int stopAfterFrames)
+    {
+        // Eight spins in a row: the balance after them holds every bet charged and every win paid.
+        var full = Play(seed, 8, stopAfterFrames: -1);
+        var stopped = Play(seed, 8, stopAfterFrames);
+        Assert.Equal(full.Window, stopped.Window);
+        Assert.Equal(full.Lines, stopped.Lines);
+        Assert.Equal(full.Win, stopped.Win);
+        Assert.Equal(full.FreeSpins, stopped.FreeSpins);
+        Assert.Equal(full.Money, stopped.Money);
+    }
+
+    [Fact]
+    public void Quick_spin_shortens_the_roll_and_a_press_in_the_frame_the_roll_began_does_not_stop_it()
+    {
+        using var t = new TempGame();
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        Assert.Equal(28, m.RollSteps(4));
+        Preferences.Of(g.World).QuickSpin = true;
+        Assert.Equal(16, m.RollSteps(4));
+        // Space spins through the machine; the same press must not count as the second one.
+        g.World.Input.Enqueue(InputEvent.KeyDown(Key.Space));
+        g.Frame();
+        Assert.True(m.spinning);
+        Assert.True(m.ReelsRolling);
+        g.Advance(0.5);
+        Assert.True(m.ReelsRolling); // 16 steps of 0.05 s: 0.8 s in all
+        g.Advance(0.35);
+        Assert.False(m.ReelsRolling);
+    }
+}
