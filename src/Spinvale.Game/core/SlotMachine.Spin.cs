@@ -81,6 +81,7 @@ public sealed partial class SlotMachine
             if (inRisk) return;
             if (!isAuto && totalFreeSpins <= 0) return;
             if (spinning) return; // a spin started by hand meanwhile: never a second on top of it
+            if (HoldAutoplay()) return; // the window lost the focus: the next spin waits for it
             isInput = true;
             Spin();
         });

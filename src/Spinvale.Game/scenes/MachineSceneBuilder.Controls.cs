@@ -21,6 +21,7 @@ public sealed partial class MachineSceneBuilder
         var keys = machine.Node.AddComponent<MachineKeys>();
         keys.machine = machine;
         keys.settings = Settings.overlay;
+        BuildAutoplay(machine, covers);
         SettingsPanelBuilder.BuildTooltip(_ui);
 
         AddTopButton("Settings", "settings", Settings.overlay!.Open, "Settings", Key.Escape);
@@ -85,5 +86,62 @@ public sealed partial class MachineSceneBuilder
         foreach (var suit in new[] { "diamonds", "hearts", "spade", "clubs" })
             KeyHint.AddTo(table, "Panel/Bet " + suit, char.ToUpperInvariant(suit[0]) + suit[1..] + " pays x4", Key.D1 + n++);
         KeyHint.AddTo(table, "Panel/CollectButton", "Collect the win", Key.C);
+    }
+}
+
+public sealed partial class MachineSceneBuilder
+{
+    public AutoplayPanel? Autoplay { get; private set; }
+
+    /// <summary>AUTO opens a panel of limits; holding SPIN still starts autoplay without any.</summary>
+    private void BuildAutoplay(SlotMachine machine, CanvasGroup? covers)
+    {
+        var limits = machine.Node.AddComponent<AutoplayLimits>();
+        limits.machine = machine;
+        var (overlay, frame) = PanelKit.Create(_ui, "Autoplay", "AUTOPLAY", new Vector2(600, 400), covers);
+        var panel = overlay.Node.AddComponent<AutoplayPanel>();
+        panel.overlay = overlay;
+        panel.limits = limits;
+        panel.showOn = (b, on) => PanelKit.SetOn(_ui, b, on);
+        Autoplay = panel;
+
+        _ui.Label("SpinsCaption", frame, "NUMBER OF SPINS", 14, Center, new Vector2(0, 122), new Vector2(540, 20), color: Caption);
+        var spinTexts = AutoplayLimits.SpinChoices.Select(n => n == 0 ? "UNTIL STOP" : n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        ChoiceRow(frame, "Spins", spinTexts, 90, panel.spinButtons, panel.ChooseSpins);
+        var multiples = AutoplayLimits.BetMultiples.Select(n => n == 0 ? "OFF" : $"{n} x BET").ToArray();
+        panel.winText = _ui.Label("WinCaption", frame, "", 14, Center, new Vector2(0, 50), new Vector2(540, 20), color: Caption);
+        ChoiceRow(frame, "Win", multiples, 18, panel.winButtons, panel.ChooseWin);
+        panel.lossText = _ui.Label("LossCaption", frame, "", 14, Center, new Vector2(0, -22), new Vector2(540, 20), color: Caption);
+        ChoiceRow(frame, "Loss", multiples, -54, panel.lossButtons, panel.ChooseLoss);
+        (panel.featureButton, panel.featureText) = PanelKit.Choice(_ui, "Feature", frame, "", new Vector2(-110, -120), new Vector2(330, 40), panel.ToggleFeature, 14);
+        KeyHint.Add(panel.featureButton, "Free spins or the bonus wheel end autoplay");
+        var (start, _) = PanelKit.Choice(_ui, "Start", frame, "START", new Vector2(182, -120), new Vector2(150, 40), panel.Begin, 18);
+        KeyHint.Add(start, "Start autoplay", Key.Enter);
+
+        // The spins left, on the stop button that stands in for SPIN while autoplay runs.
+        if (machine.butAutoSpin != null)
+        {
+            var badge = _ui.Panel("Count", machine.butAutoSpin, "Panels/label_box", 24, Top, new Vector2(0, 8), new Vector2(52, 24));
+            badge.RaycastTarget = false;
+            limits.countLabel = _ui.FillLabel("Value", badge.Node, "", 14, 3, color: Gold);
+            badge.Node.SetActive(false);
+        }
+        if (AutoButton != null)
+        {
+            AutoButton.OnClick.RemoveAllListeners();
+            AutoButton.OnClick.AddListener(() => { if (machine.isAuto) machine.ToggleAuto(); else overlay.Open(); });
+        }
+    }
+
+    private void ChoiceRow(Node frame, string name, string[] texts, float y, List<Button> into, Action<int> choose)
+    {
+        const float w = 100, gap = 8;
+        float x0 = -(texts.Length - 1) * (w + gap) / 2;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            int k = i;
+            var (b, _) = PanelKit.Choice(_ui, $"{name}{i}", frame, texts[i], new Vector2(x0 + i * (w + gap), y), new Vector2(w, 36), () => choose(k), 14);
+            into.Add(b);
+        }
     }
 }
