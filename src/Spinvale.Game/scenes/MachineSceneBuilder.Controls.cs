@@ -22,6 +22,8 @@ public sealed partial class MachineSceneBuilder
         keys.machine = machine;
         keys.settings = Settings.overlay;
         BuildAutoplay(machine, covers);
+        BuildMaxBet(machine);
+        machine.Node.AddComponent<PaylinePreview>().machine = machine;
         SettingsPanelBuilder.BuildTooltip(_ui);
 
         AddTopButton("Settings", "settings", Settings.overlay!.Open, "Settings", Key.Escape);
@@ -49,6 +51,17 @@ public sealed partial class MachineSceneBuilder
             rt.SizeDelta = new Vector2(rt.SizeDelta.X - 35, rt.SizeDelta.Y);
         }
         return button;
+    }
+
+    /// <summary>MAX BET above the double-up button; the spin cycle takes it away with the other bet controls.</summary>
+    private void BuildMaxBet(SlotMachine machine)
+    {
+        var bar = machine.mainGame?.Find("BottomBar");
+        if (bar == null) return;
+        var max = _ui.Button("MaxBetButton", bar, "maxbet", Right, new Vector2(-178, 27), new Vector2(78, 26), machine.MaxBet);
+        RectTransform.Of(max.Node).Pivot = new Vector2(1, 0.5f);
+        KeyHint.Add(max, "Max bet: all lines, highest bet affordable", Key.X);
+        machine.disableWhenSpin.Add(max.Node);
     }
 
     private void HintKeys(SlotMachine machine)

@@ -43,6 +43,12 @@ public sealed class Animator3D : ComponentBase
     /// <summary>Starts a run with the current <see cref="Count"/> and <see cref="Duration"/>.</summary>
     public void Run()
     {
+        if (Spinvale.Game.Shell.Preferences.Of(World).ReducedMotion)
+        {
+            // A short, light shower: a third of the time and of the coins.
+            Duration /= 3f;
+            Count = Math.Max(1, Count / 3);
+        }
         _launchedCount = 0;
         _isRunning = Count > 0;
         _delay = Count > 0 ? Duration / Count : 0f;

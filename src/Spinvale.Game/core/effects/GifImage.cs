@@ -67,6 +67,17 @@ public sealed class GifImage : Component
 
     private IEnumerator<Wait> Play()
     {
+        if (Spinvale.Game.Shell.Preferences.Of(World).ReducedMotion)
+        {
+            // For players sensitive to flashing light: one still frame for as long as the run lasts.
+            int n = lstSprite.Count, still = n / 2;
+            if (lstSprite[still] is { } frame) Show(frame);
+            CurrentFrame = still;
+            if (loop && !blurHide) yield break;
+            yield return Wait.ForSeconds(timeWait * n);
+            if (blurHide) Node.SetActive(false);
+            yield break;
+        }
         int index = 0;
         int missingInARow = 0;
         while (true)
