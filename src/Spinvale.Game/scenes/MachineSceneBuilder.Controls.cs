@@ -23,6 +23,7 @@ public sealed partial class MachineSceneBuilder
         keys.settings = Settings.overlay;
         BuildAutoplay(machine, covers);
         BuildMaxBet(machine);
+        BuildHistory(machine, covers);
         machine.Node.AddComponent<PaylinePreview>().machine = machine;
         SettingsPanelBuilder.BuildTooltip(_ui);
 
@@ -156,5 +157,63 @@ public sealed partial class MachineSceneBuilder
             var (b, _) = PanelKit.Choice(_ui, $"{name}{i}", frame, texts[i], new Vector2(x0 + i * (w + gap), y), new Vector2(w, 36), () => choose(k), 14);
             into.Add(b);
         }
+    }
+}
+
+public sealed partial class MachineSceneBuilder
+{
+    public HistoryPanel? History { get; private set; }
+
+    private void BuildHistory(SlotMachine machine, CanvasGroup? covers)
+    {
+        var record = machine.Node.AddComponent<SpinHistory>();
+        record.machine = machine;
+        record.machineName = _scene;
+        var (overlay, frame) = PanelKit.Create(_ui, "History", "LAST SPINS", new Vector2(720, 440), covers);
+        var panel = overlay.Node.AddComponent<HistoryPanel>();
+        panel.overlay = overlay;
+        panel.payTable = machine.payTable;
+        History = panel;
+        record.Changed += () => { if (overlay.IsOpen) panel.Refresh(); };
+
+        var head = _ui.Node("Heading", frame, Top, new Vector2(0, -62), new Vector2(660, 18));
+        _ui.Label("Window", head, "REELS", 12, Left, new Vector2(30, 0), new Vector2(90, 18), color: Caption);
+        _ui.Label("Spin", head, "BET AND WINS", 12, Left, new Vector2(130, 0), new Vector2(380, 18), TextAlign.MiddleLeft, color: Caption);
+        _ui.Label("Balance", head, "BALANCE AFTER", 12, Right, Vector2.Zero, new Vector2(130, 18), color: Caption);
+        for (int i = 0; i < HistoryPanel.PerPage; i++) panel.rows.Add(HistoryRowOf(frame, i));
+        panel.emptyLabel = _ui.Label("Empty", frame, "No spins yet.", 16, Center, Vector2.Zero, new Vector2(400, 30), color: Cream);
+
+        var (prev, _) = PanelKit.Choice(_ui, "Previous", frame, "NEWER", new Vector2(-130, -188), new Vector2(120, 34), panel.Previous, 14);
+        var (next, _) = PanelKit.Choice(_ui, "Next", frame, "OLDER", new Vector2(130, -188), new Vector2(120, 34), panel.Next, 14);
+        KeyHint.Add(prev, "Newer spins", Key.Left);
+        KeyHint.Add(next, "Older spins", Key.Right);
+        panel.previous = prev;
+        panel.next = next;
+        panel.pageLabel = _ui.Label("Page", frame, "1 / 1", 14, Center, new Vector2(0, -188), new Vector2(100, 30), color: Gold);
+
+        AddTopButton("History", "history", overlay.Open, "Last spins", Key.H);
+        KeyHint.Add(TopButtons["History"], "Last spins", Key.H);
+    }
+
+    private const float RowHeight = 62;
+
+    private HistoryRow HistoryRowOf(Node frame, int i)
+    {
+        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, -84 - i * (RowHeight + 3)), new Vector2(670, RowHeight));
+        var row = back.Node.AddComponent<HistoryRow>();
+        row.number = _ui.Label("Number", back.Node, "", 14, Left, new Vector2(6, 0), new Vector2(24, 24), color: Caption);
+        const float cell = 16;
+        for (int c = 0; c < 5; c++)
+            for (int r = 0; r < 3; r++)
+                row.cells[3 * c + r] = _ui.Image($"Cell{c}{r}", back.Node, null, TopLeft, new Vector2(36 + c * (cell + 2), -6 - r * (cell + 2)), new Vector2(cell, cell));
+        foreach (var img in row.cells) RectTransform.Of(img.Node).Pivot = new Vector2(0, 1);
+        row.bet = _ui.Label("Bet", back.Node, "", 13, TopLeft, new Vector2(134, -6), new Vector2(390, 22), TextAlign.MiddleLeft, color: Cream);
+        RectTransform.Of(row.bet.Node).Pivot = new Vector2(0, 1);
+        row.wins = _ui.Label("Wins", back.Node, "", 12, TopLeft, new Vector2(134, -30), new Vector2(390, 26), TextAlign.MiddleLeft, color: Gold);
+        RectTransform.Of(row.wins.Node).Pivot = new Vector2(0, 1);
+        row.wins.Wrap = true;
+        row.balance = _ui.Label("Balance", back.Node, "", 15, Right, new Vector2(-10, 0), new Vector2(130, 26), TextAlign.MiddleRight, color: Gold);
+        back.Node.SetActive(false);
+        return row;
     }
 }

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Spinvale.Engine;
+using Spinvale.Engine.Components;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>One win of a spin: where it came from ("line 3", "scatters", "free spins") and what it paid.</summary>
+public sealed record HistoryWin(
+    [property: JsonPropertyName("source")] string Source,
+    [property: JsonPropertyName("symbol")] string Symbol,
+    [property: JsonPropertyName("count")] int Count,
+    [property: JsonPropertyName("amount")] double Amount);
+
+/// <summary>One settled spin as the player saw it.</summary>
+public sealed record HistoryEntry(
+    [property: JsonPropertyName("machine")] string Machine,
+    [property: JsonPropertyName("window")] int[] Window,
+    [property: JsonPropertyName("lines")] int Lines,
+    [property: JsonPropertyName("bet")] double Bet,
+    [property: JsonPropertyName("free")] bool Free,
+    [property: JsonPropertyName("wins")] HistoryWin[] Wins,
+    [property: JsonPropertyName("balance")] double Balance)
+{
+    /// <summary>Coins this spin paid in (the charge of the bet not taken off).</summary>
+    public double Won => Wins.Sum(w => w.Amount);
+}
+
+/// <summary>
+/// The last <see cref="Capacity"/> spins, newest first, kept in the settings of the data folder
+/// so they survive a restart. Each entry is written as the spin's evaluation settles.
+/// </summary>
+public sealed class SpinHistory : Component
+{
+    public const string Key = "spinHistory";
+    public const int Capacity = 20;
+
+    public SlotMachine? machine;
+    public string machineName = "";
+
+    private bool _pending;
+    private bool _free;
+
+    public event Action? Changed;
+
+    public static List<HistoryEntry> Load(World world)
+    {
+        var text = world.Settings.GetString(Key, "");
+        if (text.Length == 0) return new List<HistoryEntry>();
+        try
+        {
+            var list = JsonSerializer.Deserialize<List<HistoryEntry>>(text);
+            // A damaged entry is dropped rather than shown half.
+            return list?.Where(e => e is { Window.Length: 15, Wins: not null, Machine: not null }).Take(Capacity).ToList() ?? new List<HistoryEntry>();
+        }
+        catch (JsonException)
+        {
+            world.Log.Warn("History: the stored spins do not read back; starting a new history");
+            return new List<HistoryEntry>();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (machine != null) machine.Evaluated += () =>
+        {
+            _pending = true;
+            _free = machine.totalFreeSpins >= 1;
+        };
+    }
+
+    /// <summary>The frame's evaluation is over by now: its charge and pays are in the balance.</summary>
+    protected override void LateUpdate()
+    {
+        if (!_pending || machine == null) return;
+        _pending = false;
+        var entry = Record(machine, machineName, _free);
+        var list = Load(World);
+        list.Insert(0, entry);
+        if (list.Count > Capacity) list.RemoveRange(Capacity, list.Count - Capacity);
+        World.Settings.SetString(Key, JsonSerializer.Serialize(list));
+        World.Settings.Save();
+        Changed?.Invoke();
+    }
+
+    public static HistoryEntry Record(SlotMachine m, string machineName, bool free)
+    {
+        var pays = m.payTable!.settingPays;
+        var window = new int[15];
+        int scatters = 0;
+        for (int c = 0; c < 5; c++)
+            for (int r = 0; r < 3; r++)
+            {
+                int s = m.WindowTile(c, r).GetTileType();
+                window[3 * c + r] = s;
+                if (s == m.scatterIndex && s >= 0) scatters++;
+            }
+        var wins = new List<HistoryWin>();
+        for (int i = 0; i < m.bingoList.Count; i++)
+        {
+            int symbol = m.typeList[i], count = m.countList[i];
+            double amount = pays[symbol].tylePay[count - 1] * m.bet;
+            wins.Add(new HistoryWin($"line {m.bingoList[i] + 1}", pays[symbol].name ?? "", count, amount));
+        }
+        if (scatters == 2) wins.Add(new HistoryWin("scatters", "", 2, 2 * m.totalBet));
+        else if (scatters >= 3) wins.Add(new HistoryWin("free spins", "", PayData.totalFreeSpins, 0));
+        return new HistoryEntry(Spinvale.Game.Shell.HistoryPanel.Title(machineName), window, m.lanes, m.bet, free, wins.ToArray(), m.money);
+    }
+}
