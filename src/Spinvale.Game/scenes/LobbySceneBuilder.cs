@@ -97,7 +97,8 @@ public sealed class LobbySceneBuilder
     {
         Settings = SettingsPanelBuilder.Build(_world, _ui, null, () => _world.LoadScene(GameScenes.Lobby));
         var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.overlay!.Open);
-        KeyHint.Add(gear, "Settings", [Spinvale.Engine.Input.Key.Escape], []);
+        // In the lobby Escape quits; the panel closes by it once open.
+        KeyHint.Add(gear, "Settings");
         SettingsPanelBuilder.BuildTooltip(_ui);
     }
 
