@@ -48,14 +48,21 @@ public sealed class GameRandom
     {
         if (max <= min) return min;
         ulong span = (ulong)((long)max - min);
-        // Lemire's multiply-shift with rejection: unbiased for every span.
-        ulong threshold = (0UL - span) % span;
-        while (true)
+        // Lemire's multiply-shift with rejection: unbiased for every span. The threshold is below
+        // span, so the costly division is only needed when the low half falls under span; the
+        // values returned are the same as with the division done every time.
+        ulong r = NextULong();
+        UInt128 m = (UInt128)r * span;
+        if ((ulong)m < span)
         {
-            ulong r = NextULong();
-            UInt128 m = (UInt128)r * span;
-            if ((ulong)m >= threshold) return (int)((long)min + (long)(ulong)(m >> 64));
+            ulong threshold = (0UL - span) % span;
+            while ((ulong)m < threshold)
+            {
+                r = NextULong();
+                m = (UInt128)r * span;
+            }
         }
+        return (int)((long)min + (long)(ulong)(m >> 64));
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

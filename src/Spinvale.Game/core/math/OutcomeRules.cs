@@ -1,0 +1,114 @@
+using Spinvale.Engine.Random;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>
+/// What a stopping reel may show. The reels roll uniform symbols; as each one stops, these rules
+/// rewrite the symbols the spin is not allowed to show. Symbols are pay-table indices.
+/// </summary>
+public static class OutcomeRules
+{
+    /// <summary>
+    /// Applies the rules to a stopping reel. <paramref name="placed"/> holds the symbols of the
+    /// reels stopped before it, reel by reel (entry 3c + r); <paramref name="reel"/> its rows 0 to
+    /// 2, rewritten in place. <paramref name="sScatter"/> counts the scatters announced in this
+    /// spin and <paramref name="sOther"/> the Other symbols met; the caller sounds each new scatter.
+    /// </summary>
+    public static void ChangeResult(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
+        ref int sScatter, ref int sOther, SlotRules rules, GameRandom rng)
+    {
+        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
+
+        // One scatter per reel; only the first Other symbol of the spin, and only when allowed.
+        bool scatterSeen = false;
+        for (int r = 0; r < SlotRules.Rows; r++)
+        {
+            if (reel[r] == scatter && scatter >= 0)
+            {
+                if (scatterSeen) reel[r] = rules.RandomType(rng);
+                else scatterSeen = true;
+            }
+            if (reel[r] == other && other >= 0)
+            {
+                sOther++;
+                if (!flags.allowOther || sOther >= 2) reel[r] = rules.RandomType(rng);
+            }
+        }
+
+        // No early wilds on a spin that may not win.
+        if (column <= 2 && !flags.allowWin && wild >= 0)
+            for (int r = 0; r < SlotRules.Rows; r++)
+                if (reel[r] == wild) reel[r] = rules.RandomType(rng);
+
+        // Forced miss: the second reel shares no symbol with the first, so no payline can start.
+        if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
+        {
+            Span<int> misses = stackalloc int[rules.NormalCount];
+            int n = 0;
+            foreach (int s in rules.Normals)
+                if (s != placed[0] && s != placed[1] && s != placed[2]) misses[n++] = s;
+            if (n > 0)
+                for (int r = 0; r < SlotRules.Rows; r++) reel[r] = misses[rng.Range(0, n)];
+        }
+
+        // A wild only ever rests in the middle row.
+        if (wild >= 0)
+        {
+            bool top = reel[0] == wild, bottom = reel[2] == wild;
+            if (top)
+            {
+                reel[0] = rules.RandomType(rng);
+                reel[1] = wild;
+            }
+            if (bottom)
+            {
+                reel[2] = rules.RandomType(rng);
+                reel[1] = wild;
+            }
+        }
+
+        // Window-wide limits, walking the window in stopping order as it stands at each step.
+        int wilds = 0, scatters = 0, bonuses = 0;
+        int total = placed.Length + SlotRules.Rows;
+        for (int i = 0; i < total; i++)
+        {
+            int type = i < placed.Length ? placed[i] : reel[i - placed.Length];
+            if (type == wild && wild >= 0)
+            {
+                wilds++;
+                if (wilds >= 3 && !flags.allowWild) ReplaceFirst(reel, wild, rules, rng);
+            }
+            if (type == scatter && scatter >= 0)
+            {
+                int n = scatters + 1;
+                if (!flags.allow2Scatter && !flags.allowScatter && n >= 2)
+                {
+                    if (!ReplaceFirst(reel, scatter, rules, rng)) scatters = n;
+                }
+                else scatters = n;
+                if (scatters > 2 && flags.allow2Scatter)
+                {
+                    ReplaceFirst(reel, scatter, rules, rng);
+                    scatters--;
+                }
+                if (scatters > sScatter) sScatter++;
+            }
+            if (type == bonus && bonus >= 0)
+            {
+                bonuses++;
+                if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, rng);
+            }
+        }
+    }
+
+    private static bool ReplaceFirst(Span<int> reel, int type, SlotRules rules, GameRandom rng)
+    {
+        for (int r = 0; r < reel.Length; r++)
+        {
+            if (reel[r] != type) continue;
+            reel[r] = rules.RandomType(rng);
+            return true;
+        }
+        return false;
+    }
+}
