@@ -51,18 +51,13 @@ public sealed class GameRandom
         // Lemire's multiply-shift with rejection: unbiased for every span. The threshold is below
         // span, so the costly division is only needed when the low half falls under span; the
         // values returned are the same as with the division done every time.
-        ulong r = NextULong();
-        UInt128 m = (UInt128)r * span;
-        if ((ulong)m < span)
+        ulong high = Math.BigMul(NextULong(), span, out ulong low);
+        if (low < span)
         {
             ulong threshold = (0UL - span) % span;
-            while ((ulong)m < threshold)
-            {
-                r = NextULong();
-                m = (UInt128)r * span;
-            }
+            while (low < threshold) high = Math.BigMul(NextULong(), span, out low);
         }
-        return (int)((long)min + (long)(ulong)(m >> 64));
+        return (int)((long)min + (long)high);
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

@@ -43,12 +43,13 @@ public static class OutcomeRules
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
         if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
         {
-            Span<int> misses = stackalloc int[rules.NormalCount];
+            int a = placed[0], b = placed[1], c = placed[2];
+            var normals = rules.Normals;
             int n = 0;
-            foreach (int s in rules.Normals)
-                if (s != placed[0] && s != placed[1] && s != placed[2]) misses[n++] = s;
+            foreach (int s in normals)
+                if (s != a && s != b && s != c) n++;
             if (n > 0)
-                for (int r = 0; r < SlotRules.Rows; r++) reel[r] = misses[rng.Range(0, n)];
+                for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, rng.Range(0, n), a, b, c);
         }
 
         // A wild only ever rests in the middle row.
@@ -68,8 +69,23 @@ public static class OutcomeRules
         }
 
         // Window-wide limits, walking the window in stopping order as it stands at each step.
+        // Most windows hold too few specials for any limit to bite; then the walk only announces scatters.
         int wilds = 0, scatters = 0, bonuses = 0;
         int total = placed.Length + SlotRules.Rows;
+        for (int i = 0; i < total; i++)
+        {
+            int type = i < placed.Length ? placed[i] : reel[i - placed.Length];
+            wilds += type == wild ? 1 : 0;
+            scatters += type == scatter ? 1 : 0;
+            bonuses += type == bonus ? 1 : 0;
+        }
+        bool scattersStay = scatters <= 1 || ((flags.allowScatter || flags.allow2Scatter) && !(flags.allow2Scatter && scatters >= 3));
+        if ((wild < 0 || wilds < 3 || flags.allowWild) && (bonus < 0 || bonuses < 3 || flags.allowBonus) && (scatter < 0 || scattersStay))
+        {
+            if (scatter >= 0 && scatters > sScatter) sScatter = scatters;
+            return;
+        }
+        wilds = scatters = bonuses = 0;
         for (int i = 0; i < total; i++)
         {
             int type = i < placed.Length ? placed[i] : reel[i - placed.Length];
@@ -99,6 +115,17 @@ public static class OutcomeRules
                 if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, rng);
             }
         }
+    }
+
+    /// <summary>The k-th Normal symbol, in pay-table order, that is none of a, b and c.</summary>
+    private static int NthMiss(ReadOnlySpan<int> normals, int k, int a, int b, int c)
+    {
+        foreach (int s in normals)
+        {
+            if (s == a || s == b || s == c) continue;
+            if (k-- == 0) return s;
+        }
+        return -1;
     }
 
     private static bool ReplaceFirst(Span<int> reel, int type, SlotRules rules, GameRandom rng)

@@ -38,20 +38,34 @@ public static class WinEvaluation
         e.OtherRow = e.OtherColumn = -1;
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
 
-        for (int r = 0; r < SlotRules.Rows; r++)
-            for (int c = 0; c < SlotRules.Reels; c++)
-            {
-                int s = window[3 * c + r];
-                if (s < 0) continue;
-                if (s == scatter) e.Scatters++;
-                if (s == bonus) e.Bonuses++;
-                if (s == other)
+        window = window[..SlotRules.Cells];
+        int scatters = 0, bonuses = 0, others = 0;
+        for (int i = 0; i < SlotRules.Cells; i++)
+        {
+            int s = window[i];
+            scatters += s == scatter ? 1 : 0;
+            bonuses += s == bonus ? 1 : 0;
+            others += s == other ? 1 : 0;
+        }
+        e.Scatters = scatter >= 0 ? scatters : 0;
+        e.Bonuses = bonus >= 0 ? bonuses : 0;
+        if (other >= 0 && others > 0)
+        {
+            e.Others = others;
+            for (int r = 0; r < SlotRules.Rows; r++)
+                for (int c = 0; c < SlotRules.Reels; c++)
                 {
-                    e.Others++;
+                    if (window[3 * c + r] != other) continue;
                     e.OtherRow = r;
                     e.OtherColumn = c;
                 }
-            }
+        }
+
+        // Every payline starts on the first two reels: when they share no symbol and hold no wild,
+        // no line can pay nor show five wilds.
+        if (!expanding && wild >= 0 && (ReelSymbols(window, 0) & ReelSymbols(window, 1)) == 0
+            && ((ReelSymbols(window, 0) | ReelSymbols(window, 1)) & Bit(wild)) == 0)
+            return;
 
         var lines = SlotRules.LineRows;
         for (int l = 0; l < lanes; l++)
@@ -89,6 +103,10 @@ public static class WinEvaluation
             }
         }
     }
+
+    private static ulong Bit(int symbol) => symbol is >= 0 and < 64 ? 1UL << symbol : 0;
+
+    private static ulong ReelSymbols(ReadOnlySpan<int> window, int reel) => Bit(window[3 * reel]) | Bit(window[3 * reel + 1]) | Bit(window[3 * reel + 2]);
 
     private static bool Extends(int cell, int symbol, int wild, int scatter) => cell != scatter && (cell == wild || cell == symbol);
 

@@ -1,0 +1,41 @@
+using Xunit.Abstractions;
+
+namespace Spinvale.Simulator.Tests;
+
+/// <summary>A short run of every published configuration stays within the published intervals.</summary>
+public class PublishedFiguresTests(ITestOutputHelper output)
+{
+    public static TheoryData<string> Rows()
+    {
+        var data = new TheoryData<string>();
+        foreach (var row in PublishedRow.Parse(File.ReadAllText(Path.Combine(Repo.Root, "docs", "MATH.md")))) data.Add(row.ToString());
+        return data;
+    }
+
+    [Fact]
+    public void The_math_document_publishes_every_regime_of_the_game()
+    {
+        var rows = PublishedRow.Parse(File.ReadAllText(Path.Combine(Repo.Root, "docs", "MATH.md")));
+        var regimes = rows.Where(r => r.Machine == "Game").Select(r => Report.RegimeName(r.Regime)).ToHashSet();
+        Assert.Superset(new HashSet<string> { "regular", "new", "buyer", "natural" }, regimes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_short_run_agrees_with_the_published_figures(string published)
+    {
+        var row = PublishedRow.Parse(published).Single();
+        var machine = Repo.Machine(row.Machine);
+        var options = new ParOptions
+        {
+            Machine = row.Machine, Regime = row.Regime, Lines = row.Lines, BetLevel = row.BetLevel,
+            Rounds = 1_000_000, Players = 3_000, Seed = 20_261_224, Threads = Environment.ProcessorCount,
+        };
+        var shortRun = PublishedRow.Of(ParRun.Run(options, machine));
+        output.WriteLine("published " + published);
+        output.WriteLine("short run " + shortRun);
+        Assert.True(shortRun.Rtp.AgreesWith(row.Rtp), $"return to player {shortRun.Rtp} against {row.Rtp}");
+        Assert.True(shortRun.HitFrequency.AgreesWith(row.HitFrequency), $"hit frequency {shortRun.HitFrequency} against {row.HitFrequency}");
+        Assert.True(shortRun.FreeGamesPerThousand.AgreesWith(row.FreeGamesPerThousand), $"free games {shortRun.FreeGamesPerThousand} against {row.FreeGamesPerThousand}");
+    }
+}
