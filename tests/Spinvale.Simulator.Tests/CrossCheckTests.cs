@@ -14,6 +14,12 @@ public class CrossCheckTests(ITestOutputHelper output)
 {
     private const int BatchSpins = 50;
 
+    /// <summary>
+    /// Fifteen figures are compared at once (five in each of three regimes); at three standard
+    /// errors the chance that any agreeing figure fails stays near 4 %, as one 95 % check would.
+    /// </summary>
+    private const double Z = 3.0;
+
     [Theory]
     [InlineData(Regime.NewPlayer, 600)]
     [InlineData(Regime.Buyer, 250)]
@@ -53,7 +59,7 @@ public class CrossCheckTests(ITestOutputHelper output)
         foreach (var r in report)
         {
             Assert.False(double.IsNaN(r.Game.Value), text);
-            Assert.True(r.Game.AgreesWith(r.Core), text);
+            Assert.True(r.Game.AgreesWith(r.Core, Z), text);
         }
     }
 

@@ -5,6 +5,9 @@ namespace Spinvale.Simulator.Tests;
 /// <summary>A short run of every published configuration stays within the published intervals.</summary>
 public class PublishedFiguresTests(ITestOutputHelper output)
 {
+    /// <summary>Three figures of every published row are checked at once: three standard errors keep false alarms rare.</summary>
+    private const double Z = 3.0;
+
     public static TheoryData<string> Rows()
     {
         var data = new TheoryData<string>();
@@ -34,8 +37,8 @@ public class PublishedFiguresTests(ITestOutputHelper output)
         var shortRun = PublishedRow.Of(ParRun.Run(options, machine));
         output.WriteLine("published " + published);
         output.WriteLine("short run " + shortRun);
-        Assert.True(shortRun.Rtp.AgreesWith(row.Rtp), $"return to player {shortRun.Rtp} against {row.Rtp}");
-        Assert.True(shortRun.HitFrequency.AgreesWith(row.HitFrequency), $"hit frequency {shortRun.HitFrequency} against {row.HitFrequency}");
-        Assert.True(shortRun.FreeGamesPerThousand.AgreesWith(row.FreeGamesPerThousand), $"free games {shortRun.FreeGamesPerThousand} against {row.FreeGamesPerThousand}");
+        Assert.True(shortRun.Rtp.AgreesWith(row.Rtp, Z), $"return to player {shortRun.Rtp} against {row.Rtp}");
+        Assert.True(shortRun.HitFrequency.AgreesWith(row.HitFrequency, Z), $"hit frequency {shortRun.HitFrequency} against {row.HitFrequency}");
+        Assert.True(shortRun.FreeGamesPerThousand.AgreesWith(row.FreeGamesPerThousand, Z), $"free games {shortRun.FreeGamesPerThousand} against {row.FreeGamesPerThousand}");
     }
 }

@@ -83,7 +83,7 @@ public class SimulatorTests
             {
                 Assert.NotEqual(rules.Wild, w[3 * c]);
                 Assert.NotEqual(rules.Wild, w[3 * c + 2]);
-                Assert.True(WinEvaluation.ReelsShowing(w.Slice(3 * c, 3), rules.Scatter) <= 1, "one scatter a reel");
+                Assert.True(WinEvaluation.Count(w.Slice(3 * c, 3), rules.Scatter) <= 1, "one scatter a reel");
                 if (!f.allowWin && c <= 2) Assert.NotEqual(rules.Wild, w[3 * c + 1]);
             }
             Assert.True(f.allowWild || wilds <= 2, $"{wilds} wilds");
@@ -111,7 +111,7 @@ public class SimulatorTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = Cli.Run(args.Append("--assets").Append(Repo.Assets).ToArray(), output, errors);
+        int code = Cli.Run(new[] { "--assets", Repo.Assets }.Concat(args).ToArray(), output, errors);
         Assert.Equal(exit, code);
         Assert.Contains(says, exit == 0 ? output.ToString() : errors.ToString());
     }

@@ -110,9 +110,12 @@ public readonly record struct Estimate(double Value, double HalfWidth)
         return new Estimate(r, Z95 * se);
     }
 
-    /// <summary>True when two estimates differ by no more than the 95 % interval of their difference.</summary>
-    public bool AgreesWith(Estimate other) =>
-        Math.Abs(Value - other.Value) <= Z95 * Math.Sqrt(Square(HalfWidth / Z95) + Square(other.HalfWidth / Z95));
+    /// <summary>
+    /// True when two estimates differ by no more than z standard errors of their difference (by
+    /// default the 95 % interval of the difference).
+    /// </summary>
+    public bool AgreesWith(Estimate other, double z = Z95) =>
+        Math.Abs(Value - other.Value) <= z * Math.Sqrt(Square(HalfWidth / Z95) + Square(other.HalfWidth / Z95));
 
     private static double Square(double x) => x * x;
 }

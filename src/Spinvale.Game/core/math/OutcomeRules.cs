@@ -19,9 +19,12 @@ public static class OutcomeRules
     {
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
 
+        // A reel of ordinary symbols only meets the forced miss and the window-wide walk.
+        bool specials = ((rules.Bit(reel[0]) | rules.Bit(reel[1]) | rules.Bit(reel[2])) & rules.SpecialBits) != 0;
+
         // One scatter per reel; only the first Other symbol of the spin, and only when allowed.
         bool scatterSeen = false;
-        for (int r = 0; r < SlotRules.Rows; r++)
+        for (int r = 0; r < SlotRules.Rows && specials; r++)
         {
             if (reel[r] == scatter && scatter >= 0)
             {
@@ -36,7 +39,7 @@ public static class OutcomeRules
         }
 
         // No early wilds on a spin that may not win.
-        if (column <= 2 && !flags.allowWin && wild >= 0)
+        if (specials && column <= 2 && !flags.allowWin && wild >= 0)
             for (int r = 0; r < SlotRules.Rows; r++)
                 if (reel[r] == wild) reel[r] = rules.RandomType(rng);
 
@@ -53,7 +56,7 @@ public static class OutcomeRules
         }
 
         // A wild only ever rests in the middle row.
-        if (wild >= 0)
+        if (specials && wild >= 0)
         {
             bool top = reel[0] == wild, bottom = reel[2] == wild;
             if (top)
@@ -72,9 +75,14 @@ public static class OutcomeRules
         // Most windows hold too few specials for any limit to bite; then the walk only announces scatters.
         int wilds = 0, scatters = 0, bonuses = 0;
         int total = placed.Length + SlotRules.Rows;
-        for (int i = 0; i < total; i++)
+        foreach (int type in placed)
         {
-            int type = i < placed.Length ? placed[i] : reel[i - placed.Length];
+            wilds += type == wild ? 1 : 0;
+            scatters += type == scatter ? 1 : 0;
+            bonuses += type == bonus ? 1 : 0;
+        }
+        foreach (int type in reel)
+        {
             wilds += type == wild ? 1 : 0;
             scatters += type == scatter ? 1 : 0;
             bonuses += type == bonus ? 1 : 0;

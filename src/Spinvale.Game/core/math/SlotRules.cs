@@ -78,9 +78,19 @@ public sealed class SlotRules
                 case TyleStyle.Other: Other = i; break;
             }
         }
+        SpecialBits = Bit(Scatter) | Bit(Wild) | Bit(Bonus) | Bit(Other);
     }
 
     public TyleStyle StyleOf(int symbol) => _styles[symbol];
+
+    /// <summary>One bit per special symbol (scatter, wild, Bonus, Other), for quick tests of a reel.</summary>
+    public ulong SpecialBits { get; private set; }
+
+    /// <summary>
+    /// The bit of a symbol, 0 for none. Symbols past the 63rd share the top bit, so a quick test
+    /// can only err on the side of looking closer.
+    /// </summary>
+    public ulong Bit(int symbol) => symbol < 0 ? 0 : symbol < 63 ? 1UL << symbol : 1UL << 63;
 
     /// <summary>The pay, in multiples of the bet per line, of count (1 to 5) symbols on a line.</summary>
     public int Pay(int symbol, int count) => _pays[symbol * PayCounts + count - 1];

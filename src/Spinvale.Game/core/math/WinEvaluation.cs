@@ -63,8 +63,8 @@ public static class WinEvaluation
 
         // Every payline starts on the first two reels: when they share no symbol and hold no wild,
         // no line can pay nor show five wilds.
-        if (!expanding && wild >= 0 && (ReelSymbols(window, 0) & ReelSymbols(window, 1)) == 0
-            && ((ReelSymbols(window, 0) | ReelSymbols(window, 1)) & Bit(wild)) == 0)
+        ulong first = ReelSymbols(window, 0, rules), second = ReelSymbols(window, 1, rules);
+        if (!expanding && wild >= 0 && (first & second) == 0 && ((first | second) & rules.Bit(wild)) == 0)
             return;
 
         var lines = SlotRules.LineRows;
@@ -104,9 +104,8 @@ public static class WinEvaluation
         }
     }
 
-    private static ulong Bit(int symbol) => symbol is >= 0 and < 64 ? 1UL << symbol : 0;
-
-    private static ulong ReelSymbols(ReadOnlySpan<int> window, int reel) => Bit(window[3 * reel]) | Bit(window[3 * reel + 1]) | Bit(window[3 * reel + 2]);
+    private static ulong ReelSymbols(ReadOnlySpan<int> window, int reel, SlotRules rules) =>
+        rules.Bit(window[3 * reel]) | rules.Bit(window[3 * reel + 1]) | rules.Bit(window[3 * reel + 2]);
 
     private static bool Extends(int cell, int symbol, int wild, int scatter) => cell != scatter && (cell == wild || cell == symbol);
 
