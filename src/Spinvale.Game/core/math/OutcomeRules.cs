@@ -46,13 +46,24 @@ public static class OutcomeRules
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
         if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
         {
-            int a = placed[0], b = placed[1], c = placed[2];
-            var normals = rules.Normals;
-            int n = 0;
-            foreach (int s in normals)
-                if (s != a && s != b && s != c) n++;
-            if (n > 0)
-                for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, rng.Range(0, n), a, b, c);
+            if (rules.NormalBits != 0)
+            {
+                // The misses as a set of bits: the k-th lowest is the k-th miss in pay-table order.
+                ulong misses = rules.NormalBits & ~(rules.Bit(placed[0]) | rules.Bit(placed[1]) | rules.Bit(placed[2]));
+                int n = System.Numerics.BitOperations.PopCount(misses);
+                if (n > 0)
+                    for (int r = 0; r < SlotRules.Rows; r++) reel[r] = LowestBit(misses, rng.Range(0, n));
+            }
+            else
+            {
+                int a = placed[0], b = placed[1], c = placed[2];
+                var normals = rules.Normals;
+                int n = 0;
+                foreach (int s in normals)
+                    if (s != a && s != b && s != c) n++;
+                if (n > 0)
+                    for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, rng.Range(0, n), a, b, c);
+            }
         }
 
         // A wild only ever rests in the middle row.
@@ -123,6 +134,13 @@ public static class OutcomeRules
                 if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, rng);
             }
         }
+    }
+
+    /// <summary>The index of the k-th lowest set bit.</summary>
+    private static int LowestBit(ulong bits, int k)
+    {
+        for (; k > 0; k--) bits &= bits - 1;
+        return System.Numerics.BitOperations.TrailingZeroCount(bits);
     }
 
     /// <summary>The k-th Normal symbol, in pay-table order, that is none of a, b and c.</summary>

@@ -79,9 +79,15 @@ public sealed class SlotRules
             }
         }
         SpecialBits = Bit(Scatter) | Bit(Wild) | Bit(Bonus) | Bit(Other);
+        NormalBits = 0;
+        if (n <= 63)
+            for (int k = 0; k < NormalCount; k++) NormalBits |= Bit(_normals[k]);
     }
 
     public TyleStyle StyleOf(int symbol) => _styles[symbol];
+
+    /// <summary>One bit per Normal symbol; 0 when a table is too large for a bit each.</summary>
+    public ulong NormalBits { get; private set; }
 
     /// <summary>One bit per special symbol (scatter, wild, Bonus, Other), for quick tests of a reel.</summary>
     public ulong SpecialBits { get; private set; }
