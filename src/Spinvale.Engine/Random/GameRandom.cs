@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Spinvale.Engine.Random;
 
@@ -30,6 +31,7 @@ public sealed class GameRandom
         return z ^ (z >> 31);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong NextULong()
     {
         ulong result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
@@ -44,6 +46,7 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniform integer in [min, max); returns min when the range is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int min, int max)
     {
         if (max <= min) return min;
@@ -52,12 +55,16 @@ public sealed class GameRandom
         // span, so the costly division is only needed when the low half falls under span; the
         // values returned are the same as with the division done every time.
         ulong high = Math.BigMul(NextULong(), span, out ulong low);
-        if (low < span)
-        {
-            ulong threshold = (0UL - span) % span;
-            while (low < threshold) high = Math.BigMul(NextULong(), span, out low);
-        }
+        if (low < span) high = Reject(span, high, low);
         return (int)((long)min + (long)high);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ulong Reject(ulong span, ulong high, ulong low)
+    {
+        ulong threshold = (0UL - span) % span;
+        while (low < threshold) high = Math.BigMul(NextULong(), span, out low);
+        return high;
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

@@ -107,6 +107,7 @@ public sealed class SlotRules
     public int RollRange(int reel) => SymbolCount - (reel == 0 || reel == Reels - 1 ? 1 : 0);
 
     /// <summary>A uniform random symbol of kind Normal; -1 when the table has none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int RandomType(GameRandom rng) => NormalCount == 0 ? -1 : _normals[rng.Range(0, NormalCount)];
 
     /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
