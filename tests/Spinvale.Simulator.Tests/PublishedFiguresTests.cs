@@ -23,6 +23,22 @@ public class PublishedFiguresTests(ITestOutputHelper output)
         Assert.Superset(new HashSet<string> { "regular", "new", "buyer", "natural" }, regimes);
     }
 
+    /// <summary>A machine whose pays were raised by a fifth no longer matches what was published for it.</summary>
+    [Fact]
+    public void A_changed_pay_table_leaves_the_published_interval()
+    {
+        var row = PublishedRow.Parse(File.ReadAllText(Path.Combine(Repo.Root, "docs", "MATH.md")))
+            .First(r => r.Machine == "Game" && r.Regime == Spinvale.Game.Core.Regime.Regular && r.Lines == 9);
+        var table = MachineData.ReadTable(Repo.Assets, "Game");
+        foreach (var symbol in table.symbols)
+            symbol.tylePay = symbol.tylePay.Select(p => p * 6 / 5).ToArray();
+        var changed = MachineData.Of("Game", table, Repo.Machine().WheelPrizes);
+        var options = new ParOptions { Regime = row.Regime, Rounds = 1_000_000, Seed = 20_261_224, Threads = Environment.ProcessorCount };
+        var shortRun = PublishedRow.Of(ParRun.Run(options, changed));
+        Assert.True(shortRun.Rtp.Value > row.Rtp.High, $"{shortRun.Rtp} against {row.Rtp}");
+        Assert.False(shortRun.Rtp.AgreesWith(row.Rtp, Z));
+    }
+
     [Theory]
     [MemberData(nameof(Rows))]
     public void A_short_run_agrees_with_the_published_figures(string published)

@@ -18,6 +18,18 @@ public sealed class MachineData
         WheelPrizes = prizes;
     }
 
+    /// <summary>A machine from a pay table in hand, checked as a loaded one is.</summary>
+    public static MachineData Of(string name, PayTableFile table, int[] wheelPrizes)
+    {
+        table.Validate(name, null);
+        return new MachineData(name, SlotRules.From(table), wheelPrizes);
+    }
+
+    /// <summary>The scene's pay table as its file says, for tools that change it before playing.</summary>
+    public static PayTableFile ReadTable(string assetsDir, string scene) =>
+        JsonSerializer.Deserialize<PayTableFile>(File.ReadAllBytes(Path.Combine(assetsDir, "scenes", scene, "paytable.json")), Json)
+        ?? throw new InvalidDataException($"{scene}: empty pay table");
+
     private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, IncludeFields = true };
 
     /// <summary>Reads assets/scenes/NAME/paytable.json (checked as the game checks it) and the scene's wheel.json if it has one.</summary>

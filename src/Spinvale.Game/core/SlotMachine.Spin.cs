@@ -200,8 +200,8 @@ public sealed partial class SlotMachine
         }
         else
         {
-            for (int i = 0; i < tiles.Length && i < SlotRules.Cells; i++) _settled[i] = tiles[i].GetTileType();
-            int spread = WinEvaluation.ExpandingReels(_settled.AsSpan(0, Math.Min(tiles.Length, SlotRules.Cells)), indexRandom, Rules);
+            for (int i = 0; i < SlotRules.Cells; i++) _settled[i] = tiles[i].GetTileType();
+            int spread = WinEvaluation.ExpandingReels(_settled, indexRandom, Rules);
             if (spread == 0)
             {
                 yield return Wait.ForSeconds(0.25);

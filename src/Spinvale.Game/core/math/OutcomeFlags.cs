@@ -30,11 +30,7 @@ public struct OutcomeFlags
         switch (regime)
         {
             case Regime.Buyer:
-                if (v <= 0.1f) f.allowScatter = true;
-                else if (v <= 0.25f) f.allowWild = true;
-                else if (v <= 0.4f) f.allowBonus = true;
-                else if (v <= 0.55f) f.allow2Scatter = true;
-                else if (v <= 0.7f) f.allowOther = true;
+                FirstThatHolds(ref f, v, 0.1f, 0.25f, 0.4f, 0.55f, 0.7f);
                 f.allowWin = v >= 0.7f;
                 break;
             case Regime.NewPlayer:
@@ -46,11 +42,7 @@ public struct OutcomeFlags
                 f.allowWin = v >= 0.6f;
                 break;
             default:
-                if (v <= 0.03f) f.allowScatter = true;
-                else if (v <= 0.08f) f.allowWild = true;
-                else if (v <= 0.13f) f.allowBonus = true;
-                else if (v <= 0.18f) f.allow2Scatter = true;
-                else if (v <= 0.23f) f.allowOther = true;
+                FirstThatHolds(ref f, v, 0.03f, 0.08f, 0.13f, 0.18f, 0.23f);
                 f.allowWin = v >= 0.9f;
                 break;
         }
@@ -58,5 +50,15 @@ public struct OutcomeFlags
         if (totalFreeSpins >= 5) f.allowScatter = false;
         else if (f.allowScatter) f.allow2Scatter = false;
         return f;
+    }
+
+    /// <summary>One permission at most: the first whose bound v does not exceed, in this order.</summary>
+    private static void FirstThatHolds(ref OutcomeFlags f, float v, float scatter, float wild, float bonus, float twoScatters, float other)
+    {
+        if (v <= scatter) f.allowScatter = true;
+        else if (v <= wild) f.allowWild = true;
+        else if (v <= bonus) f.allowBonus = true;
+        else if (v <= twoScatters) f.allow2Scatter = true;
+        else if (v <= other) f.allowOther = true;
     }
 }

@@ -74,8 +74,8 @@ public sealed class RoundPlayer
         o = default;
         if (!Unlimited && money < TotalBet)
         {
-            FitBet();
-            if (money < TotalBet) FitLines();
+            betIndex = BetFitting.AffordableLevel(money, lanes);
+            if (money < TotalBet) lanes = BetFitting.AffordableLines(money, betIndex);
         }
         if (lanes == 0 || (!Unlimited && (money <= 0 || money < TotalBet)))
         {
@@ -197,26 +197,5 @@ public sealed class RoundPlayer
         t += delay + 1;
         boosterSeconds -= delay + 1;
         o.Seconds = t;
-    }
-
-    /// <summary>The highest bet level whose every step up to it is affordable with the current lines.</summary>
-    private void FitBet()
-    {
-        int best = 0;
-        for (int i = 1; i < PayData.betline.Length; i++)
-        {
-            if ((double)PayData.betline[i] * lanes <= money) best = i;
-            else break;
-        }
-        betIndex = best;
-    }
-
-    /// <summary>Fits the lines to a balance below the total bet.</summary>
-    private void FitLines()
-    {
-        double perLine = PayData.betline[betIndex];
-        int a = (int)(money / perLine);
-        lanes = a;
-        if (a >= 2 && a * perLine > money) lanes = a - 1;
     }
 }
