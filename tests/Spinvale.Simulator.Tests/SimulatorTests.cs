@@ -107,6 +107,8 @@ public class SimulatorTests
     [InlineData(new[] { "--rounds", "1.5" }, 2, "not a whole count")]
     [InlineData(new[] { "--rounds" }, 2, "needs a value")]
     [InlineData(new[] { "--frobnicate" }, 2, "unknown option")]
+    [InlineData(new[] { "--seed", "-1" }, 2, "--seed: '-1'")]
+    [InlineData(new[] { "--plot", "/no/such/folder/x.png" }, 2, "does not exist")]
     public void The_command_line_runs_or_names_what_is_wrong(string[] args, int exit, string says)
     {
         var output = new StringWriter();

@@ -209,7 +209,7 @@ public static class ParRun
         }
         // Batches are handed out one at a time, so a slow batch never holds a thread's share back.
         int next = -1;
-        var workers = new Thread[Math.Min(threads, count)];
+        var workers = new Thread[Math.Min(Math.Min(threads, count), 256)];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = new Thread(() =>

@@ -57,7 +57,12 @@ namespace Spinvale.Simulator
                         case "--players": o = o with { Players = (int)ParseCount(a, Next()) }; break;
                         case "--max-spins": o = o with { MaxSpins = (int)ParseCount(a, Next()) }; break;
                         case "--threads": o = o with { Threads = (int)ParseCount(a, Next()) }; break;
-                        case "--seed": o = o with { Seed = ulong.Parse(Next(), CultureInfo.InvariantCulture) }; break;
+                        case "--seed":
+                            string seed = Next();
+                            if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s))
+                                throw new ArgumentException($"--seed: '{seed}' is not a whole number from 0 to {ulong.MaxValue}");
+                            o = o with { Seed = s };
+                            break;
                         case "--plot": plot = Next(); break;
                         case "--assets": assets = Next(); break;
                         case "--quiet": quiet = true; break;
@@ -65,6 +70,11 @@ namespace Spinvale.Simulator
                         case "--list": list = true; break;
                         default: throw new ArgumentException($"unknown option {a} (see --help)");
                     }
+                }
+                if (plot != null)
+                {
+                    string? folder = Path.GetDirectoryName(Path.GetFullPath(plot));
+                    if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"--plot: the folder {folder} does not exist");
                 }
                 string dir = MachineData.FindAssets(assets);
                 if (list)
