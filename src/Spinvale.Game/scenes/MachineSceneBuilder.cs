@@ -40,6 +40,7 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildRewards(machine);
         return machine;
     }
 
