@@ -47,6 +47,14 @@ public sealed partial class SlotMachine
     public void OfferCoins()
     {
         if (isAuto) ToggleAuto();
+        if (money >= PayData.betline[0])
+        {
+            // Coins came back after the lines had dropped to none: play again from all lines.
+            lanes = PayData.LineCount;
+            AutoBet();
+            AutoLine();
+            return;
+        }
         if (outOfCoinsOffer != null && !outOfCoinsOffer.ActiveSelf) outOfCoinsOffer.SetActive(true);
     }
 }
