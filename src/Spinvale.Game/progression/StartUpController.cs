@@ -16,7 +16,7 @@ namespace Spinvale.Game.Progression;
 public sealed class StartUpController : Component
 {
     public const int MarkedDay = 2;
-    public const string ClaimText = "COLLECT";
+    public const string ClaimText = "Today's reward: ";
     public const string ClaimedText = "COME BACK TOMORROW";
 
     public static StartUpController? Instance { get; private set; }
@@ -101,7 +101,7 @@ public sealed class StartUpController : Component
     {
         bool can = CanClaimToday;
         if (claimButton != null) claimButton.Interactable = can;
-        if (claimLabel != null) claimLabel.Text = can ? ClaimText : ClaimedText;
+        if (claimLabel != null) claimLabel.Text = can ? ClaimText + (reward.Count > MarkedDay ? reward[MarkedDay].Name : "") : ClaimedText;
     }
 
     /// <summary>Into the machine's balance when one is open, otherwise straight into the stored balance.</summary>

@@ -102,7 +102,7 @@ public sealed class RewardPanels(World world, UiKit ui)
             // Children in the panel's order: picture, reward text, mark, day text.
             ui.Image("Picture", slot, $"Daily/day_{Math.Min(i + 1, 7)}", Center, new Vector2(0, 8), new Vector2(64, 64));
             ui.Label("Reward", slot, "", 16, Bottom, new Vector2(0, 8), new Vector2(slotW - 8, 24), color: Gold);
-            var mark = ui.Image("Mark", slot, "Icons/star", TopRight, new Vector2(-4, -4), new Vector2(26, 26));
+            var mark = ui.Image("Mark", slot, "Icons/star", TopRight, new Vector2(8, 8), new Vector2(26, 26));
             toggle.Checkmark = mark;
             ui.Label("Day", slot, "", 13, Top, new Vector2(0, -8), new Vector2(slotW - 8, 20), color: Caption);
             controller.daysRewards.Add(slot);
@@ -120,7 +120,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         controller.showDayCount = ui.Image("ShowDayCount", box.Node, null, BottomLeft, new Vector2(120, 34), new Vector2(120, 48));
         var claim = ui.Button("Claim", box.Node, "collect", BottomRight, new Vector2(-40, 30), new Vector2(150, 52), controller.Claim);
         controller.claimButton = claim;
-        controller.claimLabel = ui.Label("Status", box.Node, "", 14, Bottom, new Vector2(60, 40), new Vector2(220, 28), color: Cream);
+        controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(50, 40), new Vector2(240, 28), color: Cream);
         return controller;
     }
 }

@@ -38,6 +38,8 @@ public sealed class AdsGame : IDisposable
 
     public void Frame() => Temp.Game.Frame();
 
+    public void Frames(int n) => Temp.Game.Frames(n);
+
     public void Advance(double seconds) => Temp.Game.Advance(seconds);
 
     public void Dispose() => Temp.Dispose();
