@@ -49,17 +49,15 @@ public sealed class HouseAdView : Component
 
     public static HouseAdView ShowCard(World world, int machine, Action onClosed)
     {
-        var view = Build(world, machine, Kind.Card, "ADVERT");
+        var view = Build(world, machine, Kind.Card, "ADVERT", CardSeconds);
         view._onClosed = onClosed;
-        view.duration = CardSeconds;
         return view;
     }
 
     public static HouseAdView ShowBreak(World world, int machine, Action onRewarded)
     {
-        var view = Build(world, machine, Kind.Break, "SPONSORED BREAK");
+        var view = Build(world, machine, Kind.Break, "SPONSORED BREAK", BreakSeconds);
         view._onRewarded = onRewarded;
-        view.duration = BreakSeconds;
         return view;
     }
 
@@ -79,7 +77,7 @@ public sealed class HouseAdView : Component
         return view;
     }
 
-    private static HouseAdView Build(World world, int machine, Kind kind, string title)
+    private static HouseAdView Build(World world, int machine, Kind kind, string title, float duration)
     {
         var ui = new UiKit(world);
         var canvas = ui.Canvas("HouseAdvert", SortingOrder);
@@ -99,6 +97,7 @@ public sealed class HouseAdView : Component
 
         var view = canvas.AddComponent<HouseAdView>();
         view.kind = kind;
+        view.duration = duration;
         view.timeLabel = ui.Label("Time", box.Node, "", 16, Center, new Vector2(90, -100), new Vector2(300, 28));
         if (kind == Kind.Break)
         {
