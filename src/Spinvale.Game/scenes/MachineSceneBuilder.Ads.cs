@@ -31,6 +31,7 @@ public sealed partial class MachineSceneBuilder
     {
         var offer = panels.Blocker("OutOfCoins", canvas);
         var box = _ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
+        box.Node.AddComponent<FitInside>();
         var header = _ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
         _ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
         _ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins.",

@@ -82,6 +82,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         var panel = Blocker("Panel", holder);
         controller.panel = panel;
         var box = ui.Panel("Box", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(690, 360));
+        box.Node.AddComponent<FitInside>();
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(300, 60));
         ui.FillLabel("Title", header.Node, "DAILY REWARD", 24, 10, color: Gold);
         ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), controller.Close);
