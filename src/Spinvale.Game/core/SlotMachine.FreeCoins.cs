@@ -15,6 +15,7 @@ public sealed partial class SlotMachine
     public Node? outOfCoinsOffer;
 
     public readonly AdWait freeCoinWait = new();
+    private Spinvale.Engine.World? _freeCoinWorld;
 
     /// <summary>
     /// The free-coin button. The desktop counts as a supported platform here: without it the
@@ -22,6 +23,7 @@ public sealed partial class SlotMachine
     /// </summary>
     public void GetFreeCoin()
     {
+        _freeCoinWorld = World;
         Trigger(loadingADS, "Show");
         var ads = ADSController.Instance;
         if (ads == null)
@@ -36,12 +38,21 @@ public sealed partial class SlotMachine
     /// <summary>Every word from the controller ends the wait; only an earned reward pays, once per request.</summary>
     public void GetFreeCoinCallBack(bool st, string rs)
     {
-        if (st && freeCoinWait.TryPay()) SetMoney(money + FreeCoinReward);
+        if (st && freeCoinWait.TryPay())
+        {
+            // A video watched after this machine's scene was left pays the balance in use now,
+            // never this machine's stale one.
+            if (Instance == this) SetMoney(money + FreeCoinReward);
+            else if (_freeCoinWorld != null) CoinWallet.Pay(_freeCoinWorld, FreeCoinReward);
+        }
         freeCoinWait.End();
         HideFreeCoinWait();
     }
 
-    private void HideFreeCoinWait() => Trigger(loadingADS, "Hide");
+    private void HideFreeCoinWait()
+    {
+        if (loadingADS != null && !loadingADS.IsDestroyed) Trigger(loadingADS, "Hide");
+    }
 
     /// <summary>The balance cannot cover the smallest bet: offer coins instead of a spin that does nothing.</summary>
     public void OfferCoins()

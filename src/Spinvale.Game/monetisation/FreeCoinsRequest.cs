@@ -16,8 +16,11 @@ public sealed class FreeCoinsRequest : Component
 
     public readonly AdWait wait = new();
 
+    private Spinvale.Engine.World? _world;
+
     public void AddCoins()
     {
+        _world = World;
         World.Log.Info("Added free coins");
         loadingWindow?.SetActive(true);
         World.Services.Get<IAnalyticsService>()?.LogEvent(AnalyticsNames.EventViewItem,
@@ -35,11 +38,18 @@ public sealed class FreeCoinsRequest : Component
     /// <summary>Pays only when the controller's own state says the reward was earned; every call closes the window.</summary>
     public void Add10m(bool a, string b)
     {
-        if (ADSController.Instance?.rewardState == AdsState.Rewarded && gameRef != null && wait.TryPay())
-            gameRef.PlusMoney(Reward);
+        if (ADSController.Instance?.rewardState == AdsState.Rewarded && wait.TryPay())
+        {
+            // The machine's scene may have been left while the video played: pay the balance in use.
+            if (gameRef != null && gameRef == SlotMachine.Instance) gameRef.PlusMoney(Reward);
+            else if (_world != null) CoinWallet.Pay(_world, Reward);
+        }
         wait.End();
         CloseWindow();
     }
 
-    private void CloseWindow() => loadingWindow?.SetActive(false);
+    private void CloseWindow()
+    {
+        if (loadingWindow != null && !loadingWindow.IsDestroyed) loadingWindow.SetActive(false);
+    }
 }

@@ -91,7 +91,7 @@ public sealed class StartUpController : Component
             Refresh();
             return;
         }
-        Pay(MarkedReward);
+        CoinWallet.Pay(World, MarkedReward);
         World.Log.Info($"Daily reward: {MarkedReward.ToString(CultureInfo.InvariantCulture)} for {today:yyyy-MM-dd}");
         Refresh();
         Close();
@@ -102,18 +102,5 @@ public sealed class StartUpController : Component
         bool can = CanClaimToday;
         if (claimButton != null) claimButton.Interactable = can;
         if (claimLabel != null) claimLabel.Text = can ? ClaimText + (reward.Count > MarkedDay ? reward[MarkedDay].Name : "") : ClaimedText;
-    }
-
-    /// <summary>Into the machine's balance when one is open, otherwise straight into the stored balance.</summary>
-    private void Pay(double coins)
-    {
-        if (SlotMachine.Instance is { } machine)
-        {
-            machine.PlusMoney(coins);
-            return;
-        }
-        var stored = MoneyFormat.ParseStored(World.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney));
-        World.Settings.SetString(SlotMachine.MoneyKey, MoneyFormat.ToStored(stored + coins));
-        World.Settings.Save();
     }
 }

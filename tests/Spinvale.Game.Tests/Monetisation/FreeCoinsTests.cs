@@ -171,4 +171,25 @@ public class FreeCoinsTests
         m.Spin();
         Assert.True(m.spinning);
     }
+
+    [Fact]
+    public void A_video_watched_after_the_machine_was_left_pays_the_balance_in_use()
+    {
+        using var g = new AdsGame();
+        var old = g.Machine;
+        old.GetFreeCoin();
+        g.Advance(AdWait.TimeoutSeconds + 0.1);
+        g.Temp.Game.LoadScene("Game");
+        g.Frame();
+        var now = g.Machine;
+        Assert.NotSame(old, now);
+        now.SetMoney(now.money - 5000); // the new machine's balance moved on: a stale one must not come back
+        double before = now.money;
+        g.Networks.Video.RaiseLoaded();
+        g.Networks.Video.RaiseRewarded();
+        g.Frame();
+        Assert.Equal(before + 1000, now.money); // +1,000 for the late video, onto the current balance
+        Assert.Equal(MoneyFormat.ToStored(before + 1000), g.World.Settings.GetString(SlotMachine.MoneyKey));
+        Assert.Empty(g.World.Errors);
+    }
 }
