@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Spinvale.Engine.Logging;
 
@@ -16,6 +17,9 @@ public sealed class FileAnalytics : IAnalyticsService, IDisposable
     public const string FileName = "analytics.jsonl";
     public const string OlderFileName = "analytics.1.jsonl";
     public const long DefaultMaxBytes = 256 * 1024;
+
+    // Plain text in the file: it is read by people and tools, never embedded in a page.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly string _path;
     private readonly string _olderPath;
@@ -75,7 +79,7 @@ public sealed class FileAnalytics : IAnalyticsService, IDisposable
     private void Enqueue(Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", _clock().ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture));
