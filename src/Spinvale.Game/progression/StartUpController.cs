@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spinvale.Engine.Audio;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
@@ -92,6 +93,7 @@ public sealed class StartUpController : Component
             return;
         }
         CoinWallet.Pay(World, MarkedReward);
+        World.PlayClip(World.Resources?.LoadClip("chest_coins"));
         World.Log.Info($"Daily reward: {MarkedReward.ToString(CultureInfo.InvariantCulture)} for {today:yyyy-MM-dd}");
         Refresh();
         Close();

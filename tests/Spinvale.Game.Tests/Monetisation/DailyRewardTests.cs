@@ -57,6 +57,7 @@ public class DailyRewardTests
         g.World.Click(panel.claimButton!);
         Assert.False(panel.panel.ActiveSelf);
         Assert.Equal(before + 250_000, g.Machine.money); // the third day of the file pays 250,000
+        Assert.True(g.Temp.Game.Audio.WasPlayed("chest_coins"));
 
         // The same day again, after a restart: the panel stays shut; the stored balance kept the reward.
         g.Temp.Game.Restart();
