@@ -7,7 +7,7 @@ public static class CoinWallet
 {
     public static void Pay(World world, double coins)
     {
-        if (SlotMachine.Instance is { } machine)
+        if (SlotMachine.Instance is { IsDestroyed: false } machine && machine.World == world)
         {
             machine.PlusMoney(coins);
             return;

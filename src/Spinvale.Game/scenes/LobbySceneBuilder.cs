@@ -16,7 +16,7 @@ namespace Spinvale.Game.Scenes;
 /// Panels added later (a coin wheel, settings) hang under <see cref="Canvas"/>; buttons of the
 /// top bar go into <see cref="TopRight"/>, which lays them out from the right edge.
 /// </summary>
-public sealed class LobbySceneBuilder
+public sealed partial class LobbySceneBuilder
 {
     public const float TopBarHeight = 56;
     public static readonly Vector2 CardSize = new(180, 236);
@@ -58,6 +58,7 @@ public sealed class LobbySceneBuilder
         var layout = Canvas.AddComponent<LobbyLayout>();
         layout.logo = logo.Node;
         layout.cards = cards;
+        BuildRewards();
         return Manager;
     }
 

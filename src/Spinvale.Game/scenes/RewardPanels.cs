@@ -4,6 +4,8 @@ using Spinvale.Engine.Animation;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using static Spinvale.Game.Scenes.UiKit;
@@ -59,6 +61,33 @@ public sealed class RewardPanels(World world, UiKit ui)
         anim.AddTransition("Show", null, "Show");
         anim.AddTransition("Hide", null, "Hide");
         return holder;
+    }
+
+    /// <summary>
+    /// The offer shown when the balance cannot cover the smallest bet: a video for free coins.
+    /// Without a machine (the lobby) the coins go to the stored balance.
+    /// </summary>
+    public Node OutOfCoinsOffer(Node canvas, SlotMachine? machine)
+    {
+        var offer = Blocker("OutOfCoins", canvas);
+        var box = ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
+        box.Node.AddComponent<FitInside>();
+        var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
+        ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
+        ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins.",
+            15, Center, new Vector2(0, 10), new Vector2(370, 60));
+        // On a node of its own: the offer switches off while the request still waits.
+        var request = world.CreateNode("FreeCoinsRequest", canvas).AddComponent<FreeCoinsRequest>();
+        request.gameRef = machine;
+        request.loadingWindow = LoadingWindow("Loading", canvas);
+        ui.Button("FreeCoins", box.Node, "freecoins", Bottom, new Vector2(0, 28), new Vector2(170, 60), () =>
+        {
+            offer.SetActive(false);
+            request.AddCoins();
+        });
+        ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), () => offer.SetActive(false));
+        offer.SetActive(false);
+        return offer;
     }
 
     /// <summary>The short notice line near the top of the screen.</summary>

@@ -15,9 +15,9 @@ public sealed class AdsGame : IDisposable
     public SettableCalendar Calendar { get; } = new(new DateOnly(2026, 3, 14));
     public TempGame Temp { get; }
 
-    public AdsGame(bool withNetworks = true, bool withCalendar = false)
+    public AdsGame(bool withNetworks = true, bool withCalendar = false, string scene = "Game", Action<string>? prepare = null)
     {
-        Temp = new TempGame(services: w =>
+        Temp = new TempGame(scene, prepare: prepare, services: w =>
         {
             if (withNetworks)
             {
