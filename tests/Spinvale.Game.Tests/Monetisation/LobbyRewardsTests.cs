@@ -47,5 +47,13 @@ public class LobbyRewardsTests
         g.Networks.Video.RaiseRewarded();
         g.Frame();
         Assert.Equal(10 + FreeCoinsRequest.Reward, Stored(g)); // 10 coins kept, +10,000,000 for the video
+
+        // The top bar's button asks for another video straight away.
+        g.World.Click(g.World.Find("Canvas/TopBar/Buttons/FreeCoinsButton")!.GetComponent<Button>()!);
+        Assert.False(offer.ActiveSelf);
+        g.Networks.Video.RaiseLoaded();
+        g.Networks.Video.RaiseRewarded();
+        g.Frame();
+        Assert.Equal(10 + 2 * FreeCoinsRequest.Reward, Stored(g)); // +10,000,000 for the second video
     }
 }
