@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
@@ -41,6 +42,9 @@ public sealed class FortuneWheel : BulbRing
     public AudioSource[] audSource = Array.Empty<AudioSource>();
     public WheelPart[] wheelParts = Array.Empty<WheelPart>();
     public bool spinning;
+
+    /// <summary>Optional: heard as the disc starts turning and when the prize is added.</summary>
+    public AudioClip? spinSound, prizeSound;
     public float anglePerReward;
     public float anglePerLight;
 
@@ -141,6 +145,7 @@ public sealed class FortuneWheel : BulbRing
         float stop = (config?.speedMultiplier ?? 0) * 360f + anglePerReward * r;
         lastStopAngle = stop;
         AnimateWheel(false);
+        World.PlayClip(spinSound);
         StartRoutine(RotateWheel(config?.duration ?? 0, stop));
     }
 
@@ -175,7 +180,11 @@ public sealed class FortuneWheel : BulbRing
         AnimateWheel(true);
         spinning = false;
         var prizes = Config?.prizes;
-        if (prizes != null && _selectReward < prizes.Length) Coins += prizes[_selectReward];
+        if (prizes != null && _selectReward < prizes.Length)
+        {
+            Coins += prizes[_selectReward];
+            World.PlayClip(prizeSound);
+        }
         if (spinButton != null) spinButton.Interactable = Coins >= cost;
         SelectedReward = 0;
         // Kept at once: a quit straight after the prize must not lose it.
