@@ -93,7 +93,7 @@ public sealed partial class MachineSceneBuilder
 
         // Screens of their own: shown only where this build has them.
         float x = -8;
-        foreach (var (name, art, width) in new[] { ("Exit", "exit", 36f), ("Ranking", "ranking", 36f), ("Help", "help", 36f), ("FreeCoins", "freecoins", 70f), ("Store", "store", 64f) })
+        foreach (var (name, art, width) in new[] { ("Exit", "exit", 36f), ("Lobby", "lobby", 36f), ("Ranking", "ranking", 36f), ("Help", "help", 36f), ("FreeCoins", "freecoins", 70f), ("Store", "store", 64f) })
         {
             var b = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(width, 36));
             RectTransform.Of(b.Node).Pivot = new Vector2(1, 0.5f);
