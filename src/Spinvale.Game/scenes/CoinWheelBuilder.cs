@@ -149,7 +149,7 @@ public sealed class CoinWheelBuilder
 
         _ui.Label("CoinsCaption", side, "WHEEL COINS", 14, Top, new Vector2(0, -66), new Vector2(300, 20), color: Caption);
         var box = _ui.Panel("Coins", side, "Panels/label_box", 24, Top, new Vector2(0, -88), new Vector2(220, 44));
-        _ui.Image("Icon", box.Node, "CoinWheel/bulb_on", Left, new Vector2(8, 0), new Vector2(26, 26));
+        _ui.Image("Icon", box.Node, "Icons/star", Left, new Vector2(8, 0), new Vector2(26, 26));
         wheel.coinsText = _ui.Label("CoinsText", box.Node, "", 22, Left, new Vector2(38, 0), new Vector2(170, 34), TextAlign.MiddleRight, color: Gold);
 
         var note = _ui.Label("Note", side, "Wheel coins are the wheel's own: they are never added to your slot balance.", 13,

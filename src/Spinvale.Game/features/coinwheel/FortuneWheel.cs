@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Nodes;
@@ -193,7 +192,8 @@ public sealed class FortuneWheel : BulbRing
 
     public IEnumerator<Wait> IncrementRoutine(Label label, int targetValue, int startingValue)
     {
-        label.Text = startingValue.ToString(CultureInfo.InvariantCulture);
+        // Grouped from the first frame, so the figure does not jump between "2700" and "2,700".
+        label.Text = FortuneWheelConfig.GetValueFormated(startingValue);
         float elapsed = 0;
         while (elapsed < CountUpSeconds)
         {
