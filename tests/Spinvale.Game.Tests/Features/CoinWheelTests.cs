@@ -110,6 +110,7 @@ public sealed class CoinWheelTests : IDisposable
         Assert.False(wheel.spinning);
         // The drawn stop puts segment r (mod 12) under the pointer, and that is what was entered last.
         int under = (int)MathF.Round(Tween.Wrap360(wheel.lastStopAngle) / wheel.anglePerReward) % config.prizes.Length;
+        Assert.Equal(under, wheel.SegmentAtStop());
         Assert.Equal(under, seen[^1]);
         Assert.Equal(before + config.prizes[under], wheel.Coins);
         // Five whole turns and more: the pointer went past every segment on the way.
@@ -215,5 +216,20 @@ public sealed class CoinWheelTests : IDisposable
         t.Game.Frame();
         Assert.False(panel.IsOpen);
         Assert.False(t.Game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void A_quit_in_the_middle_of_a_spin_still_pays_the_prize_it_was_turning_to()
+    {
+        using var t = Lobby(coins: 1000);
+        var wheel = Open(t);
+        wheel.onClickSpinNow();
+        t.Game.Advance(1);
+        Assert.True(wheel.spinning);
+        int prize = FortuneWheelConfig.Instance!.prizes[wheel.SegmentAtStop()];
+
+        t.Game.Restart();
+
+        Assert.Equal(1000 - 300 + prize, StoredCoins(t));
     }
 }

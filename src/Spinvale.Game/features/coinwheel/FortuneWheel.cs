@@ -231,11 +231,34 @@ public sealed class FortuneWheel : BulbRing
         if (paused) StoreCoins();
     }
 
-    protected override void OnApplicationQuit() => StoreCoins();
+    /// <summary>The segment the drawn stop puts under the pointer.</summary>
+    public int SegmentAtStop()
+    {
+        int n = Config?.prizes.Length ?? 0;
+        if (n == 0 || anglePerReward <= 0) return 0;
+        return (int)MathF.Round(Tween.Wrap360(lastStopAngle) / anglePerReward) % n;
+    }
+
+    /// <summary>A spin cut short by a quit or a scene change still pays the prize it was turning to.</summary>
+    private void SettleUnfinished()
+    {
+        if (!spinning) return;
+        spinning = false;
+        var prizes = Config?.prizes;
+        int k = SegmentAtStop();
+        if (prizes != null && k < prizes.Length) _coins += prizes[k];
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SettleUnfinished();
+        StoreCoins();
+    }
 
     protected override void OnDestroy()
     {
         // A scene change destroys the wheel: its coins go with the store, not with the scene.
+        SettleUnfinished();
         if (!World.QuitRequested) StoreCoins();
         if (_instance == this) _instance = null;
     }
