@@ -33,6 +33,17 @@ public sealed class LobbyReturn : Component
         if (machine == null || machine.IsSettled) World.LoadScene(GameScenes.Lobby);
     }
 
+    /// <summary>
+    /// No new spin starts on the way out, by the button or by its key: the machine opens its spin
+    /// button in its own late update, and this one (after it on the node) closes it again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!requested) return;
+        var spin = machine?.butSpin?.GetComponent<Button>();
+        if (spin != null) spin.Interactable = false;
+    }
+
     private void StopAutoplay()
     {
         if (machine is { isAuto: true }) machine.ToggleAuto();

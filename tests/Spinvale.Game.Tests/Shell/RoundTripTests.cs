@@ -1,3 +1,4 @@
+using Spinvale.Engine.Input;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 using static Spinvale.Game.Tests.Shell.ShellKit;
@@ -57,7 +58,13 @@ public class RoundTripTests
         Assert.Equal("Game", Scene(g)); // not while the reels turn
         Assert.False(m.isAuto);
 
-        for (int i = 0; i < 400 * 60 && Scene(g) == "Game"; i++) g.Frame();
+        // The player taps the spin key every frame on the way out: no new spin may start.
+        for (int i = 0; i < 400 * 60 && Scene(g) == "Game"; i++)
+        {
+            g.World.Input.Enqueue(InputEvent.KeyDown(Key.Space));
+            g.World.Input.Enqueue(InputEvent.KeyUp(Key.Space));
+            g.Frame();
+        }
         Assert.Equal("Lobby", Scene(g));
         Assert.Equal("Game", sceneAtLastEvaluation);
         Assert.Equal(0, m.totalFreeSpins);
