@@ -7,6 +7,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Physics;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Features;
+using Spinvale.Game.Shell;
 using static Spinvale.Game.Scenes.UiKit;
 
 namespace Spinvale.Game.Scenes;
@@ -45,6 +46,8 @@ public sealed class CoinWheelBuilder
         dim.RaycastTarget = true;
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
+        frame.Node.AddComponent<FitInCanvas>().size = new Vector2(760, 444);
+        var content = frame.Node;
         screen.animator = Animator.CreateShowHide(root, startVisible: false, path: "Panel");
         panel.SetActive(false);
 
@@ -59,7 +62,7 @@ public sealed class CoinWheelBuilder
         config.illuminatiDots = new[] { _ui.Sprite("CoinWheel/bulb_off"), _ui.Sprite("CoinWheel/bulb_on") };
 
         var wheelAt = new Vector2(-170, -12);
-        var holder = _ui.Node("Wheel", panel, Center, wheelAt, new Vector2(FrameSize, FrameSize));
+        var holder = _ui.Node("Wheel", content, Center, wheelAt, new Vector2(FrameSize, FrameSize));
         var disc = _ui.Image("Disc", holder, "CoinWheel/disc", Center, Vector2.Zero, new Vector2(DiscSize, DiscSize));
         disc.Node.AddComponent<Rigidbody2D>();
         var parts = _ui.Node("Segments", disc.Node, Center, Vector2.Zero, Vector2.One);
@@ -85,7 +88,7 @@ public sealed class CoinWheelBuilder
         wheel.lightsParent = lights;
         screen.wheel = wheel;
 
-        BuildSide(panel, wheel, screen);
+        BuildSide(content, wheel, screen);
         return screen;
     }
 
