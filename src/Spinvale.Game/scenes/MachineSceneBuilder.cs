@@ -40,6 +40,7 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildHelp(table, machine);
         return machine;
     }
 
