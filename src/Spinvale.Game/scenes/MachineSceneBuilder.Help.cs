@@ -167,17 +167,17 @@ public sealed partial class MachineSceneBuilder
 
     private void FeaturesPage(Node page, PayTable table)
     {
-        var ring = _ui.Node("Ring", page, Center, new Vector2(0, -20), new Vector2(10, 10));
+        var ring = _ui.Node("Ring", page, Center, new Vector2(0, -28), new Vector2(10, 10));
         var radial = ring.AddComponent<RadialLayout>();
-        radial.fDistance = 128;
+        radial.fDistance = 138;
         radial.StartAngle = 90;
         radial.AutoAngle = true;
         radial.AllowRotate = false;
-        var card = Card(ring, "ItemBonus", new Vector2(212, 112));
+        var card = Card(ring, "ItemBonus", new Vector2(236, 112));
         var item = card.Node.AddComponent<ItemBonus>();
         item.sprite = _ui.Image("Symbol", card.Node, null, Top, new Vector2(0, -4), new Vector2(50, 50));
         item.sprite.PreserveAspect = true;
-        item.description = _ui.Label("Text", card.Node, "", 12, Bottom, new Vector2(0, 4), new Vector2(200, 54), color: Cream);
+        item.description = _ui.Label("Text", card.Node, "", 13, Bottom, new Vector2(0, 4), new Vector2(224, 54), color: Cream);
         item.description.Wrap = true;
         table.itemBonus = card.Node;
     }

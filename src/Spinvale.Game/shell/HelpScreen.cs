@@ -42,7 +42,7 @@ public sealed class HelpScreen : Component
         titles.SpawnData(pageNames.Count);
         for (int i = 0; i < titles.items.Count && i < pageNames.Count; i++)
         {
-            var label = titles.items[i].GetComponentInChildren<Label>();
+            var label = titles.items[i].GetComponentInChildren<Label>(includeInactive: true);
             if (label != null) label.Text = pageNames[i];
         }
     }
