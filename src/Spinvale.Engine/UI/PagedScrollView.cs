@@ -19,6 +19,7 @@ public sealed class PagedScrollView : Component
     private float _dragStartX;
     private float _target;
     private int _shownIndicators = -1;
+    private float _lastX = float.NaN;
 
     public PagedScrollView() => OnPageChanged = new UIEvent<int>(this);
 
@@ -66,6 +67,7 @@ public sealed class PagedScrollView : Component
         {
             var p = _scroll.Content.AnchoredPosition;
             _scroll.Content.AnchoredPosition = p with { X = _target };
+            _lastX = _target;
         }
         SetPage(page);
     }
@@ -82,6 +84,8 @@ public sealed class PagedScrollView : Component
             _scroll.Horizontal = true;
             _scroll.Vertical = false;
             _scroll.Inertia = false;
+            // Held inside the ends: any move that is not a drag or a glide is then the wheel's.
+            _scroll.Movement = ScrollMovement.Clamped;
         }
         PreviousButton?.OnClick.AddListener(Previous);
         NextButton?.OnClick.AddListener(Next);
@@ -108,6 +112,8 @@ public sealed class PagedScrollView : Component
             _dragStartX = x;
         }
         else if (!dragging && _wasDragging) Settle(x);
+        // Moved by something else (the mouse wheel): one page that way.
+        else if (!dragging && !float.IsNaN(_lastX) && MathF.Abs(x - _lastX) > 0.01f) GoTo(CurrentPage - Math.Sign(x - _lastX));
         _wasDragging = dragging;
         if (!dragging && x != _target)
         {
@@ -116,6 +122,7 @@ public sealed class PagedScrollView : Component
             if (MathF.Abs(_target - next) < 0.5f) next = _target;
             content.AnchoredPosition = content.AnchoredPosition with { X = next };
         }
+        _lastX = content.AnchoredPosition.X;
         ShowState();
     }
 

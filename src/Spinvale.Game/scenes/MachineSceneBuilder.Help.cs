@@ -167,17 +167,18 @@ public sealed partial class MachineSceneBuilder
 
     private void FeaturesPage(Node page, PayTable table)
     {
-        var ring = _ui.Node("Ring", page, Center, new Vector2(0, -28), new Vector2(10, 10));
+        // Three cards of 230 x 124 on a circle of 134 fill the page's height without touching.
+        var ring = _ui.Node("Ring", page, Center, new Vector2(0, -33), new Vector2(10, 10));
         var radial = ring.AddComponent<RadialLayout>();
-        radial.fDistance = 138;
+        radial.fDistance = 134;
         radial.StartAngle = 90;
         radial.AutoAngle = true;
         radial.AllowRotate = false;
-        var card = Card(ring, "ItemBonus", new Vector2(236, 112));
+        var card = Card(ring, "ItemBonus", new Vector2(230, 124));
         var item = card.Node.AddComponent<ItemBonus>();
-        item.sprite = _ui.Image("Symbol", card.Node, null, Top, new Vector2(0, -4), new Vector2(50, 50));
+        item.sprite = _ui.Image("Symbol", card.Node, null, Top, new Vector2(0, -12), new Vector2(46, 46));
         item.sprite.PreserveAspect = true;
-        item.description = _ui.Label("Text", card.Node, "", 13, Bottom, new Vector2(0, 4), new Vector2(224, 54), color: Cream);
+        item.description = _ui.Label("Text", card.Node, "", 13, Bottom, new Vector2(0, 14), new Vector2(204, 52), color: Cream);
         item.description.Wrap = true;
         table.itemBonus = card.Node;
     }
@@ -207,17 +208,17 @@ public sealed partial class MachineSceneBuilder
     {
         var list = _ui.Node("List", page, Center, Vector2.Zero, PageSize);
         var layout = list.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6;
+        layout.Spacing = 4;
         layout.ChildAlignment = TextAlign.MiddleCenter;
         return list;
     }
 
-    /// <summary>A picture and a text side by side on a dark card, one row of a list page.</summary>
+    /// <summary>A picture and a text side by side on a framed row, one row of a list page.</summary>
     private (Image Row, Label Text) Row(Node list, string name)
     {
-        var row = Card(list, name, new Vector2(690, 60));
+        var row = _ui.Panel(name, list, "Panels/row", 20, Center, Vector2.Zero, new Vector2(690, 62));
         _ui.Image("Symbol", row.Node, null, Left, new Vector2(8, 0), new Vector2(50, 50)).PreserveAspect = true;
-        var label = _ui.Label("Text", row.Node, "", 14, Left, new Vector2(70, 0), new Vector2(610, 54), TextAlign.MiddleLeft, color: Cream);
+        var label = _ui.Label("Text", row.Node, "", 14, Left, new Vector2(70, 0), new Vector2(600, 46), TextAlign.MiddleLeft, color: Cream);
         label.Wrap = true;
         return (row, label);
     }

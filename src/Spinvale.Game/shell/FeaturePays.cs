@@ -11,8 +11,8 @@ public static class FeaturePays
     {
         var lines = new List<(TyleStyle, string)>
         {
-            (TyleStyle.Scatter, $"FREE SPINS: two SCATTERs anywhere pay 2 x the total bet. Three or more give {PayData.totalFreeSpins} free spins at the same bet, "
-                + "with one symbol that expands to fill its reel; free spins can be won again."),
+            (TyleStyle.Scatter, $"FREE SPINS: two SCATTERs anywhere pay 2 x the total bet; three or more give {PayData.totalFreeSpins} free spins "
+                + "at the same bet, with an expanding symbol."),
         };
         if (wheelPrizes.Count > 0)
         {

@@ -233,6 +233,13 @@ public class HelpScreenTests
         Settled(4);
         t.Game.World.Drag(centre, centre + new Vector2(0.2f * width * scale, 0), steps: 6);
         Settled(3);
+        // A wheel notch turns one page, either way.
+        t.Game.World.Input.Enqueue(InputEvent.WheelAt(centre, -1));
+        Settled(4);
+        t.Game.World.Input.Enqueue(InputEvent.WheelAt(centre, 1));
+        t.Game.Frames(1);
+        t.Game.World.Input.Enqueue(InputEvent.WheelAt(centre, 1));
+        Settled(2);
     }
 
     private static void SlowDrag(TempGame t, Vector2 from, Vector2 to)
