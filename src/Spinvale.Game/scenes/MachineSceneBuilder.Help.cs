@@ -13,14 +13,18 @@ namespace Spinvale.Game.Scenes;
 
 public sealed partial class MachineSceneBuilder
 {
-    private static readonly Vector2 PageSize = new(720, 330);
+    private static readonly Vector2 PageSize = new(720, 330), FrameSize = new(760, 444);
     private static readonly Color CardTint = new(1, 1, 1, 0.55f);
 
     /// <summary>The help pages over the machine, opened by the top bar's help button; the pay table fills them when it wakes.</summary>
     private void BuildHelp(PayTable table, SlotMachine machine)
     {
         var canvas = _ui.Canvas("HelpCanvas", sortingOrder: 20);
-        var (root, panel) = FeatureScreen("Help", canvas);
+        var (root, screen) = FeatureScreen("Help", canvas);
+        // The frame and all on it shrink together on a window narrower or taller than the machine's.
+        var panel = _ui.Node("Body", screen, Center, Vector2.Zero, FrameSize);
+        panel.AddComponent<ScaleToFit>().Size = FrameSize;
+        screen.Find("Frame")!.SetParent(panel);
         var help = root.AddComponent<HelpScreen>();
         help.animator = root.GetComponent<Animator>();
         help.machinePanels = machine.mainGame?.GetComponent<CanvasGroup>();
@@ -123,13 +127,8 @@ public sealed partial class MachineSceneBuilder
 
     private void PaysPage(Node page, PayTable table)
     {
-        var grid = _ui.Node("Grid", page, Center, Vector2.Zero, PageSize);
-        var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(168, 98);
-        layout.Spacing = new Vector2(10, 10);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 4;
-        layout.ChildAlignment = TextAlign.MiddleCenter;
+        var layout = Grid("Grid", page, PageSize, new Vector2(168, 98), new Vector2(10, 10), 4);
+        var grid = layout.Node;
         var card = Card(grid, "ItemPay", layout.CellSize);
         var item = card.Node.AddComponent<ItemPay>();
         item.sprite = _ui.Image("Symbol", card.Node, null, Left, new Vector2(6, 0), new Vector2(70, 70));
@@ -141,28 +140,30 @@ public sealed partial class MachineSceneBuilder
 
     private void LinesPage(Node page, PayTable table)
     {
-        var grid = _ui.Node("Grid", page, Center, Vector2.Zero, PageSize);
-        var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(132, 120);
-        layout.Spacing = new Vector2(12, 16);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 5;
-        layout.ChildAlignment = TextAlign.MiddleCenter;
+        var layout = Grid("Grid", page, PageSize, new Vector2(132, 120), new Vector2(12, 16), 5);
+        var grid = layout.Node;
         var card = Card(grid, "ItemLine", layout.CellSize);
         var item = card.Node.AddComponent<ItemLine>();
         item.title = _ui.Label("Title", card.Node, "", 14, Top, new Vector2(0, -6), new Vector2(120, 18), color: Cream);
-        var points = _ui.Node("Points", card.Node, Bottom, new Vector2(0, 10), new Vector2(116, 68));
-        var pl = points.AddComponent<GridLayoutGroup>();
-        pl.CellSize = new Vector2(20, 20);
-        pl.Spacing = new Vector2(4, 4);
-        pl.Constraint = GridConstraint.FixedColumnCount;
-        pl.ConstraintCount = ItemLine.Reels;
-        pl.ChildAlignment = TextAlign.MiddleCenter;
+        var points = Grid("Points", card.Node, new Vector2(116, 68), new Vector2(20, 20), new Vector2(4, 4), ItemLine.Reels).Node;
+        RectTransform.Of(points).Place(Bottom, new Vector2(0, 10), new Vector2(116, 68));
         var point = _ui.Image("Point", points, null, Center, Vector2.Zero, new Vector2(20, 20));
         item.pointLine = point.Node;
         item.colorEnable = Gold;
         item.colorDisable = new Color(1, 1, 1, 0.14f);
         table.itemLine = card.Node;
+    }
+
+    /// <summary>Cells of one size in a fixed number of columns, the block centred.</summary>
+    private GridLayoutGroup Grid(string name, Node parent, Vector2 size, Vector2 cell, Vector2 spacing, int columns)
+    {
+        var layout = _ui.Node(name, parent, Center, Vector2.Zero, size).AddComponent<GridLayoutGroup>();
+        layout.CellSize = cell;
+        layout.Spacing = spacing;
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = columns;
+        layout.ChildAlignment = TextAlign.MiddleCenter;
+        return layout;
     }
 
     private void FeaturesPage(Node page, PayTable table)
@@ -217,7 +218,7 @@ public sealed partial class MachineSceneBuilder
     private (Image Row, Label Text) Row(Node list, string name)
     {
         var row = _ui.Panel(name, list, "Panels/row", 20, Center, Vector2.Zero, new Vector2(690, 62));
-        _ui.Image("Symbol", row.Node, null, Left, new Vector2(8, 0), new Vector2(50, 50)).PreserveAspect = true;
+        _ui.Image("Symbol", row.Node, null, Left, new Vector2(12, 0), new Vector2(46, 46)).PreserveAspect = true;
         var label = _ui.Label("Text", row.Node, "", 14, Left, new Vector2(70, 0), new Vector2(600, 46), TextAlign.MiddleLeft, color: Cream);
         label.Wrap = true;
         return (row, label);

@@ -271,4 +271,31 @@ public class HelpScreenTests
         Assert.Equal(2, strip.Selected);
         Assert.Equal(2, help.pages!.CurrentPage);
     }
+
+    [Theory]
+    [InlineData(1280, 768, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(480, 800, false)]
+    public void The_screen_stays_whole_on_every_window_shape_and_is_never_enlarged(int width, int height, bool fullSize)
+    {
+        using var t = new TempGame();
+        t.Game.World.ScreenSize = new Vector2(width, height);
+        var help = OpenHelp(t);
+        var body = help.pages!.Node.Parent!;
+        var canvas = Canvas.Of(body)!;
+        var frame = RectTransform.Of(body.Find("Frame")!).CanvasRect;
+        var room = canvas.Size / 2;
+        Assert.InRange(frame.X, -room.X, room.X);
+        Assert.InRange(frame.X + frame.Width, -room.X, room.X);
+        Assert.InRange(frame.Y, -room.Y, room.Y);
+        Assert.InRange(frame.Y + frame.Height, -room.Y, room.Y);
+        Assert.InRange(body.LocalScale.X, 0.1f, 1f);
+        if (fullSize) Assert.Equal(1f, body.LocalScale.X);
+        // Still works when shrunk: the next button turns the page.
+        t.Game.World.Click(help.pages.NextButton!);
+        t.Game.Frames(60);
+        Assert.Equal(1, help.pages.CurrentPage);
+    }
 }
