@@ -19,7 +19,8 @@ public sealed partial class MachineSceneBuilder
     /// <summary>The help pages over the machine, opened by the top bar's help button; the pay table fills them when it wakes.</summary>
     private void BuildHelp(PayTable table, SlotMachine machine)
     {
-        var canvas = _ui.Canvas("HelpCanvas", sortingOrder: 20);
+        // Over the effects too: a page being read is not crossed by flying coins.
+        var canvas = _ui.Canvas("HelpCanvas", EffectsCanvasOrder + 10);
         var (root, screen) = FeatureScreen("Help", canvas);
         // The frame and all on it shrink together on a window narrower or taller than the machine's.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, FrameSize);
@@ -140,14 +141,14 @@ public sealed partial class MachineSceneBuilder
 
     private void LinesPage(Node page, PayTable table)
     {
-        var layout = Grid("Grid", page, PageSize, new Vector2(132, 120), new Vector2(12, 16), 5);
+        var layout = Grid("Grid", page, PageSize, new Vector2(136, 120), new Vector2(8, 16), 5);
         var grid = layout.Node;
         var card = Card(grid, "ItemLine", layout.CellSize);
         var item = card.Node.AddComponent<ItemLine>();
         item.title = _ui.Label("Title", card.Node, "", 14, Top, new Vector2(0, -6), new Vector2(120, 18), color: Cream);
-        var points = Grid("Points", card.Node, new Vector2(116, 68), new Vector2(20, 20), new Vector2(4, 4), ItemLine.Reels).Node;
-        RectTransform.Of(points).Place(Bottom, new Vector2(0, 10), new Vector2(116, 68));
-        var point = _ui.Image("Point", points, null, Center, Vector2.Zero, new Vector2(20, 20));
+        var points = Grid("Points", card.Node, new Vector2(106, 62), new Vector2(18, 18), new Vector2(4, 4), ItemLine.Reels).Node;
+        RectTransform.Of(points).Place(Bottom, new Vector2(0, 14), new Vector2(106, 62));
+        var point = _ui.Image("Point", points, null, Center, Vector2.Zero, new Vector2(18, 18));
         item.pointLine = point.Node;
         item.colorEnable = Gold;
         item.colorDisable = new Color(1, 1, 1, 0.14f);
