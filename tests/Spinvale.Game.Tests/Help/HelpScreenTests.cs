@@ -27,10 +27,13 @@ public class HelpScreenTests
         return help;
     }
 
-    [Fact]
-    public void Every_symbol_with_a_pay_shows_its_own_pays_counted_from_one_and_one_that_pays_nothing_shows_none()
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Game2")]
+    [InlineData("Game3")]
+    public void Every_symbol_with_a_pay_shows_its_own_pays_counted_from_one_and_one_that_pays_nothing_shows_none(string scene)
     {
-        using var t = new TempGame();
+        using var t = new TempGame(scene);
         var table = PayTable.Instance!;
         OpenHelp(t);
         var entries = Entries<ItemPay>(table.itemPay);
@@ -45,9 +48,9 @@ public class HelpScreenTests
             Assert.Equal(Expected(pays, (k, _) => $"{k + 1}:\n"), entries[i].label!.Text);
             Assert.Equal(Expected(pays, (_, p) => $"{p}\n"), entries[i].value!.Text);
         }
-        // The machine's data has a symbol that pays nothing (the scatter) and one that pays two of a kind.
+        // Each machine has a symbol that pays nothing (the scatter), so one entry stays hidden.
         Assert.Contains(table.settingPays, s => s.tylePay.All(p => p == 0));
-        Assert.Contains(entries, e => e.label!.Text.StartsWith("2:\n"));
+        Assert.Contains(entries, e => !e.Node.ActiveInHierarchy);
     }
 
     [Theory]
