@@ -40,6 +40,7 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildRanking(machine);
         return machine;
     }
 
