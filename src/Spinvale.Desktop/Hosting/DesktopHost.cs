@@ -57,6 +57,7 @@ public static class DesktopHost
             WindowIcon.Apply(world.Resources?.AssetsRoot);
             renderer = new Renderer(world);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
+            DesktopServices.Register(world, options);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
             return Loop(world, renderer, options);
@@ -82,6 +83,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             input.Pump(world.Input);
+            DesktopServices.PumpDroppedFiles(world);
             if (input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
 
             bool nowMinimized = Raylib.IsWindowMinimized();
