@@ -32,7 +32,7 @@ public sealed partial class MachineSceneBuilder
 
         BuildRankList(ranking, panel);
         var player = BuildRankRow("PlayerRow", panel, Center, new Vector2(ListAt.X, -186));
-        player.Node.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.55f);
+        player.Node.Find("Plate")!.GetComponent<Image>()!.Color = new Color(0.75f, 1f, 0.8f);
         ranking.userRank = player.Node;
         BuildAvatarChoice(ranking, panel);
         BuildNamePanel(player, panel);
@@ -72,12 +72,12 @@ public sealed partial class MachineSceneBuilder
     /// <summary>A leaderboard row: rank, avatar, name, level, experience and coins on a plate.</summary>
     private ItemRank BuildRankRow(string name, Node parent, Vector2 anchor, Vector2 pos)
     {
-        var plate = _ui.Panel(name, parent, "Panels/row", 24, anchor, pos, new Vector2(RowWidth, RowHeight));
+        var plate = _ui.Image(name, parent, null, anchor, pos, new Vector2(RowWidth, RowHeight));
+        plate.Color = new Color(1, 1, 1, 0);
         var row = plate.Node.AddComponent<ItemRank>();
-        var fire = _ui.Panel("FrameFire", plate.Node, "Panels/row_first", 24, Center, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(fire.Node).Stretch();
-        fire.Node.SetActive(false);
-        row.frameFire = fire.Node;
+        RowPlate("Plate", plate.Node, "Panels/row");
+        row.frameFire = RowPlate("FrameFire", plate.Node, "Panels/row_first").Node;
+        row.frameFire.SetActive(false);
         row.Rank = _ui.Label("Rank", plate.Node, "", 16, Left, new Vector2(6, 0), new Vector2(40, 30), color: Gold);
         row.Avatar = _ui.Image("Avatar", plate.Node, "Avatars/avatar_00", Left, new Vector2(48, 0), new Vector2(32, 32));
         row.Name = _ui.Label("Name", plate.Node, "", 14, Left, new Vector2(86, 0), new Vector2(150, 30), TextAlign.MiddleLeft);
@@ -85,6 +85,14 @@ public sealed partial class MachineSceneBuilder
         row.EXP = _ui.Label("EXP", plate.Node, "", 14, Left, new Vector2(286, 0), new Vector2(60, 30), TextAlign.MiddleLeft);
         row.Credit = _ui.Label("Credit", plate.Node, "", 14, Left, new Vector2(350, 0), new Vector2(96, 30), TextAlign.MiddleRight, color: Gold);
         return row;
+    }
+
+    /// <summary>The row art drawn at half its size, so its rim keeps the proportions it was drawn with.</summary>
+    private Image RowPlate(string name, Node row, string art)
+    {
+        var img = _ui.Panel(name, row, art, 24, Center, Vector2.Zero, new Vector2(RowWidth, RowHeight) * 2);
+        img.Node.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        return img;
     }
 
     private void BuildAvatarChoice(RankingController ranking, Node panel)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
 
 namespace Spinvale.Game.Social;
 
@@ -24,7 +25,8 @@ public sealed class ItemRank : Component
         SetText(Name, row.Name);
         SetText(Level, row.Level.ToString(CultureInfo.InvariantCulture));
         SetText(EXP, row.EXP);
-        SetText(Credit, row.Credit);
+        // Coins read better grouped; a text that is not a whole number is shown as it stands.
+        SetText(Credit, long.TryParse(row.Credit, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins) ? MoneyFormat.Format(coins) : row.Credit);
         SetText(Rank, row.Rank);
         var sprites = RankingController.Instance?.avatar;
         if (Avatar != null && sprites != null && int.TryParse(row.Avatar, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
