@@ -37,11 +37,12 @@ public sealed class ItemRank : Component
         updateObj?.SetActive(false);
     }
 
-    /// <summary>Opens the name panel with the name as it is, ready to type.</summary>
+    /// <summary>Opens the name panel with the stored name (empty while the player has none), ready to type.</summary>
     public void EditName()
     {
         if (updateObj == null) return;
         updateObj.SetActive(true);
+        textUpdate?.SetTextWithoutNotify(PlayerName.Clean(World.Settings.GetString(PlayerName.Key, "")));
         textUpdate?.Focus();
     }
 
