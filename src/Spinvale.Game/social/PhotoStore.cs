@@ -64,9 +64,9 @@ public sealed partial class PhotoStore
             try
             {
                 var head = new byte[24];
-                using (var s = f.OpenRead())
-                    if (s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) continue;
-                if (!PictureFile.TryReadSize(head, out int w, out int h) || head[0] != 0x89 || w > MaxStoredSide || h > MaxStoredSide)
+                int read;
+                using (var s = f.OpenRead()) read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+                if (read < head.Length || head[0] != 0x89 || !PictureFile.TryReadSize(head, out int w, out int h) || w > MaxStoredSide || h > MaxStoredSide)
                 {
                     _log.Warn($"Avatar photo {f.Name} is damaged and is not shown.");
                     continue;
