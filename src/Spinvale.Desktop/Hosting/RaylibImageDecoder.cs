@@ -7,7 +7,7 @@ namespace Spinvale.Desktop.Hosting;
 /// Decodes image files through Raylib's image loader. The game has already bounded the file and
 /// its pixel count from the header; this only turns accepted bytes into RGBA pixels.
 /// </summary>
-internal sealed class RaylibImageDecoder : IImageDecoder
+public sealed class RaylibImageDecoder : IImageDecoder
 {
     public unsafe Picture? Decode(byte[] file)
     {
