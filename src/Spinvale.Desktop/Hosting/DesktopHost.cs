@@ -83,7 +83,6 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             input.Pump(world.Input);
-            DesktopServices.PumpDroppedFiles(world);
             if (input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
 
             bool nowMinimized = Raylib.IsWindowMinimized();

@@ -156,10 +156,16 @@ public sealed partial class MachineSceneBuilder
         box.RaycastTarget = true;
         var input = box.Node.AddComponent<TextInput>();
         input.CharacterLimit = limit;
-        input.TextLabel = _ui.FillLabel("Text", box.Node, "", 15, 10, TextAlign.MiddleLeft);
-        input.TextLabel.BestFit = true;
-        input.Placeholder = _ui.FillLabel("Hint", box.Node, hint, 14, 10, TextAlign.MiddleLeft, color: Caption);
+        input.TextLabel = InputLine(_ui.FillLabel("Text", box.Node, "", 15, 0, TextAlign.MiddleLeft));
+        input.Placeholder = InputLine(_ui.FillLabel("Hint", box.Node, hint, 14, 0, TextAlign.MiddleLeft, color: Caption));
         return input;
+    }
+
+    /// <summary>A text line inside an input box, clear of its rim.</summary>
+    private static Label InputLine(Label label)
+    {
+        RectTransform.Of(label.Node).SizeDelta = new Vector2(-32, -8);
+        return label;
     }
 
     private void BuildNamePanel(ItemRank player, Node panel)
@@ -168,7 +174,6 @@ public sealed partial class MachineSceneBuilder
         player.updateObj = dialog;
         var input = Input(body, new Vector2(0, -48), new Vector2(320, 38), "Type your name", PlayerName.MaxLength);
         player.textUpdate = input;
-        input.OnEndEdit.AddListener(_ => { if (dialog.ActiveSelf && input.World.Input.WasKeyPressed(Spinvale.Engine.Input.Key.Enter)) player.SaveUpdate(); });
         TextButton("SaveButton", body, "SAVE", new Vector2(-80, -104), new Vector2(130, 34), player.SaveUpdate);
         TextButton("CancelButton", body, "CANCEL", new Vector2(80, -104), new Vector2(130, 34), player.CancelUpdate);
     }

@@ -5,7 +5,7 @@ namespace Spinvale.Game.Social;
 /// window or types its path, and the picker reports that path as the chosen image. The path is
 /// outside text: it is checked, never run, and the file is read later as untrusted input.
 /// </summary>
-public sealed class FileImagePicker : IImagePicker, IFileDropTarget
+public sealed class FileImagePicker : IImagePicker
 {
     /// <summary>Longer than any real path; a longer text is refused.</summary>
     public const int MaxPathLength = 4096;
@@ -63,9 +63,9 @@ public sealed class FileImagePicker : IImagePicker, IFileDropTarget
         Closed?.Invoke(null);
     }
 
-    /// <summary>A drop while the picker is open chooses the first file; other drops are ignored.</summary>
-    public void FilesDropped(IReadOnlyList<string> paths)
+    /// <summary>A file dropped on the window while the picker is open is the choice; other drops are ignored.</summary>
+    public void Dropped(string path)
     {
-        if (IsOpen && paths.Count > 0) Choose(paths[0], out _);
+        if (IsOpen) Choose(path, out _);
     }
 }

@@ -36,9 +36,3 @@ public interface IImagePicker
 
     void PickImage(bool crop, float aspect);
 }
-
-/// <summary>Files dropped on the window; the desktop host hands them over on the frame thread.</summary>
-public interface IFileDropTarget
-{
-    void FilesDropped(IReadOnlyList<string> paths);
-}

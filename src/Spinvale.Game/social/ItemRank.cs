@@ -1,5 +1,6 @@
 using System.Globalization;
 using Spinvale.Engine.Components;
+using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
@@ -58,6 +59,14 @@ public sealed class ItemRank : Component
     }
 
     public void CancelUpdate() => updateObj?.SetActive(false);
+
+    /// <summary>Enter confirms the name panel (the input has already ended its edit); Escape closes it.</summary>
+    protected override void Update()
+    {
+        if (updateObj == null || !updateObj.ActiveSelf || textUpdate == null || textUpdate.IsFocused) return;
+        if (World.Input.WasKeyPressed(Key.Enter)) SaveUpdate();
+        else if (World.Input.WasKeyPressed(Key.Escape)) CancelUpdate();
+    }
 
     // The texts of a row come from data or from the player: shown literally, never as markup.
     private static void SetText(Label? label, string? text)

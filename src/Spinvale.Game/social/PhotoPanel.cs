@@ -18,6 +18,7 @@ public sealed class PhotoPanel : Component
     {
         _picker = World.Services.Get<IImagePicker>() as FileImagePicker;
         if (_picker == null) return;
+        World.Input.FileDropped += Dropped;
         _picker.Opened += Open;
         _picker.Closed += Closed;
         _picker.Refused += Refused;
@@ -27,6 +28,7 @@ public sealed class PhotoPanel : Component
     {
         if (_picker == null) return;
         _picker.Cancel();
+        World.Input.FileDropped -= Dropped;
         _picker.Opened -= Open;
         _picker.Closed -= Closed;
         _picker.Refused -= Refused;
@@ -43,6 +45,8 @@ public sealed class PhotoPanel : Component
     public void Submit() => _picker?.Choose(path?.Text, out _);
 
     public void Cancel() => _picker?.Cancel();
+
+    private void Dropped(string file) => _picker?.Dropped(file);
 
     private void Open()
     {

@@ -155,17 +155,26 @@ public class PhotoAvatarTests
     {
         using var g = new SocialGame();
         var path = PhotoFile(g.DataDir, 40, 40);
-        g.Picker.FilesDropped(new[] { path });
+        void Drop(params string[] files)
+        {
+            foreach (var f in files) g.World.Input.Enqueue(Spinvale.Engine.Input.InputEvent.FileDrop(f));
+            g.Frame();
+        }
+        Drop(path);
         g.Temp.Game.Advance(0.3);
         Assert.Empty(KeptFiles(g));
 
+        SlotMachine.Instance!.GetRank();
+        g.Temp.Game.Advance(0.5);
         R.SelectAvatar();
         Assert.True(g.Picker.IsOpen);
-        g.Picker.FilesDropped(new[] { new string('a', 100 * 1024) });
+        Drop(new string('a', 100 * 1024));
         Assert.True(g.Picker.IsOpen);
-        g.Picker.FilesDropped(new[] { path, "/second/ignored.png" });
+        Assert.Equal("That path is too long.", g.World.Find("Canvas/Ranking/Panel/PhotoPanel/Body/Message")!.GetComponent<Label>()!.Text);
+        Drop(path, "/second/ignored.png");
         g.Temp.Game.Advance(0.3);
         Assert.False(g.Picker.IsOpen);
+        Assert.False(g.World.Find("Canvas/Ranking/Panel/PhotoPanel")!.ActiveSelf);
         Assert.Single(KeptFiles(g));
         Assert.Equal(RankingController.PhotoAvatar, g.Settings.GetString(RankingController.AvatarKey));
     }
