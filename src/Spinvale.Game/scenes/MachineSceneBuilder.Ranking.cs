@@ -20,8 +20,12 @@ public sealed partial class MachineSceneBuilder
     {
         var canvas = machine.mainGame?.Parent;
         if (canvas == null) return;
-        var (root, panel) = FeatureScreen("Ranking", canvas);
+        var (root, screen) = FeatureScreen("Ranking", canvas);
         machine.rankingPanel = root;
+        // Everything but the dim sits on a body that shrinks to fit narrow windows.
+        var panel = _ui.Node("Body", screen, Center, Vector2.Zero, new Vector2(800, 480));
+        panel.AddComponent<FitToCanvas>();
+        screen.Find("Frame")!.SetParent(panel);
         var ranking = root.AddComponent<RankingController>();
         ranking.avatar.AddRange(_world.Resources?.LoadAll("Avatars") ?? []);
         ranking.leaderboardText = LeaderboardFile.Load(_world.Resources!, _scene);
@@ -35,8 +39,8 @@ public sealed partial class MachineSceneBuilder
         player.Node.Find("Plate")!.GetComponent<Image>()!.Color = new Color(0.75f, 1f, 0.8f);
         ranking.userRank = player.Node;
         BuildAvatarChoice(ranking, panel);
-        BuildNamePanel(player, panel);
-        BuildPhotoPanel(panel);
+        BuildNamePanel(player, screen);
+        BuildPhotoPanel(screen);
 
         if (TopButtons.TryGetValue("Ranking", out var open))
         {
@@ -181,13 +185,14 @@ public sealed partial class MachineSceneBuilder
     /// <summary>The desktop's picture picker: drop an image file on the window or type its path.</summary>
     private void BuildPhotoPanel(Node panel)
     {
+        var root = panel.Parent!;
         var (dialog, body) = Dialog("PhotoPanel", panel, new Vector2(460, 200), "CHOOSE A PHOTO");
         var hint = _ui.Label("Hint", body, "Drop an image file on this window, or type its path:", 13, Top, new Vector2(0, -44), new Vector2(420, 20), color: Cream);
         hint.Wrap = true;
         var input = Input(body, new Vector2(0, -70), new Vector2(420, 36), "/home/me/Pictures/me.png", FileImagePicker.MaxPathLength);
         var message = _ui.Label("Message", body, "", 12, Top, new Vector2(0, -110), new Vector2(420, 20), color: Gold);
         // The panel's component hears the picker while the dialog is hidden, so it sits on the screen's root.
-        var photo = panel.Parent!.AddComponent<PhotoPanel>();
+        var photo = root.AddComponent<PhotoPanel>();
         photo.dialog = dialog;
         photo.path = input;
         photo.message = message;

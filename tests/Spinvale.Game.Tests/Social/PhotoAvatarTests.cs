@@ -32,7 +32,7 @@ public class PhotoAvatarTests
     {
         SlotMachine.Instance!.GetRank();
         g.Temp.Game.Advance(0.5);
-        g.World.Click(g.World.Find("Canvas/Ranking/Panel/Side/PhotoButton")!.GetComponent<Button>()!);
+        g.World.Click(g.World.Find("Canvas/Ranking/Panel/Body/Side/PhotoButton")!.GetComponent<Button>()!);
         var dialog = g.World.Find("Canvas/Ranking/Panel/PhotoPanel")!;
         Assert.True(dialog.ActiveSelf);
         var input = dialog.Find("Body/Input")!.GetComponent<TextInput>()!;

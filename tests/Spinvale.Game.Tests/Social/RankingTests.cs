@@ -238,7 +238,7 @@ public class RankingTests
     {
         using var g = new SocialGame();
         Open(g);
-        g.World.Click(g.World.Find("Canvas/Ranking/Panel/Side/EditNameButton")!.GetComponent<Button>()!);
+        g.World.Click(g.World.Find("Canvas/Ranking/Panel/Body/Side/EditNameButton")!.GetComponent<Button>()!);
         Assert.True(Player.textUpdate!.IsFocused);
         g.World.Type("<i>Eve");
         g.World.PressKey(Spinvale.Engine.Input.Key.Enter);
@@ -261,7 +261,7 @@ public class RankingTests
         Assert.Equal(scores + 1, Count(g, AnalyticsNames.EventPostScore));
         Assert.Equal(25, R.ShownRows().Count());
 
-        g.World.Click(g.World.Find("Canvas/Ranking/Panel/CloseButton")!.GetComponent<Button>()!);
+        g.World.Click(g.World.Find("Canvas/Ranking/Panel/Body/CloseButton")!.GetComponent<Button>()!);
         g.Temp.Game.Advance(0.5);
         Assert.False(g.World.Find("Canvas/Ranking/Panel")!.ActiveInHierarchy);
         Assert.Equal("Visible", m.mainGame.GetComponent<Spinvale.Engine.Animation.Animator>()!.CurrentState);
