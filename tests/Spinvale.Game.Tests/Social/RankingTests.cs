@@ -266,4 +266,25 @@ public class RankingTests
         Assert.False(g.World.Find("Canvas/Ranking/Panel")!.ActiveInHierarchy);
         Assert.Equal("Visible", m.mainGame.GetComponent<Spinvale.Engine.Animation.Animator>()!.CurrentState);
     }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(800, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void The_screen_stays_whole_inside_windows_of_any_shape(int width, int height)
+    {
+        using var g = new SocialGame();
+        g.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        Open(g);
+        var canvas = g.World.Find("Canvas")!.GetComponent<Canvas>()!;
+        var frame = RectTransform.Of(g.World.Find("Canvas/Ranking/Panel/Body/Frame")!).CanvasRect;
+        var size = canvas.Size;
+        Assert.InRange(frame.Width, 1, size.X + 0.5f);
+        Assert.InRange(frame.Height, 1, size.Y + 0.5f);
+        // Clicks still land where the rows are drawn, however much the screen shrank.
+        var buttons = R.itemAvatar!.Parent!.Children.Where(c => c.ActiveSelf).ToList();
+        g.World.Click(buttons[5].GetComponent<Button>()!);
+        Assert.Equal("5", g.Settings.GetString(RankingController.AvatarKey));
+    }
 }
