@@ -109,9 +109,13 @@ public sealed partial class SlotMachine
         RankingController.Instance?.GetData("getrank");
     }
 
+    /// <summary>
+    /// The ranking screen's close button. A feature that opened behind it (autoplay ran on) keeps
+    /// the machine covered; the feature's own close brings the machine back.
+    /// </summary>
     public void CloseRank()
     {
         Trigger(rankingPanel, "Hide");
-        Trigger(mainGame, "Show");
+        if (!FeatureOpen) Trigger(mainGame, "Show");
     }
 }

@@ -265,6 +265,15 @@ public class RankingTests
         g.Temp.Game.Advance(0.5);
         Assert.False(g.World.Find("Canvas/Ranking/Panel")!.ActiveInHierarchy);
         Assert.Equal("Visible", m.mainGame.GetComponent<Spinvale.Engine.Animation.Animator>()!.CurrentState);
+
+        // A feature that opened while the list was up keeps the machine covered when the list closes.
+        m.GetRank();
+        g.Temp.Game.Advance(0.5);
+        m.inBonus = true;
+        m.CloseRank();
+        g.Temp.Game.Advance(0.5);
+        Assert.Equal("Hidden", m.mainGame.GetComponent<Spinvale.Engine.Animation.Animator>()!.CurrentState);
+        m.inBonus = false;
     }
 
     [Theory]
