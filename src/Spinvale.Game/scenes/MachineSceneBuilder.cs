@@ -37,6 +37,7 @@ public sealed partial class MachineSceneBuilder
         var table = BuildPayTable();
         var machine = BuildMachine(table);
         BuildScreen(machine);
+        BuildShell(machine);
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
