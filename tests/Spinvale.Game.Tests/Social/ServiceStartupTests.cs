@@ -63,9 +63,14 @@ public class ServiceStartupTests
         Assert.Equal(1, g.LinesOf("FB initialized"));
         Assert.Equal(1, g.LinesOf("FB deffered called"));
 
-        g.World.LoadScene("Game");
+        g.World.LoadScene("Game2");
         g.Frame();
         Assert.Equal((1, 2, 1), (g.Social.Inits, g.Social.Activations, g.Social.LinkRequests));
+        g.World.LoadScene("Lobby");
+        g.Frame();
+        g.World.LoadScene("Game3");
+        g.Frames(2);
+        Assert.Equal((1, 3, 1), (g.Social.Inits, g.Social.Activations, g.Social.LinkRequests));
         Assert.Equal(1, g.LinesOf("FB initialized"));
     }
 
