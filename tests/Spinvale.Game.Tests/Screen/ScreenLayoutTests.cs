@@ -1,0 +1,106 @@
+using System.Numerics;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Hosting;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using Spinvale.Game.Scenes;
+using Spinvale.Game.Shell;
+
+namespace Spinvale.Game.Tests.Screen;
+
+/// <summary>The machine screen at the window shapes players have, read from the UI tree headless.</summary>
+public class ScreenLayoutTests
+{
+    public static readonly TheoryData<int, int> Shapes = new()
+    {
+        { 800, 480 }, { 1024, 768 }, { 1280, 768 }, { 1280, 800 }, { 1920, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 5120, 1440 }, { 768, 1024 }, { 1080, 1920 },
+    };
+
+    private static TempGame At(int w, int h)
+    {
+        var t = new TempGame();
+        t.Game.World.ScreenSize = new Vector2(w, h);
+        t.Game.Frames(3);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_control_is_inside_the_window_and_none_overlaps_another(int w, int h)
+    {
+        using var t = At(w, h);
+        var spots = UiSurvey.Controls(t.Game.World);
+        Assert.True(spots.Count >= 12, $"only {spots.Count} controls");
+        Assert.All(spots, s => Assert.True(s.InsideWindow(w, h), $"{s} leaves the window"));
+        Assert.Empty(UiSurvey.Overlaps(spots).Select(p => $"{p.A.Path} overlaps {p.B.Path}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_whole_machine_is_on_screen_between_the_bars_and_clear_of_every_control(int w, int h)
+    {
+        using var t = At(w, h);
+        var world = t.Game.World;
+        var camera = world.Find("Main Camera")!.GetComponent<Camera>()!;
+        camera.Aspect = (float)w / h;
+        var canvas = world.Find("Canvas")!.GetComponent<Canvas>()!;
+        var (min, max) = MachineSceneBuilder.MachineBounds;
+        // The machine's corners, in window pixels.
+        Vector2 ToWindow(Vector2 p) => canvas.CanvasToScreen(WindowAnchors.WorldToCanvas(camera, canvas, new Vector3(p, 0)));
+        var topLeft = ToWindow(new Vector2(min.X, max.Y));
+        var bottomRight = ToWindow(new Vector2(max.X, min.Y));
+        float scale = canvas.ScaleFactor;
+        Assert.InRange(topLeft.X, 0, w);
+        Assert.InRange(bottomRight.X, 0, w);
+        Assert.True(topLeft.Y >= MachineSceneBuilder.TopBarHeight * scale - 0.5f, $"the cabinet's top {topLeft.Y} is under the top bar");
+        Assert.True(bottomRight.Y <= h - MachineSceneBuilder.BottomBarHeight * scale + 0.5f, $"the cabinet's bottom {bottomRight.Y} is under the bottom bar");
+        // As large as the window allows: it touches the free band's sides or its top and bottom.
+        float freeW = w, freeH = h - (MachineSceneBuilder.TopBarHeight + MachineSceneBuilder.BottomBarHeight) * scale;
+        Assert.True(bottomRight.X - topLeft.X > 0.95f * freeW || bottomRight.Y - topLeft.Y > 0.9f * freeH, "the machine is smaller than it could be");
+
+        var reels = new ControlSpot("reels", ToWindow(new Vector2(-4, 0.405f + 2.1f)).X, ToWindow(new Vector2(-4, 0.405f + 2.1f)).Y,
+            ToWindow(new Vector2(4, 0)).X - ToWindow(new Vector2(-4, 0)).X, ToWindow(new Vector2(0, 0.405f - 2.1f)).Y - ToWindow(new Vector2(0, 0.405f + 2.1f)).Y, false);
+        foreach (var s in UiSurvey.Controls(world)) Assert.True(s.OverlapWith(reels) < 1, $"{s} covers the reels");
+    }
+
+    [Fact]
+    public void At_800_x_480_no_text_of_the_machine_screen_is_smaller_than_11_pixels()
+    {
+        using var t = At(800, 480);
+        var m = SlotMachine.Instance!;
+        // Everything that shows text at some point: the booster timer and free-spin panel included.
+        m.SetFreeSpins(10);
+        var labels = new List<Label>();
+        t.Game.World.Find("Canvas")!.GetComponentsInChildren(labels, includeInactive: true);
+        var small = new List<string>();
+        foreach (var l in labels)
+        {
+            if (l.Text.Length == 0) l.Text = "0:00";
+            if (UiSurvey.PathOf(l.Node).Contains("/DoubleUp/") || UiSurvey.PathOf(l.Node).Contains("/Wheel/") || UiSurvey.PathOf(l.Node).Contains("/PickGame/")) continue;
+            float px = l.ResolveFontSize() * Scale(l);
+            if (px < MachineSceneBuilder.MinTextSize - 0.3f) small.Add($"{UiSurvey.PathOf(l.Node)}: {px:0.0} px");
+        }
+        Assert.Empty(small);
+    }
+
+    private static float Scale(Label l)
+    {
+        var m = RectTransform.Of(l.Node).LocalToCanvas;
+        return new Vector3(m.M21, m.M22, m.M23).Length() * Canvas.Of(l.Node)!.ScaleFactor;
+    }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(768, 1024)]
+    public void A_balance_as_large_as_a_double_counts_exactly_fits_its_panel(int w, int h)
+    {
+        using var t = At(w, h);
+        var m = SlotMachine.Instance!;
+        var label = m.moneyLabel!;
+        label.Text = MoneyFormat.Format(9_007_199_254_740_992); // 2^53: the largest whole balance held exactly
+        float size = label.ResolveFontSize();
+        var measured = Spinvale.Engine.UI.ApproximateTextMeasurer.For(t.Game.World).Measure(label.PlainText, size, label.Bold);
+        Assert.True(measured.X <= RectTransform.Of(label.Node).Rect.Width + 0.01f, $"{label.PlainText} at {size} px is {measured.X} wide");
+        Assert.True(size >= label.MinFontSize);
+    }
+}
