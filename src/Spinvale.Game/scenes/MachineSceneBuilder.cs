@@ -77,6 +77,7 @@ public sealed partial class MachineSceneBuilder
             {
                 name = s.name,
                 sprite = _ui.Sprite(s.sprite),
+                blurSprite = BlurOf(s.sprite),
                 tyleStyle = s.tyleStyle,
                 gifPath = s.gifPath,
                 fxSquare = fx,
@@ -92,6 +93,15 @@ public sealed partial class MachineSceneBuilder
             _screenNames.Add(b.screen);
         }
         return table;
+    }
+
+    /// <summary>A symbol's rolling picture: the same name under Blur/ beside Symbols/, when the art has one.</summary>
+    private Spinvale.Engine.Resources.Sprite? BlurOf(string sprite)
+    {
+        int at = sprite.LastIndexOf("/Symbols/", StringComparison.Ordinal);
+        if (at < 0 || _world.Resources == null) return null;
+        var path = sprite[..at] + "/Blur/" + sprite[(at + "/Symbols/".Length)..];
+        return _world.Resources.LoadSprite(path);
     }
 
     private readonly List<string?> _screenNames = new();

@@ -104,3 +104,35 @@ public class ScreenLayoutTests
         Assert.True(size >= label.MinFontSize);
     }
 }
+
+public class ReelBlurTests
+{
+    [Fact]
+    public void A_rolling_reel_draws_its_symbols_blurred_and_each_stopped_reel_is_sharp_again()
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        var pays = m.payTable!.settingPays;
+        Assert.All(pays, p => Assert.NotNull(p.blurSprite));
+        bool Blurred(Tile tile) => tile.shapeRenderer!.Sprite == pays[tile.GetTileType()].blurSprite;
+        bool Sharp(Tile tile) => tile.shapeRenderer!.Sprite == pays[tile.GetTileType()].sprite;
+
+        m.Spin();
+        t.Game.Advance(0.3);
+        Assert.True(m.spinning);
+        Assert.All(m.lineList, reel => Assert.All(reel.items, tile => Assert.True(Blurred(tile), $"reel {reel.idx} tile {tile.idx} is sharp while rolling")));
+
+        // Reels stop one after another: whenever one is sharp, the ones left of it are too.
+        bool sawMixed = false;
+        for (int i = 0; i < 60 * 10 && m.spinning; i++)
+        {
+            t.Game.Frame();
+            var sharp = m.lineList.Select(r => r.items.All(Sharp)).ToArray();
+            for (int c = 1; c < 5; c++) Assert.False(sharp[c] && !sharp[c - 1], $"reel {c} stopped before reel {c - 1}");
+            sawMixed |= sharp[0] && !sharp[4];
+        }
+        Assert.True(sawMixed, "never saw a stopped reel beside a rolling one");
+        t.Game.Advance(0.5);
+        Assert.All(m.lineList, reel => Assert.All(reel.items, tile => Assert.True(Sharp(tile))));
+    }
+}
