@@ -21,6 +21,9 @@ public sealed class LineRenderer : Component
 
     public bool UseWorldSpace = true;
     public float Width = 0.08f;
+    /// <summary>When above zero, a soft band of this width in the line's colour is drawn under it.</summary>
+    public float GlowWidth;
+    public float GlowAlpha = 0.35f;
     public Color Color = Color.White;
     public Sprite? Texture;
     public int SortingOrder;

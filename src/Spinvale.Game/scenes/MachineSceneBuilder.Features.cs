@@ -52,6 +52,8 @@ public sealed partial class MachineSceneBuilder
             var lr = seg.AddComponent<LineRenderer>();
             lr.Texture = segment;
             lr.SortingOrder = 15;
+            // A glow in the line's colour makes it stand out on any symbol.
+            lr.GlowWidth = 4 * HighlightLine.Width;
             lr.Visible = false;
         }
         h.CollectRenderers();
@@ -122,6 +124,14 @@ public sealed partial class MachineSceneBuilder
         panel.PreserveAspect = true;
         machine.bigWinLabel = _ui.Label("Amount", panel.Node, "", 30, Bottom, new Vector2(0, 30), new Vector2(300, 44), color: Gold);
         machine.bigWinLabel.OutlineWidth = 2;
+        // After free games the panel sums up the series: its own title covers the art's.
+        var series = _ui.Panel("SeriesTitle", panel.Node, "Panels/header", 24, Top, new Vector2(0, -34), new Vector2(340, 70));
+        series.SliceBorder = new Vector4(40, 24, 40, 24);
+        var title = _ui.FillLabel("Title", series.Node, "FREE GAMES WIN", 30, 8, color: Gold);
+        title.OutlineWidth = 2;
+        title.OutlineColor = new Color(0.25f, 0.1f, 0, 1);
+        series.Node.SetActive(false);
+        machine.bigWinTitle = series.Node;
         var anim = panel.Node.AddComponent<Animator>();
         anim.AddState("Closed", AnimatorRecipes.Off());
         anim.AddState("Open", AnimatorRecipes.Open(), duration: 7f, next: "Close");
