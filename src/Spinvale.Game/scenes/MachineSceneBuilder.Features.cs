@@ -53,7 +53,8 @@ public sealed partial class MachineSceneBuilder
             lr.Texture = segment;
             lr.SortingOrder = 15;
             // A glow in the line's colour makes it stand out on any symbol.
-            lr.GlowWidth = 4 * HighlightLine.Width;
+            lr.GlowWidth = 5 * HighlightLine.Width;
+            lr.GlowAlpha = 0.5f;
             lr.Visible = false;
         }
         h.CollectRenderers();
@@ -122,16 +123,14 @@ public sealed partial class MachineSceneBuilder
     {
         var panel = _ui.Image("BigWin", canvas, $"{_scene}/Features/bigwin_panel", Center, new Vector2(0, 10), new Vector2(420, 198));
         panel.PreserveAspect = true;
-        machine.bigWinLabel = _ui.Label("Amount", panel.Node, "", 30, Bottom, new Vector2(0, 30), new Vector2(300, 44), color: Gold);
-        machine.bigWinLabel.OutlineWidth = 2;
-        // After free games the panel sums up the series: its own title covers the art's.
-        var series = _ui.Panel("SeriesTitle", panel.Node, "Panels/header", 24, Top, new Vector2(0, -34), new Vector2(340, 70));
-        series.SliceBorder = new Vector4(40, 24, 40, 24);
-        var title = _ui.FillLabel("Title", series.Node, "FREE GAMES WIN", 30, 8, color: Gold);
-        title.OutlineWidth = 2;
-        title.OutlineColor = new Color(0.25f, 0.1f, 0, 1);
+        // After free games the same panel, titled for the series, lies over it (under the amount).
+        var series = _ui.Image("SeriesPanel", panel.Node, $"{_scene}/Features/freegames_total_panel", Center, Vector2.Zero, new Vector2(420, 198));
+        series.PreserveAspect = true;
         series.Node.SetActive(false);
         machine.bigWinTitle = series.Node;
+        machine.bigWinLabel = _ui.Label("Amount", panel.Node, "", 30, Bottom, new Vector2(0, 30), new Vector2(300, 44), color: Gold);
+        machine.bigWinLabel.OutlineWidth = 2;
+
         var anim = panel.Node.AddComponent<Animator>();
         anim.AddState("Closed", AnimatorRecipes.Off());
         anim.AddState("Open", AnimatorRecipes.Open(), duration: 7f, next: "Close");

@@ -104,6 +104,10 @@ public class EvaluationTests
         Assert.Equal(before - m.totalBet + 2 * m.totalBet, m.money);
         Assert.Equal(1.0, m.lastDelay);
         Assert.Equal(0, m.totalFreeSpins);
+        // The two scatters that paid are framed, and nothing else is.
+        var framed = Enumerable.Range(0, 15).Select(i => m.WindowTile(i / 3, i % 3)).Where(tile => tile.choideRenderer!.ActiveSelf).ToList();
+        Assert.Equal(2, framed.Count);
+        Assert.All(framed, tile => Assert.Equal(S, tile.GetTileType()));
     }
 
     [Fact]

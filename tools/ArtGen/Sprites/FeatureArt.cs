@@ -26,6 +26,7 @@ public static class FeatureArt
         a.Png($"{f}/Features/booster_marker.png", 160, 160, "Booster marker: x2 XP badge shown while the booster runs", c => BoosterMarker(c, t));
         a.Png($"{f}/Features/booster_timer.png", 300, 90, "Booster timer panel; the game writes the seconds left into its right part", c => TimerPanel(c, t));
         a.Png($"{f}/Features/bigwin_panel.png", 680, 320, "Big-win panel; the amount counts up in the lower dark band", c => BigWinPanel(c, t));
+        a.Png($"{f}/Features/freegames_total_panel.png", 680, 320, "The same panel summing up a series of free games; the total counts up in the lower band", c => BigWinPanel(c, t, "FREE GAMES WIN", 76));
 
         a.Group($"{f} — win captions (pathTextWin; the fifth is the jackpot)");
         foreach (var (folder, word, top, bottom) in CaptionList)
@@ -93,14 +94,14 @@ public static class FeatureArt
         using (var slot = RoundRect(new SKRect(176, 20, 282, 70), 14)) { using var f = Fill(Hex("#000000").WithAlpha(0.6f)); c.DrawPath(slot, f); }
     }
 
-    private static void BigWinPanel(SKCanvas c, Theme t)
+    private static void BigWinPanel(SKCanvas c, Theme t, string title = "BIG WIN", float size = 110)
     {
         var r = new SKRect(20, 30, 660, 300);
         using var p = RoundRect(r, 36);
         Glow(c, p, t.Glow.WithAlpha(0.8f), 20);
         using (var f = Fill(Radial(new SKPoint(340, 120), 400, [Lighter(t.BgTop, 0.35f), t.BgTop, t.BgBottom]))) c.DrawPath(p, f);
         GoldFrame(c, r, 16, 36, shadow: false);
-        Label(c, "BIG WIN", 340, 118, 110, Hex("#fff6a0"), Hex("#ff9a00"), Hex("#3a1000"), 8, 560);
+        Label(c, title, 340, 118, size, Hex("#fff6a0"), Hex("#ff9a00"), Hex("#3a1000"), 8, 560);
         using (var band = RoundRect(new SKRect(110, 196, 570, 270), 30)) { using var f = Fill(SKColors.Black.WithAlpha(0.55f)); c.DrawPath(band, f); using var s = Stroke(SKColors.White, 3); s.Shader = Gold(band.Bounds); c.DrawPath(band, s); }
         foreach (var (x, y, s) in new[] { (60f, 50f, 26f), (630f, 60f, 20f), (40f, 280f, 18f), (640f, 280f, 24f), (200f, 40f, 14f) }) Sparkle(c, x, y, s, t.Glow);
     }
