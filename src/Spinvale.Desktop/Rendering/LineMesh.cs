@@ -32,8 +32,14 @@ internal sealed class LineMesh
 
         if (line.GlowWidth > line.Width)
         {
+            // The glow takes the texture's soft profile; over it a solid core, lighter than the
+            // colour, stays crisp at its full width.
             var c = line.Color;
-            Ribbon(n, total, line.GlowWidth * 0.5f, Rlgl.GetTextureIdDefault(), new Spinvale.Engine.Drawing.Color(c.R, c.G, c.B, c.A * line.GlowAlpha));
+            Ribbon(n, total, line.GlowWidth * 0.5f, texture, new Spinvale.Engine.Drawing.Color(c.R, c.G, c.B, c.A * line.GlowAlpha));
+            const float lighten = 0.35f;
+            var core = new Spinvale.Engine.Drawing.Color(c.R + (1 - c.R) * lighten, c.G + (1 - c.G) * lighten, c.B + (1 - c.B) * lighten, c.A);
+            Ribbon(n, total, line.Width * 0.5f, Rlgl.GetTextureIdDefault(), core);
+            return;
         }
         Ribbon(n, total, line.Width * 0.5f, texture, line.Color);
     }

@@ -53,8 +53,8 @@ public sealed partial class MachineSceneBuilder
             lr.Texture = segment;
             lr.SortingOrder = 15;
             // A glow in the line's colour makes it stand out on any symbol.
-            lr.GlowWidth = 5 * HighlightLine.Width;
-            lr.GlowAlpha = 0.5f;
+            lr.GlowWidth = 8 * HighlightLine.Width;
+            lr.GlowAlpha = 0.9f;
             lr.Visible = false;
         }
         h.CollectRenderers();
