@@ -162,7 +162,7 @@ public sealed partial class MachineSceneBuilder
     /// </summary>
     public static readonly List<(string Name, string Art, float Width)> TopButtonArt = new()
     {
-        ("Exit", "exit", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins", 104), ("Store", "store", 88),
+        ("Exit", "exit", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins", 96), ("Store", "store", 80),
     };
 
     private void BuildTopBar(SlotMachine machine, Node main)
@@ -170,28 +170,28 @@ public sealed partial class MachineSceneBuilder
         var bar = Bar("TopBar", main, top: true, TopBarHeight);
 
         // Balance with its coin; the amount shrinks to fit however large it grows.
-        var balance = At(_ui.Panel("Balance", bar, "Panels/label_box", 24, Left, Vector2.Zero, new Vector2(182, 40)), BarSide.Start);
+        var balance = At(_ui.Panel("Balance", bar, "Panels/label_box", 24, Left, Vector2.Zero, new Vector2(176, 40)), BarSide.Start);
         _ui.Image("Coin", balance.Node, "Icons/coin", Left, new Vector2(4, 0), new Vector2(32, 32));
-        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(134, 32), TextAlign.MiddleRight, color: Gold);
+        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(128, 32), TextAlign.MiddleRight, color: Gold);
         money.MinFontSize = 8;
         machine.moneyLabel = money;
 
         // Level badge, bar and progress text.
-        var level = At(_ui.Node("Level", bar, Left, Vector2.Zero, new Vector2(140, 46)), BarSide.Start);
+        var level = At(_ui.Node("Level", bar, Left, Vector2.Zero, new Vector2(150, 46)), BarSide.Start);
         var badge = _ui.Image("Badge", level, "Icons/level_badge", Left, Vector2.Zero, new Vector2(44, 44));
         var levelName = _ui.FillLabel("LevelName", badge.Node, "1", 17, 9);
         levelName.MinFontSize = MinTextSize;
-        var barBack = _ui.Image("LevelBar", level, "Progress/bar_bg", Left, new Vector2(48, -10), new Vector2(90, 12));
+        var barBack = _ui.Image("LevelBar", level, "Progress/bar_bg", Left, new Vector2(48, -10), new Vector2(100, 12));
         var fill = _ui.Image("Fill", barBack.Node, "Progress/bar_fill", Left, Vector2.Zero, Vector2.Zero);
         RectTransform.Of(fill.Node).Stretch(1);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
-        var progress = _ui.Label("LevelProcess", level, "0 / 0", 14, Left, new Vector2(48, 8), new Vector2(90, 20), TextAlign.MiddleLeft, color: Cream);
-        progress.MinFontSize = 12;
+        var progress = _ui.Label("LevelProcess", level, "0 / 0", 14, Left, new Vector2(48, 8), new Vector2(100, 20), TextAlign.MiddleLeft, color: Cream);
+        progress.MinFontSize = MinTextSize;
         LevelDisplay = (levelName, progress, fill);
 
         // Jackpot, in the middle of what the bar leaves free.
-        var jp = At(_ui.Panel("Jackpot", bar, "Panels/label_box", 24, Left, Vector2.Zero, new Vector2(180, 40)), BarSide.Centre);
+        var jp = At(_ui.Panel("Jackpot", bar, "Panels/label_box", 24, Left, Vector2.Zero, new Vector2(170, 40)), BarSide.Centre);
         machine.labelJackpot = _ui.FillLabel("JackpotLabel", jp.Node, "", 16, 9);
         machine.labelJackpot.MinFontSize = MinTextSize;
 

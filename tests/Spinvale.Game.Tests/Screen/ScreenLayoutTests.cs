@@ -63,13 +63,34 @@ public class ScreenLayoutTests
         foreach (var s in UiSurvey.Controls(world)) Assert.True(s.OverlapWith(reels) < 1, $"{s} covers the reels");
     }
 
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(768, 1024)]
+    public void Buttons_added_to_the_bars_later_take_their_place_without_overlapping(int w, int h)
+    {
+        using var t = At(w, h);
+        var world = t.Game.World;
+        var ui = new UiKit(world);
+        // What other screens add with one line each: a lobby button and a gear on top, MAX BET below.
+        ui.Button("LobbyButton", world.Find("Canvas/MainGame/TopBar")!, "exit", UiKit.Right, Vector2.Zero, new Vector2(36, 36));
+        ui.Button("SettingsButton", world.Find("Canvas/MainGame/TopBar")!, "help", UiKit.Right, Vector2.Zero, new Vector2(36, 36));
+        ui.Button("MaxBetButton", world.Find("Canvas/MainGame/BottomBar")!, "autoplay", UiKit.Right, Vector2.Zero, new Vector2(96, 36));
+        t.Game.Frames(2);
+        var spots = UiSurvey.Controls(world);
+        foreach (var name in new[] { "LobbyButton", "SettingsButton", "MaxBetButton" }) Assert.Contains(spots, s => s.Path.EndsWith(name, StringComparison.Ordinal));
+        Assert.All(spots, s => Assert.True(s.InsideWindow(w, h), $"{s} leaves the window"));
+        Assert.Empty(UiSurvey.Overlaps(spots).Select(p => $"{p.A.Path} overlaps {p.B.Path}"));
+    }
+
     [Fact]
-    public void At_800_x_480_no_text_of_the_machine_screen_is_smaller_than_11_pixels()
+    public void At_800_x_480_no_text_of_the_machine_screen_is_smaller_than_11_pixels_or_spills()
     {
         using var t = At(800, 480);
         var m = SlotMachine.Instance!;
         // Everything that shows text at some point: the booster timer and free-spin panel included.
         m.SetFreeSpins(10);
+        m.LevelProcess!.Text = "123456/654321"; // a level far on
         var labels = new List<Label>();
         t.Game.World.Find("Canvas")!.GetComponentsInChildren(labels, includeInactive: true);
         var small = new List<string>();
@@ -77,8 +98,12 @@ public class ScreenLayoutTests
         {
             if (l.Text.Length == 0) l.Text = "0:00";
             if (UiSurvey.PathOf(l.Node).Contains("/DoubleUp/") || UiSurvey.PathOf(l.Node).Contains("/Wheel/") || UiSurvey.PathOf(l.Node).Contains("/PickGame/")) continue;
-            float px = l.ResolveFontSize() * Scale(l);
+            float size = l.ResolveFontSize();
+            float px = size * Scale(l);
             if (px < MachineSceneBuilder.MinTextSize - 0.3f) small.Add($"{UiSurvey.PathOf(l.Node)}: {px:0.0} px");
+            // Nor does any spill out of its rectangle.
+            var measured = ApproximateTextMeasurer.For(t.Game.World).Measure(l.PlainText, size, l.Bold || l.Runs.Any(r => r.Bold));
+            if (!l.Wrap && measured.X > RectTransform.Of(l.Node).Rect.Width + 0.5f) small.Add($"{UiSurvey.PathOf(l.Node)}: \"{l.PlainText}\" spills");
         }
         Assert.Empty(small);
     }
