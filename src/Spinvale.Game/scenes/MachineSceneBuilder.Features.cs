@@ -22,7 +22,7 @@ public sealed partial class MachineSceneBuilder
     /// In the band under the cabinet, left of its middle; the free-spin counter mirrors it on the
     /// right, so neither covers the cabinet nor the other.
     /// </summary>
-    public static Vector2 BoosterTimerAt => new(-205, MachineBounds.Min.Y * ReferencePixelsPerUnit + FeatureBandHeight / 2);
+    public static Vector2 BoosterTimerAt => new(-165, MachineBounds.Min.Y * ReferencePixelsPerUnit + 20);
 
     private void BuildFeatures(SlotMachine machine, Node canvas)
     {
@@ -70,15 +70,15 @@ public sealed partial class MachineSceneBuilder
         marker.Node.SetActive(false);
 
         // The timer stands under the cabinet, left of the middle, clear of the reels.
-        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(150, 45));
-        // Into the art's dark slot: its right 53 x 25 pixels at this size.
-        var text = _ui.Label("Text", panel.Node, "", 16, Right, new Vector2(-9, 0), new Vector2(53, 25), TextAlign.MiddleCenter, color: Cream);
+        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(280, 38));
+        // Into the art's long dark field: 236 x 24 pixels at this size, room for the whole line.
+        var text = _ui.Label("Text", panel.Node, "", 13, Right, new Vector2(-8, 0), new Vector2(236, 24), TextAlign.MiddleCenter, color: Cream);
         text.MinFontSize = MinTextSize;
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
 
         // The marker flies onto the timer's bolt.
-        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-52, 0), new Vector2(1, 1));
+        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-122, 0), new Vector2(1, 1));
 
         var grid = _world.CreateNode("Cells", board);
         var anchors = grid.AddComponent<WindowAnchors>();

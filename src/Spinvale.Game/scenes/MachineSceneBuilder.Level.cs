@@ -10,7 +10,7 @@ public sealed partial class MachineSceneBuilder
 {
     /// <summary>The level-up burst plays its 12 frames in 1.2 s and rests on its faded last frame until removed.</summary>
     private const float LevelUpFrameSeconds = 0.1f;
-    private const float LevelUpSize = 120;
+    private const float LevelUpSize = 100;
 
     private void BuildExperience(SlotMachine machine)
     {

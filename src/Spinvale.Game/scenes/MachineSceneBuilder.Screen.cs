@@ -14,7 +14,7 @@ public sealed partial class MachineSceneBuilder
     public const float TopBarHeight = 56;
     public const float BottomBarHeight = 84;
     /// <summary>The band kept free under the cabinet for the booster timer and the free-spin counter.</summary>
-    public const float FeatureBandHeight = 46;
+    public const float FeatureBandHeight = 50;
     /// <summary>Smallest text the machine screen draws, in reference pixels (window pixels at 800 x 480).</summary>
     public const float MinTextSize = 11;
 

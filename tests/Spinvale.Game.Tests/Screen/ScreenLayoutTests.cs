@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Hosting;
+using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Scenes;
@@ -83,6 +84,57 @@ public class ScreenLayoutTests
         Assert.Empty(UiSurvey.Overlaps(spots).Select(p => $"{p.A.Path} overlaps {p.B.Path}"));
     }
 
+    /// <summary>The reel window in window pixels.</summary>
+    private static ControlSpot Reels(TempGame t, int w, int h)
+    {
+        var world = t.Game.World;
+        var camera = world.Find("Main Camera")!.GetComponent<Camera>()!;
+        camera.Aspect = (float)w / h;
+        var canvas = world.Find("Canvas")!.GetComponent<Canvas>()!;
+        Vector2 ToWindow(float x, float y) => canvas.CanvasToScreen(WindowAnchors.WorldToCanvas(camera, canvas, new Vector3(x, y, 0)));
+        var a = ToWindow(MachineSceneBuilder.WindowCentre.X - 4, MachineSceneBuilder.WindowCentre.Y + 2.1f);
+        var b = ToWindow(MachineSceneBuilder.WindowCentre.X + 4, MachineSceneBuilder.WindowCentre.Y - 2.1f);
+        return new ControlSpot("reels", a.X, a.Y, b.X - a.X, b.Y - a.Y, false);
+    }
+
+    private static ControlSpot Spot(Node node)
+    {
+        var canvas = Canvas.Of(node)!;
+        var r = RectTransform.Of(node).CanvasRect;
+        var a = canvas.CanvasToScreen(new Vector2(r.X, r.Y + r.Height));
+        var b = canvas.CanvasToScreen(new Vector2(r.X + r.Width, r.Y));
+        return new ControlSpot(node.Name, a.X, a.Y, b.X - a.X, b.Y - a.Y, false);
+    }
+
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1920, 1080)]
+    [InlineData(768, 1024)]
+    public void The_level_up_burst_the_booster_timer_and_the_free_spin_counter_leave_the_reels_and_each_other_clear(int w, int h)
+    {
+        using var t = At(w, h);
+        var m = SlotMachine.Instance!;
+        var xp = Spinvale.Game.Progression.Experience.Instance!;
+        xp.GainExp(xp.vExpLeft + 1);
+        m.SetFreeSpins(10);
+        m.DisplayFreeSpins(true);
+        var board = t.Game.World.Find("Canvas/Stage/Booster")!;
+        m.StartRoutine(m.FXBooster(board));
+        t.Game.Advance(1.5);
+        var burst = t.Game.World.Find("Canvas")!.Children.Last(n => n.Name == "LevelUpEffect" && n.ActiveSelf);
+        var burstSpot = Spot(burst);
+        t.Game.Advance(2.5); // the booster's marker has flown onto its timer
+        var timer = board.GetChild(1);
+        Assert.True(timer.ActiveSelf && m.freeSpinsObject!.ActiveSelf);
+        var reels = Reels(t, w, h);
+        var spots = new[] { burstSpot, Spot(timer), Spot(m.freeSpinsObject) };
+        foreach (var s in spots) Assert.True(s.OverlapWith(reels) < 1, $"{s} covers the reels {reels}");
+        Assert.True(spots[1].OverlapWith(spots[2]) < 1, "the booster timer and the free-spin counter overlap");
+        // They lie under the cabinet, above the bottom bar.
+        float barTop = h - MachineSceneBuilder.BottomBarHeight * Canvas.Of(timer)!.ScaleFactor;
+        foreach (var s in spots.Skip(1)) Assert.True(s.Top >= reels.Bottom && s.Bottom <= barTop + 0.5f, $"{s} is not in the band under the cabinet");
+    }
+
     [Fact]
     public void At_800_x_480_no_text_of_the_machine_screen_is_smaller_than_11_pixels_or_spills()
     {
@@ -91,6 +143,8 @@ public class ScreenLayoutTests
         // Everything that shows text at some point: the booster timer and free-spin panel included.
         m.SetFreeSpins(10);
         m.LevelProcess!.Text = "123456/654321"; // a level far on
+        var timer = t.Game.World.Find("Canvas/Stage/Booster")!.GetChild(1).GetComponentInChildren<Label>(includeInactive: true)!;
+        timer.Text = "BOOSTER TIME REMAINING: " + SlotMachine.BoosterText(118);
         var labels = new List<Label>();
         t.Game.World.Find("Canvas")!.GetComponentsInChildren(labels, includeInactive: true);
         var small = new List<string>();
