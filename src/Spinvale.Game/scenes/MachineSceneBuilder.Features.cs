@@ -72,7 +72,7 @@ public sealed partial class MachineSceneBuilder
         // The timer stands under the cabinet, left of the middle, clear of the reels.
         var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(280, 38));
         // Into the art's long dark field: 236 x 24 pixels at this size, room for the whole line.
-        var text = _ui.Label("Text", panel.Node, "", 13, Right, new Vector2(-8, 0), new Vector2(236, 24), TextAlign.MiddleCenter, color: Cream);
+        var text = _ui.Label("Text", panel.Node, "", 14, Right, new Vector2(-8, 0), new Vector2(236, 24), TextAlign.MiddleCenter, color: Cream);
         text.MinFontSize = MinTextSize;
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
@@ -91,7 +91,7 @@ public sealed partial class MachineSceneBuilder
     private void BuildFreeGames(SlotMachine machine, Node canvas)
     {
         var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Center, new Vector2(-BoosterTimerAt.X, BoosterTimerAt.Y), new Vector2(170, 38));
-        _ui.Label("Caption", panel.Node, "FREE SPINS", 13, Left, new Vector2(14, 0), new Vector2(96, 26), TextAlign.MiddleLeft, color: Caption).MinFontSize = MinTextSize;
+        _ui.Label("Caption", panel.Node, "FREE SPINS", 14, Left, new Vector2(14, 0), new Vector2(96, 26), TextAlign.MiddleLeft, color: Caption).MinFontSize = MinTextSize;
         machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 20, Right, new Vector2(-12, 0), new Vector2(48, 28), TextAlign.MiddleRight, color: Gold);
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
