@@ -47,7 +47,8 @@ public class PackageSmokeTests
             var shot = Path.Combine(dir.FullName, "package.png");
             var run = ProcessRun.Start(xvfb!, new[]
             {
-                "-a", "-s", "-screen 0 1920x1080x24", binary,
+                // A machine, not the lobby a plain start opens: the machine stores the balance at once.
+                "-a", "-s", "-screen 0 1920x1080x24", binary, "--scene", "Game",
                 "--window", "1280x768", "--mute", "--frames", "240", "--screenshot", shot, "--after", "1.5",
             }, Timeout, elsewhere, env);
             var said = run.Output + run.Error;

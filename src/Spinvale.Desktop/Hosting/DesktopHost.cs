@@ -60,7 +60,8 @@ public static class DesktopHost
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
-            return Loop(world, renderer, options);
+            using var awake = new ScreenAwake(log);
+            return Loop(world, renderer, options, awake);
         }
         finally
         {
@@ -71,7 +72,7 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(World world, Renderer renderer, GameOptions options)
+    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake)
     {
         var input = new InputPump();
         int fps = world.TargetFrameRate;
@@ -96,6 +97,7 @@ public static class DesktopHost
             world.ScreenSize = new(width, height);
             double dt = Raylib.GetFrameTime();
             world.Step(dt);
+            awake.Follow(world.KeepScreenAwake, dt);
             if (world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
 
             Raylib.BeginDrawing();

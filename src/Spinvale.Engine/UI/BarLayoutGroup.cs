@@ -70,7 +70,7 @@ public sealed class BarLayoutGroup : LayoutGroup
         return w;
     }
 
-    internal override void Arrange(RectTransform self)
+    protected internal override void Arrange(RectTransform self)
     {
         Split();
         var r = self.Rect;
