@@ -18,16 +18,23 @@ public sealed class PokerTableDisplay : Component
     public static readonly Color WonColour = Color.FromBytes(120, 255, 120);
     public static readonly Color LostColour = Color.FromBytes(255, 90, 90);
 
+    private (double Stake, double Collect, int Multiplier, bool Idle)? _shown;
+
     protected override void LateUpdate() => Refresh();
 
+    /// <summary>Writes the labels when what they show has changed (no text is built on a quiet frame).</summary>
     public void Refresh()
     {
         if (poker == null) return;
         var machineWin = SlotMachine.Instance?.lastWin ?? 0;
         // Before the first winning card the machine's win is at stake, and collecting pays nothing more.
-        double stake = poker.lastWin > 0 ? poker.lastWin : machineWin;
-        if (stakeLabel != null) stakeLabel.Text = MoneyFormat.Format(poker.closing ? 0 : stake);
-        if (collectLabel != null) collectLabel.Text = MoneyFormat.Format(poker.closing ? 0 : poker.lastWin);
+        double stake = poker.closing ? 0 : poker.lastWin > 0 ? poker.lastWin : machineWin;
+        double collect = poker.closing ? 0 : poker.lastWin;
+        var now = (stake, collect, poker.lastMultiplier, poker.allowBet);
+        if (_shown == now) return;
+        _shown = now;
+        if (stakeLabel != null) stakeLabel.Text = MoneyFormat.Format(stake);
+        if (collectLabel != null) collectLabel.Text = MoneyFormat.Format(collect);
         if (resultLabel == null) return;
         switch (poker.lastMultiplier)
         {
