@@ -41,27 +41,18 @@ public class ScreenLayoutTests
     public void The_whole_machine_is_on_screen_between_the_bars_and_clear_of_every_control(int w, int h)
     {
         using var t = At(w, h);
-        var world = t.Game.World;
-        var camera = world.Find("Main Camera")!.GetComponent<Camera>()!;
-        camera.Aspect = (float)w / h;
-        var canvas = world.Find("Canvas")!.GetComponent<Canvas>()!;
         var (min, max) = MachineSceneBuilder.MachineBounds;
-        // The machine's corners, in window pixels.
-        Vector2 ToWindow(Vector2 p) => canvas.CanvasToScreen(WindowAnchors.WorldToCanvas(camera, canvas, new Vector3(p, 0)));
-        var topLeft = ToWindow(new Vector2(min.X, max.Y));
-        var bottomRight = ToWindow(new Vector2(max.X, min.Y));
-        float scale = canvas.ScaleFactor;
-        Assert.InRange(topLeft.X, 0, w);
-        Assert.InRange(bottomRight.X, 0, w);
-        Assert.True(topLeft.Y >= MachineSceneBuilder.TopBarHeight * scale - 0.5f, $"the cabinet's top {topLeft.Y} is under the top bar");
-        Assert.True(bottomRight.Y <= h - MachineSceneBuilder.BottomBarHeight * scale + 0.5f, $"the cabinet's bottom {bottomRight.Y} is under the bottom bar");
-        // As large as the window allows: it touches the free band's sides or its top and bottom.
-        float freeW = w, freeH = h - (MachineSceneBuilder.TopBarHeight + MachineSceneBuilder.BottomBarHeight) * scale;
-        Assert.True(bottomRight.X - topLeft.X > 0.95f * freeW || bottomRight.Y - topLeft.Y > 0.9f * freeH, "the machine is smaller than it could be");
+        var machine = WorldBox(t, w, h, min, max);
+        float scale = t.Game.World.Find("Canvas")!.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.True(machine.InsideWindow(w, h), $"{machine} is cut by the window");
+        Assert.True(machine.Top >= MachineSceneBuilder.TopBarHeight * scale - 0.5f, $"the cabinet's top {machine.Top} is under the top bar");
+        Assert.True(machine.Bottom <= h - MachineSceneBuilder.BottomBarHeight * scale + 0.5f, $"the cabinet's bottom {machine.Bottom} is under the bottom bar");
+        // As large as the window allows: it spans the free band's width or its height.
+        float freeH = h - (MachineSceneBuilder.TopBarHeight + MachineSceneBuilder.BottomBarHeight) * scale;
+        Assert.True(machine.Width > 0.95f * w || machine.Height > 0.9f * freeH, "the machine is smaller than it could be");
 
-        var reels = new ControlSpot("reels", ToWindow(new Vector2(-4, 0.405f + 2.1f)).X, ToWindow(new Vector2(-4, 0.405f + 2.1f)).Y,
-            ToWindow(new Vector2(4, 0)).X - ToWindow(new Vector2(-4, 0)).X, ToWindow(new Vector2(0, 0.405f - 2.1f)).Y - ToWindow(new Vector2(0, 0.405f + 2.1f)).Y, false);
-        foreach (var s in UiSurvey.Controls(world)) Assert.True(s.OverlapWith(reels) < 1, $"{s} covers the reels");
+        var reels = Reels(t, w, h);
+        foreach (var s in UiSurvey.Controls(t.Game.World)) Assert.True(s.OverlapWith(reels) < 1, $"{s} covers the reels");
     }
 
     [Theory]
@@ -84,18 +75,21 @@ public class ScreenLayoutTests
         Assert.Empty(UiSurvey.Overlaps(spots).Select(p => $"{p.A.Path} overlaps {p.B.Path}"));
     }
 
-    /// <summary>The reel window in window pixels.</summary>
-    private static ControlSpot Reels(TempGame t, int w, int h)
+    /// <summary>A box of the world, as it shows in the window (pixels, y down).</summary>
+    private static ControlSpot WorldBox(TempGame t, int w, int h, Vector2 min, Vector2 max)
     {
         var world = t.Game.World;
         var camera = world.Find("Main Camera")!.GetComponent<Camera>()!;
         camera.Aspect = (float)w / h;
         var canvas = world.Find("Canvas")!.GetComponent<Canvas>()!;
-        Vector2 ToWindow(float x, float y) => canvas.CanvasToScreen(WindowAnchors.WorldToCanvas(camera, canvas, new Vector3(x, y, 0)));
-        var a = ToWindow(MachineSceneBuilder.WindowCentre.X - 4, MachineSceneBuilder.WindowCentre.Y + 2.1f);
-        var b = ToWindow(MachineSceneBuilder.WindowCentre.X + 4, MachineSceneBuilder.WindowCentre.Y - 2.1f);
-        return new ControlSpot("reels", a.X, a.Y, b.X - a.X, b.Y - a.Y, false);
+        var a = canvas.CanvasToScreen(WindowAnchors.WorldToCanvas(camera, canvas, new Vector3(min.X, max.Y, 0)));
+        var b = canvas.CanvasToScreen(WindowAnchors.WorldToCanvas(camera, canvas, new Vector3(max.X, min.Y, 0)));
+        return new ControlSpot("world", a.X, a.Y, b.X - a.X, b.Y - a.Y, false);
     }
+
+    /// <summary>The reel window: five reels of three cells of 1.6 x 1.4.</summary>
+    private static ControlSpot Reels(TempGame t, int w, int h) =>
+        WorldBox(t, w, h, MachineSceneBuilder.WindowCentre - new Vector2(4, 2.1f), MachineSceneBuilder.WindowCentre + new Vector2(4, 2.1f));
 
     private static ControlSpot Spot(Node node)
     {
