@@ -58,6 +58,7 @@ public static class DesktopHost
             WindowIcon.Apply(world.Resources?.AssetsRoot);
             renderer = new Renderer(world);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
+            DesktopServices.Register(world, options);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
             using var awake = new ScreenAwake(log);

@@ -4,6 +4,7 @@ using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Storage;
+using Spinvale.Engine.Time;
 using Spinvale.Game.Scenes;
 
 namespace Spinvale.Game.Shell;
@@ -24,6 +25,7 @@ public static class GameBootstrap
         var world = new World(settings, resources, audio, log, seed);
         if (options.Mute) audio.SetMasterVolume(0);
         GameScenes.Register(world.Scenes);
+        world.Services.Register<ILocalClock>(new SystemLocalClock());
         return world;
     }
 
