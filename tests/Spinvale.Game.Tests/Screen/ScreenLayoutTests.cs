@@ -145,7 +145,10 @@ public class ScreenLayoutTests
         foreach (var l in labels)
         {
             if (l.Text.Length == 0) l.Text = "0:00";
-            if (UiSurvey.PathOf(l.Node).Contains("/DoubleUp/") || UiSurvey.PathOf(l.Node).Contains("/Wheel/") || UiSurvey.PathOf(l.Node).Contains("/PickGame/")) continue;
+            // The machine's own screen: its bars and what stands over the cabinet (screens opened
+            // over the machine have tests of their own).
+            var path = UiSurvey.PathOf(l.Node);
+            if (!path.StartsWith("Canvas/MainGame/", StringComparison.Ordinal) && !path.StartsWith("Canvas/Stage/", StringComparison.Ordinal)) continue;
             float size = l.ResolveFontSize();
             float px = size * Scale(l);
             if (px < MachineSceneBuilder.MinTextSize - 0.3f) small.Add($"{UiSurvey.PathOf(l.Node)}: {px:0.0} px");
