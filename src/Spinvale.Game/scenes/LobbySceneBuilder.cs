@@ -5,6 +5,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Features;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using static Spinvale.Game.Scenes.UiKit;
@@ -16,7 +17,7 @@ namespace Spinvale.Game.Scenes;
 /// Panels added later (a coin wheel, settings) hang under <see cref="Canvas"/>; buttons of the
 /// top bar go into <see cref="TopRight"/>, which lays them out from the right edge.
 /// </summary>
-public sealed class LobbySceneBuilder
+public sealed partial class LobbySceneBuilder
 {
     public const float TopBarHeight = 56;
     public static readonly Vector2 CardSize = new(180, 236);
@@ -54,10 +55,13 @@ public sealed class LobbySceneBuilder
         Canvas = _ui.Canvas("Canvas");
         BuildTopBar(Canvas);
         var logo = ShellScenes.Logo(_ui, Canvas, new Vector2(0, -TopBarHeight + 4), 340);
+        BuildLogoLights(logo.Node);
         var cards = BuildCards(Canvas, Manager);
         var layout = Canvas.AddComponent<LobbyLayout>();
         layout.logo = logo.Node;
         layout.cards = cards;
+        BuildCoinWheel(Canvas);
+        BuildRewards();
         BuildSettings();
         return Manager;
     }
@@ -101,6 +105,36 @@ public sealed class LobbySceneBuilder
         KeyHint.Add(gear, "Settings");
         SettingsPanelBuilder.BuildTooltip(_ui);
     }
+
+    /// <summary>A ring of bulbs round the logo that changes its pattern every few seconds.</summary>
+    private void BuildLogoLights(Node logo)
+    {
+        var ring = _ui.Node("LogoLights", logo, Center, Vector2.Zero, Vector2.One);
+        const int bulbs = 28;
+        var size = RectTransform.Of(logo).SizeDelta;
+        float rx = size.X / 2 - 4, ry = size.Y / 2 - 6;
+        for (int i = 0; i < bulbs; i++)
+        {
+            // Clockwise from the top, in ring order, so the chasers run round the logo.
+            float a = MathF.PI / 2 - 2 * MathF.PI * i / bulbs;
+            var bulb = _ui.Image($"Bulb{i}", ring, "CoinWheel/bulb_off", Center, new Vector2(rx * MathF.Cos(a), ry * MathF.Sin(a)), new Vector2(14, 14));
+            bulb.Node.AddComponent<DotLight>();
+        }
+        var flash = ring.AddComponent<LightFlash>();
+        flash.lightsParent = ring;
+        flash.dots = new[] { _ui.Sprite("CoinWheel/bulb_off"), _ui.Sprite("CoinWheel/bulb_on") };
+    }
+
+    /// <summary>The coin wheel's panel, opened from the top bar.</summary>
+    private void BuildCoinWheel(Node canvas)
+    {
+        CoinWheel = new CoinWheelBuilder(_world, _ui).Build(canvas);
+        var open = _ui.Button("CoinWheelButton", TopRight!, "coinwheel", Center, Vector2.Zero, new Vector2(114, 40), CoinWheel.Open);
+        CoinWheelButton = open;
+    }
+
+    public CoinWheelPanel? CoinWheel { get; private set; }
+    public Button? CoinWheelButton { get; private set; }
 
     private Node BuildCards(Node canvas, LobbyManager manager)
     {

@@ -27,40 +27,30 @@ public sealed partial class MachineSceneBuilder
         machine.Node.AddComponent<PaylinePreview>().machine = machine;
         SettingsPanelBuilder.BuildTooltip(_ui);
 
-        AddTopButton("Settings", "settings", Settings.overlay!.Open, "Settings", Key.Escape);
+        var gear = SideButton(machine, "SettingsButton", "settings", 0, Settings.overlay!.Open);
+        KeyHint.Add(gear, "Settings", [Key.Escape], []);
         HintKeys(machine);
     }
 
     /// <summary>
-    /// A button added to the right-hand row of the top bar, left of those already there; the
-    /// jackpot plate gives up the width.
+    /// A round button in the column down the left edge, under the top bar: both bars are full at
+    /// 800 x 480, and that strip beside the payline markers is free in every window shape.
     /// </summary>
-    private Button AddTopButton(string name, string art, Action onClick, string hint, params Key[] shown)
+    private Button SideButton(SlotMachine machine, string name, string art, int index, Action onClick)
     {
-        float x = -8;
-        foreach (var b in TopButtons.Values) x -= RectTransform.Of(b.Node).SizeDelta.X + 3;
-        var bar = TopButtons.Values.First().Node.Parent!;
-        var button = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(32, 36), onClick);
-        RectTransform.Of(button.Node).Pivot = new Vector2(1, 0.5f);
-        RectTransform.Of(button.Node).AnchoredPosition = new Vector2(x, 0);
-        KeyHint.Add(button, hint, shown, []);
-        TopButtons[name] = button;
-        var jackpot = bar.Find("Jackpot");
-        if (jackpot != null)
-        {
-            var rt = RectTransform.Of(jackpot);
-            rt.SizeDelta = new Vector2(rt.SizeDelta.X - 35, rt.SizeDelta.Y);
-        }
-        return button;
+        var main = machine.mainGame!;
+        var b = _ui.Button(name, main, art, TopLeft, new Vector2(8, -TopBarHeight - 6 - index * 42), new Vector2(38, 38), onClick);
+        RectTransform.Of(b.Node).Pivot = new Vector2(0, 1);
+        return b;
     }
 
-    /// <summary>MAX BET above the double-up button; the spin cycle takes it away with the other bet controls.</summary>
+    /// <summary>MAX BET just above the lines and bet controls; the spin cycle takes it away with them.</summary>
     private void BuildMaxBet(SlotMachine machine)
     {
-        var bar = machine.mainGame?.Find("BottomBar");
-        if (bar == null) return;
-        var max = _ui.Button("MaxBetButton", bar, "maxbet", Right, new Vector2(-178, 27), new Vector2(78, 26), machine.MaxBet);
-        RectTransform.Of(max.Node).Pivot = new Vector2(1, 0.5f);
+        var main = machine.mainGame;
+        if (main == null) return;
+        var max = _ui.Button("MaxBetButton", main, "maxbet", BottomLeft, new Vector2(8, BottomBarHeight + 6), new Vector2(84, 32), machine.MaxBet);
+        RectTransform.Of(max.Node).Pivot = new Vector2(0, 0);
         KeyHint.Add(max, "Max bet: all lines, highest bet affordable", Key.X);
         machine.disableWhenSpin.Add(max.Node);
     }
@@ -191,15 +181,15 @@ public sealed partial class MachineSceneBuilder
         panel.next = next;
         panel.pageLabel = _ui.Label("Page", frame, "1 / 1", 14, Center, new Vector2(0, -188), new Vector2(100, 30), color: Gold);
 
-        AddTopButton("History", "history", overlay.Open, "Last spins", Key.H);
-        KeyHint.Add(TopButtons["History"], "Last spins", Key.H);
+        var open = SideButton(machine, "HistoryButton", "history", 1, overlay.Open);
+        KeyHint.Add(open, "Last spins", Key.H);
     }
 
-    private const float RowHeight = 62;
+    private const float HistoryRowHeight = 62;
 
     private HistoryRow HistoryRowOf(Node frame, int i)
     {
-        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, -84 - i * (RowHeight + 3)), new Vector2(670, RowHeight));
+        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, -84 - i * (HistoryRowHeight + 3)), new Vector2(670, HistoryRowHeight));
         var row = back.Node.AddComponent<HistoryRow>();
         row.number = _ui.Label("Number", back.Node, "", 14, Left, new Vector2(6, 0), new Vector2(24, 24), color: Caption);
         const float cell = 16;

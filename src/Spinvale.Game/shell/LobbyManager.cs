@@ -1,5 +1,6 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
+using Spinvale.Game.Features;
 using Spinvale.Game.Scenes;
 
 namespace Spinvale.Game.Shell;
@@ -13,8 +14,8 @@ public sealed class LobbyManager : Component
     protected override void Update()
     {
         // Every stored setting is already written through when it changed; quitting flushes too.
-        // Escape closes an open panel first (settings, coin wheel); with none open it quits.
-        if (World.Input.WasKeyPressed(Key.Escape) && !Overlay.CloseTop(World)) World.Quit();
+        // Escape closes an open panel first (the panel sees the same key); it quits from the bare lobby.
+        if (World.Input.WasKeyPressed(Key.Escape) && CoinWheelPanel.Instance is not { IsOpen: true } && !EscapeCloses.AnyOpenIn(World) && !Overlay.CloseTop(World)) World.Quit();
     }
 
     public void LoadGame1() => World.LoadScene(GameScenes.Game2);

@@ -16,6 +16,7 @@ public sealed class MachineKeys : Component
     public Overlay? settings;
 
     private double _rolledAt = -1;
+    private bool _otherWasOpen;
 
     protected override void Start()
     {
@@ -28,7 +29,9 @@ public sealed class MachineKeys : Component
         if (input.WasKeyPressed(Key.M)) Preferences.Of(World).Muted = !Preferences.Of(World).Muted;
         if (input.WasKeyPressed(Key.Escape))
         {
-            if (!Overlay.CloseTop(World) && machine is { FeatureOpen: false }) settings?.Open();
+            // Another screen takes Escape to close itself; it may have done so already this
+            // frame, so what was open at the end of the last frame counts too.
+            if (!Overlay.CloseTop(World) && !_otherWasOpen && !OtherScreenOpen()) settings?.Open();
         }
         if (machine == null || Overlay.Top(World) != null) return;
         bool space = input.WasKeyPressed(Key.Space), enter = input.WasKeyPressed(Key.Enter);
@@ -41,6 +44,23 @@ public sealed class MachineKeys : Component
         }
         // Space spins through the machine's own key; Enter does the same here.
         if (enter && CanSpin()) machine.DoSpin();
+    }
+
+    protected override void LateUpdate()
+    {
+        // The help screen opens by F1 over anything: a panel of ours under it would be left behind.
+        if (HelpScreen.Instance is { IsOpen: true }) while (Overlay.CloseTop(World)) { }
+        _otherWasOpen = OtherScreenOpen();
+    }
+
+    /// <summary>A screen that is not one of our panels covers the machine: a feature, the help, a reward or ranking panel.</summary>
+    private bool OtherScreenOpen()
+    {
+        if (machine == null) return true;
+        if (machine.FeatureOpen || HelpScreen.Instance is { IsOpen: true } || Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(World)) return true;
+        // Screens that cover the machine make its panels non-interactable; ours are set apart.
+        var group = machine.mainGame?.GetComponent<CanvasGroup>();
+        return Overlay.Top(World) == null && group != null && !group.Interactable;
     }
 
     private bool CanSpin()

@@ -31,7 +31,7 @@ public sealed class AutoplayTests
     private static void RunOut(HeadlessGame g, SlotMachine m, double seconds = 600)
     {
         for (double t = 0; t < seconds && (m.isAuto || m.spinning); t += 0.25) g.Advance(0.25);
-        Assert.False(m.isAuto, "autoplay should have ended by its limit");
+        Assert.False(m.isAuto, $"autoplay should have ended by its limit (feature {m.FeatureOpen}, free {m.totalFreeSpins}, spinning {m.spinning}, money {m.money}, held {m.autoplayHeld})");
     }
 
     [Theory]
@@ -83,6 +83,8 @@ public sealed class AutoplayTests
         using var t = new TempGame(seed: 9);
         var g = t.Game;
         var (m, limits) = Ready(g);
+        // A seasoned player's odds (past a hundred spins wins are rare), so the fall comes soon.
+        m.totalSpin = 1000;
         var ledger = new Ledger(g, m);
         double start = m.money, limit = 3 * m.totalBet;
         var drops = new List<double>();

@@ -23,7 +23,7 @@ public sealed class BetControlTests
         m.SetMoney(money); // the balance of the case, set by hand: no spin touches it here
         m.lanes = 3;
         m.SetLine();
-        ShellKit.ClickPath(g, "Canvas/MainGame/BottomBar/MaxBetButton");
+        ShellKit.ClickPath(g, "Canvas/MainGame/MaxBetButton");
         Assert.Equal((lines, perLine), (m.lanes, m.bet));
         Assert.Equal(money, m.money);
     }

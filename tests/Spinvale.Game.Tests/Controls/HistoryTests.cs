@@ -7,15 +7,18 @@ namespace Spinvale.Game.Tests.Controls;
 
 public sealed class HistoryTests
 {
-    private static void SpinAndSettle(HeadlessGame g, SlotMachine m)
+    /// <summary>Spins by hand whenever the machine is settled (free spins run by themselves) until enough spins were recorded.</summary>
+    private static void PlayUntil(HeadlessGame g, SlotMachine m, SpinHistory history, int records)
     {
-        for (int f = 0; f < 1200 && !m.IsSettled; f++) g.Frame();
-        Assert.True(m.IsSettled);
-        m.DoSpin();
-        Assert.True(m.spinning);
-        g.Frames(3);
-        m.QuickStop();
-        for (int f = 0; f < 1200 && m.spinning; f++) g.Frame();
+        int n = 0;
+        history.Changed += () => n++;
+        for (int f = 0; f < 60 * 900 && n < records && !m.FeatureOpen; f++)
+        {
+            if (m.IsSettled) m.DoSpin();
+            g.Frame();
+            if (m.ReelsRolling) m.QuickStop();
+        }
+        Assert.True(n >= records || m.FeatureOpen, $"only {n} spins recorded");
     }
 
     [Fact]
@@ -25,12 +28,10 @@ public sealed class HistoryTests
         var g = t.Game;
         ShellKit.Settle(g);
         var m = SlotMachine.Instance!;
+        var history = m.GetComponent<SpinHistory>()!;
         var balances = new List<double>();
-        for (int i = 0; i < 23 && !m.FeatureOpen; i++)
-        {
-            SpinAndSettle(g, m);
-            balances.Add(m.money);
-        }
+        history.Changed += () => balances.Add(m.money);
+        PlayUntil(g, m, history, 23);
         var list = SpinHistory.Load(g.World);
         Assert.Equal(Math.Min(20, balances.Count), list.Count);
         // Newest first: each entry holds the balance right after its own settlement.
@@ -52,21 +53,25 @@ public sealed class HistoryTests
         var g = t.Game;
         ShellKit.Settle(g);
         var m = SlotMachine.Instance!;
-        int checkedWins = 0;
-        for (int i = 0; i < 40 && checkedWins < 3 && !m.FeatureOpen; i++)
+        var history = m.GetComponent<SpinHistory>()!;
+        double before = 0;
+        bool free = false;
+        int wins = 0, spins = 0;
+        m.Evaluated += () => { before = m.money; free = m.totalFreeSpins >= 1; };
+        history.Changed += () =>
         {
-            bool free = m.totalFreeSpins > 0;
-            double before = m.money;
-            SpinAndSettle(g, m);
             var e = SpinHistory.Load(g.World)[0];
-            if (e.Won == 0) continue;
-            checkedWins++;
-            Assert.All(e.Wins, w => Assert.Matches("^(line [1-9]|scatters|free spins)$", w.Source));
+            spins++;
+            Assert.Equal(free, e.Free);
             // The balance moved by the pays, less the bet outside free spins, and by nothing else.
-            Assert.Equal(before + e.Won - (free ? 0 : m.totalBet), e.Balance);
+            Assert.Equal(before + e.Won - (free ? 0 : e.Lines * e.Bet), e.Balance);
             Assert.Equal(m.lastWin, e.Won);
-        }
-        Assert.True(checkedWins > 0);
+            if (e.Wins.Length == 0) return;
+            wins++;
+            Assert.All(e.Wins, w => Assert.Matches("^(line [1-9]|scatters|free spins)$", w.Source));
+        };
+        PlayUntil(g, m, history, 30);
+        Assert.True(wins > 0 && spins >= 30);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class SettingsPanelTests
         using var t = new TempGame();
         var g = t.Game;
         ShellKit.Settle(g);
-        ShellKit.ClickPath(g, "Canvas/MainGame/TopBar/SettingsButton");
+        ShellKit.ClickPath(g, "Canvas/MainGame/SettingsButton");
         g.Frame();
         Assert.True(Settings(g).IsOpen);
         for (int i = 0; i < 3; i++) ShellKit.ClickPath(g, "SettingsCanvas/Settings/Frame/Music/Minus");
