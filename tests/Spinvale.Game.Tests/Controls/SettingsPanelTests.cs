@@ -56,3 +56,68 @@ public sealed class SettingsPanelTests
         Assert.Equal("70%", g.World.Find("SettingsCanvas/Settings/Frame/Music/Box/Value")!.GetComponent<Label>()!.Text);
     }
 }
+
+public sealed class ResetAndLobbyTests
+{
+    [Fact]
+    public void Reset_asks_first_then_forgets_balance_level_and_history_but_keeps_the_choices()
+    {
+        using var t = new TempGame();
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        m.SetMoney(123_456); // a balance of the player's own, set by hand for the case
+        g.Settings.SetString(SpinHistory.Key, "[]");
+        Preferences.Of(g.World).Music = 0.4f;
+        Preferences.Of(g.World).QuickSpin = true;
+        ShellKit.ClickPath(g, "Canvas/MainGame/SettingsButton");
+        g.Frame();
+        ShellKit.ClickPath(g, "SettingsCanvas/Settings/Frame/Reset");
+        ShellKit.ClickPath(g, "SettingsCanvas/Settings/Frame/Confirm/Box/No");
+        Assert.Equal(123_456, SlotMachine.Instance!.money); // "no" keeps every coin
+        ShellKit.ClickPath(g, "SettingsCanvas/Settings/Frame/Reset");
+        ShellKit.ClickPath(g, "SettingsCanvas/Settings/Frame/Confirm/Box/Yes");
+        g.Frames(2);
+        // The machine starts again on a first start's balance.
+        Assert.Equal(double.Parse(SlotMachine.DefaultMoney), SlotMachine.Instance!.money);
+        Assert.False(g.Settings.HasKey(SpinHistory.Key));
+        Assert.Equal(0.4f, Preferences.Of(g.World).Music, 3);
+        Assert.True(Preferences.Of(g.World).QuickSpin);
+    }
+
+    [Fact]
+    public void Reset_is_refused_while_a_spin_is_under_way()
+    {
+        using var t = new TempGame();
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        var panel = g.World.Find("SettingsCanvas/Settings")!.GetComponent<SettingsPanel>()!;
+        m.DoSpin();
+        double before = m.money; // the bet is charged when the spin is evaluated, not yet
+        panel.ConfirmReset();
+        Assert.Same(m, SlotMachine.Instance);
+        Assert.Equal(before, m.money);
+        Assert.False(panel.CanReset);
+    }
+
+    [Fact]
+    public void In_the_lobby_Escape_closes_the_settings_first_and_quits_only_from_the_bare_lobby()
+    {
+        using var t = new TempGame(scene: "Lobby");
+        var g = t.Game;
+        g.Frames(2);
+        void Press(Key k) { g.World.Input.Enqueue(InputEvent.KeyDown(k)); g.Frame(); g.World.Input.Enqueue(InputEvent.KeyUp(k)); g.Frame(); }
+        while (Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(g.World)) Press(Key.Escape); // the daily panel, if it opened
+        Assert.False(g.World.QuitRequested);
+        ShellKit.ClickPath(g, "Canvas/TopBar/Buttons/SettingsButton");
+        g.Frame();
+        var overlay = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
+        Assert.True(overlay.IsOpen);
+        Press(Key.Escape);
+        Assert.False(overlay.IsOpen);
+        Assert.False(g.World.QuitRequested);
+        Press(Key.Escape);
+        Assert.True(g.World.QuitRequested);
+    }
+}
