@@ -113,7 +113,12 @@ public sealed class Preferences
         _world.Log.Info("Progress reset by the player");
     }
 
-    private float Volume(string key) => Math.Clamp(_world.Settings.GetFloat(key, 1f), 0f, 1f);
+    private float Volume(string key)
+    {
+        float v = _world.Settings.GetFloat(key, 1f);
+        // A damaged file must not silence the game for good nor break the mixer.
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
 
     private void SetVolume(string key, float value)
     {

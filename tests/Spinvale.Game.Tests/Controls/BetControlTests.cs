@@ -36,27 +36,26 @@ public sealed class BetControlTests
         ShellKit.Settle(g);
         var m = SlotMachine.Instance!;
         var preview = m.GetComponent<PaylinePreview>()!;
-        void Press(Key k) { g.World.Input.Enqueue(InputEvent.KeyDown(k)); g.Frame(); g.World.Input.Enqueue(InputEvent.KeyUp(k)); g.Frame(); }
-        Press(Key.Down);
+        ControlKit.Press(g, Key.Down);
         Assert.Equal(8, m.lanes);
         Assert.Equal(8, preview.Showing);
-        Press(Key.Up);
+        ControlKit.Press(g, Key.Up);
         Assert.Equal(9, m.lanes);
-        Press(Key.Right);
+        ControlKit.Press(g, Key.Right);
         Assert.Equal(1, m.betIndex);
-        Press(Key.Plus);
+        ControlKit.Press(g, Key.Plus);
         Assert.Equal(2, m.betIndex);
-        Press(Key.Minus);
-        Press(Key.Left);
+        ControlKit.Press(g, Key.Minus);
+        ControlKit.Press(g, Key.Left);
         Assert.Equal(0, m.betIndex);
         g.Advance(PaylinePreview.ShowSeconds + 0.1);
         Assert.Equal(0, preview.Showing);
-        Press(Key.Down);
+        ControlKit.Press(g, Key.Down);
         Assert.Equal(8, preview.Showing);
         m.DoSpin();
         g.Frame();
         Assert.Equal(0, preview.Showing); // a spin takes the preview away at once
-        Press(Key.Down);
+        ControlKit.Press(g, Key.Down);
         Assert.Equal(8, m.lanes); // no change of lines while the reels roll
     }
 

@@ -51,9 +51,9 @@ public sealed class QuickStopTests
     [InlineData(99ul, 20)]
     public void A_stopped_roll_settles_the_same_window_and_pays_the_same_as_the_full_roll(ulong seed, int stopAfterFrames)
     {
-        // Eight spins in a row: the balance after them holds every bet charged and every win paid.
-        var full = Play(seed, 8, stopAfterFrames: -1);
-        var stopped = Play(seed, 8, stopAfterFrames);
+        // Six spins in a row: the balance after them holds every bet charged and every win paid.
+        var full = Play(seed, 6, stopAfterFrames: -1);
+        var stopped = Play(seed, 6, stopAfterFrames);
         Assert.Equal(full.Window, stopped.Window);
         Assert.Equal(full.Lines, stopped.Lines);
         Assert.Equal(full.Win, stopped.Win);

@@ -9,13 +9,6 @@ namespace Spinvale.Game.Tests.Controls;
 
 public sealed class SettingsPanelTests
 {
-    private static void Press(HeadlessGame g, Key k)
-    {
-        g.World.Input.Enqueue(InputEvent.KeyDown(k));
-        g.World.Input.Enqueue(InputEvent.KeyUp(k));
-        g.Frame();
-    }
-
     private static Overlay Settings(HeadlessGame g) => g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
 
     [Fact]
@@ -24,16 +17,16 @@ public sealed class SettingsPanelTests
         using var t = new TempGame();
         var g = t.Game;
         ShellKit.Settle(g);
-        Press(g, Key.Escape);
+        ControlKit.Press(g, Key.Escape);
         Assert.True(Settings(g).IsOpen);
         double before = SlotMachine.Instance!.money;
-        Press(g, Key.Space);
+        ControlKit.Press(g, Key.Space);
         g.Advance(3);
         Assert.False(SlotMachine.Instance.spinning);
         Assert.Equal(before, SlotMachine.Instance.money); // no spin, so no bet was charged
-        Press(g, Key.Escape);
+        ControlKit.Press(g, Key.Escape);
         Assert.False(Settings(g).IsOpen);
-        Press(g, Key.Space);
+        ControlKit.Press(g, Key.Space);
         Assert.True(SlotMachine.Instance.spinning);
     }
 
@@ -107,17 +100,16 @@ public sealed class ResetAndLobbyTests
         using var t = new TempGame(scene: "Lobby");
         var g = t.Game;
         g.Frames(2);
-        void Press(Key k) { g.World.Input.Enqueue(InputEvent.KeyDown(k)); g.Frame(); g.World.Input.Enqueue(InputEvent.KeyUp(k)); g.Frame(); }
-        while (Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(g.World)) Press(Key.Escape); // the daily panel, if it opened
+        while (Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(g.World)) ControlKit.Press(g, Key.Escape); // the daily panel, if it opened
         Assert.False(g.World.QuitRequested);
         ShellKit.ClickPath(g, "Canvas/TopBar/Buttons/SettingsButton");
         g.Frame();
         var overlay = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
         Assert.True(overlay.IsOpen);
-        Press(Key.Escape);
+        ControlKit.Press(g, Key.Escape);
         Assert.False(overlay.IsOpen);
         Assert.False(g.World.QuitRequested);
-        Press(Key.Escape);
+        ControlKit.Press(g, Key.Escape);
         Assert.True(g.World.QuitRequested);
     }
 }
