@@ -113,3 +113,23 @@ public sealed class ResetAndLobbyTests
         Assert.True(g.World.QuitRequested);
     }
 }
+
+public sealed class EscapeOrderTests
+{
+    [Fact]
+    public void Escape_closes_the_daily_panel_without_opening_the_settings_and_the_next_Escape_opens_them()
+    {
+        using var ads = new Spinvale.Game.Tests.Monetisation.AdsGame(withCalendar: true);
+        var g = ads.Temp.Game;
+        g.Advance(1);
+        var daily = Spinvale.Game.Progression.StartUpController.Instance!.panel!;
+        Assert.True(daily.ActiveSelf, "a first start shows the daily panel");
+        var settings = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
+        ControlKit.Press(g, Key.Escape);
+        Assert.False(daily.ActiveSelf);
+        Assert.False(settings.IsOpen);
+        g.Advance(0.5);
+        ControlKit.Press(g, Key.Escape);
+        Assert.True(settings.IsOpen);
+    }
+}
