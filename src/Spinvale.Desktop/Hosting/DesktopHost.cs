@@ -54,6 +54,7 @@ public static class DesktopHost
         try
         {
             world = GameBootstrap.CreateWorld(options, audio, log);
+            GameBootstrap.AddDesktopServices(world);
             WindowIcon.Apply(world.Resources?.AssetsRoot);
             renderer = new Renderer(world);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);

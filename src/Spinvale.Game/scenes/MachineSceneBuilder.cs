@@ -42,6 +42,7 @@ public sealed partial class MachineSceneBuilder
         LinkFeatureScreens(table);
         BuildEffects(machine);
         BuildHelp(table, machine);
+        BuildRewards(machine);
         return machine;
     }
 
