@@ -43,6 +43,7 @@ public sealed partial class MachineSceneBuilder
         BuildEffects(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);
+        BuildStore(machine);
         return machine;
     }
 
