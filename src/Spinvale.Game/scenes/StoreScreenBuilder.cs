@@ -78,10 +78,10 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
 
         var item = card.Node.AddComponent<ItemIAP>();
         item.index = index;
-        item.Icon = ui.Image("Icon", card.Node, null, Top, new Vector2(0, -8), new Vector2(88, 88));
+        item.Icon = ui.Image("Icon", card.Node, null, Top, new Vector2(0, -12), new Vector2(78, 78));
         item.Icon.PreserveAspect = true;
         item.sprite = entry.Sprite == null ? null : ui.Sprite(entry.Sprite);
-        item.modification = ui.Label("Description", card.Node, "", 15, Center, new Vector2(0, -26), new Vector2(CardSize.X - 12, 22));
+        item.modification = ui.Label("Description", card.Node, "", 14, Center, new Vector2(0, -24), new Vector2(CardSize.X - 24, 22));
         var plate = ui.Panel("PricePlate", card.Node, "Panels/label_box", 24, Bottom, new Vector2(0, 10), new Vector2(130, 34));
         item.price = ui.FillLabel("Price", plate.Node, "", 17, 5, color: Gold);
         item.loadingWindow = loading;
