@@ -51,28 +51,19 @@ public sealed class SandboxPurchasing : IPurchasingService, IStoreController, IE
     {
         _listener = listener;
         var products = configuration.Products.ToArray();
-        _offThread(() =>
+        _offThread(() => HandOverPending(() =>
         {
-            PendingPurchase[] waiting;
-            lock (_gate)
+            if (products.Length == 0)
             {
-                LoadFile();
-                waiting = _pending.ToArray();
+                listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
+                return false;
             }
-            _world.HandOver.Post(() =>
-            {
-                if (products.Length == 0)
-                {
-                    listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
-                    return;
-                }
-                _products.Clear();
-                foreach (var p in products)
-                    _products[p.Id] = new Product(p, p.StoreIds.TryGetValue(StoreName.ToString(), out var s) ? s : p.Id, "", true);
-                listener.OnInitialized(this, this);
-                foreach (var w in waiting) Deliver(w);
-            });
-        });
+            _products.Clear();
+            foreach (var p in products)
+                _products[p.Id] = new Product(p, p.StoreIds.TryGetValue(StoreName.ToString(), out var s) ? s : p.Id, "", true);
+            listener.OnInitialized(this, this);
+            return true;
+        }));
     }
 
     public Product? WithID(string id) => _products.GetValueOrDefault(id);
@@ -138,17 +129,24 @@ public sealed class SandboxPurchasing : IPurchasingService, IStoreController, IE
     {
         _offThread(() =>
         {
-            PendingPurchase[] waiting;
-            lock (_gate)
-            {
-                LoadFile();
-                waiting = _pending.ToArray();
-            }
-            _world.HandOver.Post(() =>
-            {
-                foreach (var w in waiting) Deliver(w);
-            });
+            HandOverPending(() => true);
             result(true);
+        });
+    }
+
+    /// <summary>Off the frame thread: reads the unfinished purchases, then on the frame thread runs <paramref name="first"/> and, if it says so, hands them over.</summary>
+    private void HandOverPending(Func<bool> first)
+    {
+        PendingPurchase[] waiting;
+        lock (_gate)
+        {
+            LoadFile();
+            waiting = _pending.ToArray();
+        }
+        _world.HandOver.Post(() =>
+        {
+            if (!first()) return;
+            foreach (var w in waiting) Deliver(w);
         });
     }
 
