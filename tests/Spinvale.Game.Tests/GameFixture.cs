@@ -10,7 +10,7 @@ public sealed class TempGame : IDisposable
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "spinvale-test-" + Guid.NewGuid().ToString("N"));
     public HeadlessGame Game { get; }
 
-    public TempGame(string scene = "Game", ulong seed = 7, Action<string>? prepare = null, Action<World>? services = null)
+    public TempGame(string scene = "Game", ulong seed = 7, Action<string>? prepare = null, Action<Spinvale.Engine.World>? services = null)
     {
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);

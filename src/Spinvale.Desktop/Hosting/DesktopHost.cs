@@ -54,10 +54,10 @@ public static class DesktopHost
         try
         {
             world = GameBootstrap.CreateWorld(options, audio, log);
-            GameBootstrap.AddDesktopServices(world);
             WindowIcon.Apply(world.Resources?.AssetsRoot);
             renderer = new Renderer(world);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
+            DesktopServices.Register(world, options);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
             using var awake = new ScreenAwake(log);

@@ -45,7 +45,7 @@ public sealed partial class SlotMachine
             if (Instance == this) SetMoney(money + FreeCoinReward);
             else if (_freeCoinWorld != null) CoinWallet.Pay(_freeCoinWorld, FreeCoinReward);
         }
-        freeCoinWait.End();
+        freeCoinWait.Answered(_freeCoinWorld, rs);
         HideFreeCoinWait();
     }
 

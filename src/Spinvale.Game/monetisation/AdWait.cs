@@ -1,3 +1,4 @@
+using Spinvale.Engine;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Routines;
 using Spinvale.Game.Shell;
@@ -33,6 +34,14 @@ public sealed class AdWait
     {
         Waiting = false;
         _timer.Stop();
+    }
+
+    /// <summary>The controller answered; a failed load also tells the player there is no video.</summary>
+    public void Answered(World? world, string text)
+    {
+        bool wasWaiting = Waiting;
+        End();
+        if (wasWaiting && text == "error" && world != null) Notice.Show(world, NoVideoText);
     }
 
     /// <summary>True the first time a reward of this request is paid.</summary>

@@ -44,7 +44,7 @@ public sealed class FreeCoinsRequest : Component
             if (gameRef != null && gameRef == SlotMachine.Instance) gameRef.PlusMoney(Reward);
             else if (_world != null) CoinWallet.Pay(_world, Reward);
         }
-        wait.End();
+        wait.Answered(_world, b);
         CloseWindow();
     }
 

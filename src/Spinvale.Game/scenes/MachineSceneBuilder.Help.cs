@@ -67,6 +67,9 @@ public sealed partial class MachineSceneBuilder
         help.pages = paged;
         help.titles = TitleStrip(panel);
 
+        // Which build this is, for a player's report: the one version the build stamps everywhere.
+        _ui.Label("Version", panel, "Spinvale " + GameVersion.Text, 11, Center, new Vector2(-288, 180), new Vector2(120, 14), TextAlign.MiddleLeft, color: Caption);
+
         var close = _ui.Button("CloseButton", panel, "close", Center, new Vector2(350, 192), new Vector2(44, 44), help.Close);
         close.Node.Name = "CloseButton";
 

@@ -41,6 +41,7 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);
         BuildStore(machine);

@@ -70,6 +70,7 @@ public sealed class RewardPanels(World world, UiKit ui)
     public Node OutOfCoinsOffer(Node canvas, SlotMachine? machine)
     {
         var offer = Blocker("OutOfCoins", canvas);
+        offer.AddComponent<EscapeCloses>();
         var box = ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
         box.Node.AddComponent<FitInside>();
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
@@ -114,6 +115,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         var holder = ui.Stretch("DailyReward", parent);
         var controller = holder.AddComponent<StartUpController>();
         var panel = Blocker("Panel", holder);
+        panel.AddComponent<EscapeCloses>();
         controller.panel = panel;
         var box = ui.Panel("Box", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(690, 360));
         box.Node.AddComponent<FitInside>();

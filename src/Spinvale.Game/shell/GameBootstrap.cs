@@ -6,6 +6,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Storage;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
+using Spinvale.Engine.Time;
 using Spinvale.Game.Scenes;
 using Spinvale.Game.Social;
 
@@ -27,6 +28,7 @@ public static class GameBootstrap
         var world = new World(settings, resources, audio, log, seed);
         if (options.Mute) audio.SetMasterVolume(0);
         GameScenes.Register(world.Scenes);
+        world.Services.Register<ILocalClock>(new SystemLocalClock());
         return world;
     }
 

@@ -28,14 +28,14 @@ public sealed class HeadlessGame : IDisposable
     public SettingsStore Settings => World.Settings;
     public double Time => World.Time;
 
-    /// <summary>Starts the game; <paramref name="services"/> registers outside services (fakes) before the first scene.</summary>
+    /// <summary>Starts the game; <paramref name="services"/> registers outside services (fakes) before the first scene, on every start.</summary>
     public static HeadlessGame Start(GameOptions options, Action<World>? services = null) => new(options, services);
 
     private static World Boot(GameOptions options, Action<World>? services)
     {
         var world = GameBootstrap.CreateWorld(options, new RecordingAudio());
-        services?.Invoke(world);
         world.ScreenSize = new(options.WindowWidth, options.WindowHeight);
+        services?.Invoke(world);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         return world;
     }

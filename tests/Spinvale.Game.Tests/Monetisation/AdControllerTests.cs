@@ -242,13 +242,14 @@ public class AdControllerTests
         using var g = new AdsGame();
         g.Ads.type = ADSType.Applovin;
         int lines = g.Temp.Game.Log.Lines.Count;
+        int events = g.Analytics.Events.Count, appEvents = g.Social.AppEvents.Count; // start-up reports its own
         g.Ads.ShowInterstitial();
         g.Ads.ShowRewardBasedVideo();
         Assert.Empty(g.Networks.Interstitials);
         Assert.Equal(AdsState.None, g.Ads.interstitialState);
         Assert.Equal(lines, g.Temp.Game.Log.Lines.Count);
-        Assert.Empty(g.Analytics.Events);
-        Assert.Empty(g.Social.AppEvents);
+        Assert.Equal(events, g.Analytics.Events.Count);
+        Assert.Equal(appEvents, g.Social.AppEvents.Count);
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public class FreeCoinsTests
         g.Networks.Video.RaiseFailed();
         g.Frame();
         Assert.False(Waiting(g));
+        Assert.Equal(AdWait.NoVideoText, Notice.Instance!.Showing);
         Assert.Equal(before, g.Machine.money); // unchanged: nothing was watched
     }
 

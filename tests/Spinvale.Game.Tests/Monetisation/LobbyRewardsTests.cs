@@ -22,10 +22,14 @@ public class LobbyRewardsTests
         var label = g.World.Find("Canvas/TopBar/Balance/MoneyLabel")!.GetComponent<Label>()!;
         Assert.Equal(MoneyFormat.Format(before + 250_000), label.Text);
 
-        // On demand from the lobby's button: already paid today.
+        // On demand from the lobby's button: already paid today. Escape closes it; the next one quits.
         g.World.Click(g.World.Find("Canvas/TopBar/Buttons/DailyButton")!.GetComponent<Button>()!);
         Assert.True(panel.panel.ActiveSelf);
         Assert.False(panel.claimButton!.Interactable);
+        g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
+        Assert.False(panel.panel.ActiveSelf);
+        Assert.False(g.World.QuitRequested);
+        g.World.Click(g.World.Find("Canvas/TopBar/Buttons/DailyButton")!.GetComponent<Button>()!);
 
         // The controller placed by the lobby is the one the machine keeps using.
         var ads = ADSController.Instance;
