@@ -18,7 +18,8 @@ namespace Spinvale.Desktop.Hosting;
 public static class DesktopHost
 {
     public const string Title = "Spinvale";
-    public const int MinWidth = 800, MinHeight = 480;
+    /// <summary>A landscape window is at least 800 x 480; portrait ones (768 x 1024) may be a little narrower.</summary>
+    public const int MinWidth = 720, MinHeight = 480;
 
     public static int Run(GameOptions options)
     {
@@ -114,6 +115,7 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
+                if (options.UiReportPath != null) File.WriteAllText(options.UiReportPath, UiSurvey.Report(UiSurvey.Controls(world)));
                 done = true;
             }
             Raylib.EndDrawing();
