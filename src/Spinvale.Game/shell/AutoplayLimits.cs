@@ -32,6 +32,7 @@ public sealed class AutoplayLimits : Component
     public string lastStop { get; private set; } = "";
 
     private bool _pending, _paid;
+    private int _shown = int.MinValue;
     private int _freeBefore;
 
     protected override void Start()
@@ -77,7 +78,12 @@ public sealed class AutoplayLimits : Component
         {
             bool show = machine.isAuto && limited;
             countLabel.Node.Parent!.SetActive(show);
-            if (show) countLabel.Text = remaining < 0 ? "∞" : remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Written only when it changes: no text is made a frame.
+            if (show && remaining != _shown)
+            {
+                _shown = remaining;
+                countLabel.Text = remaining < 0 ? "∞" : remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class Tooltip : Component
 
     private Selectable? _over;
     private float _hover;
+    private KeyHint? _shownFor;
 
     /// <summary>The text on show, or null while none is.</summary>
     public string? Showing => plate != null && plate.Node.ActiveSelf ? label?.Text : null;
@@ -33,11 +34,16 @@ public sealed class Tooltip : Component
         if (hint == null || !hovered!.Interactable)
         {
             plate.Node.SetActive(false);
+            _shownFor = null;
             return;
         }
         _hover += World.DeltaTime;
         if (_hover < HoverSeconds) return;
-        label.Text = hint.Tooltip;
+        if (_shownFor != hint)
+        {
+            _shownFor = hint;
+            label.Text = hint.Tooltip;
+        }
         var canvas = GetComponent<Canvas>();
         var size = canvas?.Size ?? new Vector2(800, 480);
         var over = hovered.RectTransform.CanvasRect;

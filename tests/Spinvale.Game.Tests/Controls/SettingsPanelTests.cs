@@ -133,3 +133,31 @@ public sealed class EscapeOrderTests
         Assert.True(settings.IsOpen);
     }
 }
+
+public sealed class TooltipTests
+{
+    [Theory]
+    [InlineData("Canvas/MainGame/BottomBar/SpinSlot/SpinButton", "(Space / Enter)")]
+    [InlineData("Canvas/MainGame/BottomBar/Lines/Plus", "(Up)")]
+    [InlineData("Canvas/MainGame/BottomBar/Bet/Minus", "(Left / -)")]
+    [InlineData("Canvas/MainGame/MaxBetButton", "(X)")]
+    [InlineData("Canvas/MainGame/SettingsButton", "(Esc)")]
+    [InlineData("Canvas/MainGame/HistoryButton", "(H)")]
+    public void A_button_shows_its_keys_after_a_short_hover_and_not_before(string path, string keys)
+    {
+        using var t = new TempGame();
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var tip = g.World.Find("TooltipCanvas")!.GetComponent<Tooltip>()!;
+        var target = RectTransform.Of(g.World.Find(path)!);
+        g.World.Input.Enqueue(InputEvent.PointerMove(target.ScreenCenterOf()));
+        g.Frame();
+        Assert.Null(tip.Showing);
+        g.Advance(Tooltip.HoverSeconds + 0.05);
+        Assert.NotNull(tip.Showing);
+        Assert.EndsWith(keys, tip.Showing);
+        g.World.Input.Enqueue(InputEvent.PointerMove(new System.Numerics.Vector2(1, 1)));
+        g.Frame();
+        Assert.Null(tip.Showing);
+    }
+}
