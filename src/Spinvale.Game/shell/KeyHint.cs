@@ -38,6 +38,10 @@ public sealed class KeyHint : Component
         if (b != null) Add(b, text, keys);
     }
 
+    /// <summary>The control a click at the button's centre would reach is the button itself.</summary>
+    public static bool PointerReaches(Spinvale.Engine.World world, Selectable b) =>
+        EventSystem.Get(world).ControlAt(RectTransform.Of(b.Node).ScreenCenterOf()) == b;
+
     public static string KeyName(Key k) => k switch
     {
         Key.Escape => "Esc",
@@ -58,6 +62,8 @@ public sealed class KeyHint : Component
         var b = GetComponent<Button>();
         if (b == null || !Node.ActiveInHierarchy || !b.Interactable || !CanvasGroup.InteractableAt(Node)) return false;
         if (Overlay.Top(World) is { } top && !Node.IsDescendantOf(top.Node) && Node != top.Node) return false;
+        // Only what a pointer could reach: a panel or dim over the button takes its key too.
+        if (!PointerReaches(World, b)) return false;
         return b.SimulateClick();
     }
 }

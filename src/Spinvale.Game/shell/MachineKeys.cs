@@ -69,6 +69,6 @@ public sealed class MachineKeys : Component
         var spin = machine?.butSpin;
         if (spin == null || !spin.ActiveInHierarchy || machine!.FeatureOpen) return false;
         var b = spin.GetComponent<Button>();
-        return b != null && b.Interactable && CanvasGroup.InteractableAt(spin);
+        return b != null && b.Interactable && CanvasGroup.InteractableAt(spin) && KeyHint.PointerReaches(World, b);
     }
 }

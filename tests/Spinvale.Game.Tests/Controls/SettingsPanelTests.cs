@@ -125,6 +125,12 @@ public sealed class EscapeOrderTests
         var daily = Spinvale.Game.Progression.StartUpController.Instance!.panel!;
         Assert.True(daily.ActiveSelf, "a first start shows the daily panel");
         var settings = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
+        // The panel's dim takes the keys of the buttons under it, as it takes their clicks.
+        int lanes = SlotMachine.Instance!.lanes;
+        ControlKit.Press(g, Key.Down);
+        ControlKit.Press(g, Key.H);
+        Assert.Equal(lanes, SlotMachine.Instance.lanes);
+        Assert.False(g.World.Find("HistoryCanvas/History")!.ActiveSelf);
         ControlKit.Press(g, Key.Escape);
         Assert.False(daily.ActiveSelf);
         Assert.False(settings.IsOpen);
