@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Spinvale.Desktop.Rendering;
+using Spinvale.Engine.Audio;
+using Spinvale.Engine.Hosting;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Shell;
+
+namespace Spinvale.Desktop.Bench;
+
+/// <summary>
+/// An idle machine frame (step and draw of the "Game" scene, nothing spinning) against an empty
+/// window's frame (clear and swap), in one window, frame rate uncapped, alternating rounds.
+/// Arguments: scene name (default "Game"), window size (default 1280x768).
+/// </summary>
+internal static class IdleFrameBench
+{
+    private const int WarmUp = 120, Frames = 300, Rounds = 5;
+
+    public static int Run(string[] args)
+    {
+        var scene = args.Length > 0 ? args[0] : "Game";
+        int width = 1280, height = 768;
+        if (args.Length > 1)
+        {
+            var wh = args[1].Split('x');
+            width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+            height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+        }
+        var data = Path.Combine(Path.GetTempPath(), "spinvale-idle-" + Guid.NewGuid().ToString("N"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(width, height, "Spinvale idle frame bench");
+        Raylib.SetTargetFPS(0);
+        var options = new GameOptions { Scene = scene, DataDirectory = data, Seed = 1, Mute = true, WindowWidth = width, WindowHeight = height };
+        var world = GameBootstrap.CreateWorld(options, new SilentAudio());
+        var renderer = new Renderer(world);
+        world.Services.Register<ITextMeasurer>(renderer.Measurer);
+        world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        world.LoadScene(scene);
+
+        void Empty()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+        void Game()
+        {
+            world.Step(FixedStep.Seconds);
+            Raylib.BeginDrawing();
+            renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+        }
+
+        var empty = new List<double>();
+        var game = new List<double>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            empty.Add(Measure(Empty));
+            game.Add(Measure(Game));
+        }
+        double e = empty.Order().ElementAt(Rounds / 2), g = game.Order().ElementAt(Rounds / 2);
+        Console.WriteLine($"window {width}x{height}, scene {scene}, median of {Rounds} rounds of {Frames} frames:");
+        Console.WriteLine($"  empty window frame: {e * 1000,8:F3} ms");
+        Console.WriteLine($"  idle machine frame: {g * 1000,8:F3} ms  ({g / e:F2}x)");
+        Console.WriteLine($"  sprites drawn: {renderer.SpritesDrawn}");
+        world.Quit();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        return 0;
+    }
+
+    /// <summary>Seconds per frame.</summary>
+    private static double Measure(Action frame)
+    {
+        for (int i = 0; i < WarmUp; i++) frame();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) frame();
+        return sw.Elapsed.TotalSeconds / Frames;
+    }
+}
