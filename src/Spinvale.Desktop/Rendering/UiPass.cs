@@ -39,7 +39,7 @@ internal sealed class UiPass
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || (canvas.SortingOrder < 0) != backdrops) continue;
-            canvas.UpdateLayout();
+            canvas.UpdateLayoutIfChanged();
             _scale = canvas.ScaleFactor;
             var size = canvas.Size;
             var proj = Projection.Ortho(-size.X / 2, size.X / 2, -size.Y / 2, size.Y / 2, -10000f, 10000f);

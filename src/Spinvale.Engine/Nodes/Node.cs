@@ -62,6 +62,7 @@ public sealed partial class Node
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        World.LayoutChanged();
         bool now = ActiveInHierarchy;
         if (was != now) World.Lifecycle.OnActiveChanged(this, now);
     }
@@ -82,12 +83,15 @@ public sealed partial class Node
         {
             parent._children.Add(this);
             _parent = parent;
+            parent.AddWalkCount(WalkCount);
             SetSceneRecursive(parent.Scene);
         }
         else
         {
             World.AttachRoot(this, Scene);
         }
+        MarkWorldDirty();
+        World.LayoutChanged();
         if (worldPositionStays) SetWorldMatrix(world);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.Lifecycle.OnActiveChanged(this, nowActive);
@@ -98,7 +102,10 @@ public sealed partial class Node
         if (_parent != null)
         {
             _parent._children.Remove(this);
+            _parent.AddWalkCount(-WalkCount);
             _parent = null;
+            MarkWorldDirty();
+            World.LayoutChanged();
         }
         else
         {
@@ -117,6 +124,9 @@ public sealed partial class Node
         _children.Add(child);
         child._parent = this;
         child.Scene = Scene;
+        AddWalkCount(child.WalkCount);
+        child.MarkWorldDirty();
+        World.LayoutChanged();
     }
 
     public int SiblingIndex
@@ -128,6 +138,7 @@ public sealed partial class Node
             if (list == null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            World.LayoutChanged();
         }
     }
 
@@ -188,6 +199,12 @@ public sealed partial class Node
         if (component.NodeOrNull != null) throw new InvalidOperationException("A component belongs to one node.");
         component.Attach(this);
         _components.Add(component);
+        if (component.Hooks.NeedsWalk)
+        {
+            component.Walked = true;
+            AddWalkCount(1);
+        }
+        World.LayoutChanged();
         World.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -244,7 +261,31 @@ public sealed partial class Node
         return null;
     }
 
-    internal void RemoveComponentRaw(Component c) => _components.Remove(c);
+    internal void RemoveComponentRaw(Component c)
+    {
+        if (!_components.Remove(c)) return;
+        StopWalking(c);
+        World.LayoutChanged();
+    }
+
+    // ---------- what the frame walk visits ----------
+
+    /// <summary>Components in this subtree that the frame's walk must visit; a subtree with none is skipped.</summary>
+    internal int WalkCount { get; private set; }
+
+    private void AddWalkCount(int delta)
+    {
+        if (delta == 0) return;
+        for (var n = this; n != null; n = n._parent) n.WalkCount += delta;
+    }
+
+    /// <summary>The component has nothing more for the walk (started and without per-frame hooks, or removed).</summary>
+    internal void StopWalking(Component c)
+    {
+        if (!c.Walked) return;
+        c.Walked = false;
+        AddWalkCount(-1);
+    }
 
     // ---------- destruction ----------
 

@@ -52,12 +52,38 @@ public sealed class Canvas : Component
         return new Vector2(canvasPoint.X * s + screen.X * 0.5f, screen.Y * 0.5f - canvasPoint.Y * s);
     }
 
+    private long _laidOutVersion = -1;
+    private Vector2 _laidOutSize;
+
     /// <summary>Recomputes every rectangle and layout group below the canvas. Allocation-free.</summary>
     public void UpdateLayout()
     {
-        var rt = RectTransform;
-        rt.SetRootSize(Size);
-        LayoutPass.Children(Node, rt.Rect);
+        var world = World;
+        var size = Size;
+        world.BeginLayoutPass();
+        try
+        {
+            var rt = RectTransform;
+            rt.SetRootSize(size);
+            LayoutPass.Children(Node, rt.Rect);
+        }
+        finally
+        {
+            world.EndLayoutPass();
+        }
+        _laidOutVersion = world.LayoutVersion;
+        _laidOutSize = size;
+    }
+
+    /// <summary>
+    /// Lays the canvas out only when something it reads has changed since the last time: the
+    /// window, a rect, the tree, or while layout groups (which read text and pictures) are on.
+    /// </summary>
+    public void UpdateLayoutIfChanged()
+    {
+        var world = World;
+        if (_laidOutVersion == world.LayoutVersion && _laidOutSize == Size && world.EnabledLayoutGroups == 0) return;
+        UpdateLayout();
     }
 
     protected internal override void Awake()
@@ -72,7 +98,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroy() => CanvasRegistry.Of(World).Remove(this);
 
-    protected internal override void LateUpdate() => UpdateLayout();
+    protected internal override void LateUpdate() => UpdateLayoutIfChanged();
 
     /// <summary>The canvas a node belongs to: the nearest one at or above it.</summary>
     public static Canvas? Of(Node node)

@@ -29,6 +29,10 @@ public abstract class LayoutGroup : Component
 
     protected internal override void Awake() => RectTransform.Of(Node);
 
+    protected internal override void OnEnable() => World.EnabledLayoutGroups++;
+
+    protected internal override void OnDisable() => World.EnabledLayoutGroups--;
+
     internal void FitSelf(RectTransform self, UIRect parentRect)
     {
         if (!FitWidth && !FitHeight) return;
