@@ -9,7 +9,7 @@ namespace Spinvale.Bench;
 /// <summary>
 /// Headless fast-forward: seeded automatic play of the "Game" scene in frames of 1/60 s, with
 /// settings saved to a data folder on disk (beside the bench, not a memory disk) as the game
-/// saves them. The mean is per frame, so real time over it is the speed-up: 16.67 ms / mean.
+/// saves them (and, for comparison, on a memory disk). The mean is per frame, so real time over it is the speed-up: 16.67 ms / mean.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -20,10 +20,15 @@ public class AutoplayBench
     private HeadlessGame _game = null!;
     private SlotMachine _machine = null!;
 
+    /// <summary>"disk": beside the bench; "memory": a memory disk (/dev/shm), to show what saving costs.</summary>
+    [Params("disk", "memory")]
+    public string Data = "disk";
+
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(AppContext.BaseDirectory, "autoplay-data-" + Guid.NewGuid().ToString("N"));
+        var root = Data == "memory" && Directory.Exists("/dev/shm") ? "/dev/shm" : AppContext.BaseDirectory;
+        _data = Path.Combine(root, "autoplay-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         _game = HeadlessGame.Start(new GameOptions { Scene = "Game", DataDirectory = _data, Seed = 7 });
         _game.Frame();

@@ -6,14 +6,17 @@ using Spinvale.Game.Shell;
 namespace Spinvale.Bench;
 
 /// <summary>
-/// Frames of the "Game" scene while its reels roll: a spin is started whenever the machine is
-/// idle again, so nearly every measured frame moves reels. Must allocate nothing.
+/// Frames of the "Game" scene while its reels roll: each iteration settles the last spin and
+/// starts a new one (not measured), then the measured frames are the first second of the roll,
+/// in which the first three reels take their final steps and the outcome rules run. Must
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
+[InvocationCount(RollingFrames)]
 public class SpinFrameBench
 {
-    private const int FramesPerOp = 300;
+    private const int RollingFrames = 60;
     private string _data = "";
     private HeadlessGame _game = null!;
     private SlotMachine _machine = null!;
@@ -27,20 +30,18 @@ public class SpinFrameBench
         _game.Frame();
         _machine = SlotMachine.Instance!;
         _machine.SetMoney(1e15);
-        Roll(FramesPerOp);
     }
 
-    private void Roll(int frames)
+    [IterationSetup]
+    public void StartSpin()
     {
-        for (int i = 0; i < frames; i++)
-        {
-            if (!_machine.spinning && _machine.isInput) _machine.Spin();
-            _game.Frame();
-        }
+        for (int i = 0; i < 60 * 60 && (_machine.spinning || !_machine.isInput); i++) _game.Frame();
+        _machine.Spin();
+        if (!_machine.spinning) throw new InvalidOperationException("the machine did not spin");
     }
 
-    [Benchmark(OperationsPerInvoke = FramesPerOp)]
-    public void Frame() => Roll(FramesPerOp);
+    [Benchmark]
+    public void Frame() => _game.Frame();
 
     [GlobalCleanup]
     public void Cleanup()

@@ -41,7 +41,7 @@ public abstract class Component
             _enabled = value;
             if (_node != null)
             {
-                World.LayoutChanged();
+                if (UI.LayoutInputs.Has(this)) World.LayoutChanged();
                 World.Lifecycle.OnEnabledChanged(this);
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Scenes;
+using Spinvale.Engine.UI;
 
 namespace Spinvale.Engine.Nodes;
 
@@ -62,7 +63,6 @@ public sealed partial class Node
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
-        World.LayoutChanged();
         bool now = ActiveInHierarchy;
         if (was != now) World.Lifecycle.OnActiveChanged(this, now);
     }
@@ -91,7 +91,7 @@ public sealed partial class Node
             World.AttachRoot(this, Scene);
         }
         MarkWorldDirty();
-        World.LayoutChanged();
+        if (HasRect || parent?.HasRect == true) World.LayoutChanged();
         if (worldPositionStays) SetWorldMatrix(world);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.Lifecycle.OnActiveChanged(this, nowActive);
@@ -103,9 +103,9 @@ public sealed partial class Node
         {
             _parent._children.Remove(this);
             _parent.AddWalkCount(-WalkCount);
+            if (HasRect || _parent.HasRect) World.LayoutChanged();
             _parent = null;
             MarkWorldDirty();
-            World.LayoutChanged();
         }
         else
         {
@@ -126,7 +126,7 @@ public sealed partial class Node
         child.Scene = Scene;
         AddWalkCount(child.WalkCount);
         child.MarkWorldDirty();
-        World.LayoutChanged();
+        if (HasRect || child.HasRect) World.LayoutChanged();
     }
 
     public int SiblingIndex
@@ -138,7 +138,7 @@ public sealed partial class Node
             if (list == null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
-            World.LayoutChanged();
+            if (HasRect) World.LayoutChanged();
         }
     }
 
@@ -204,7 +204,8 @@ public sealed partial class Node
             component.Walked = true;
             AddWalkCount(1);
         }
-        World.LayoutChanged();
+        if (component is RectTransform) HasRect = true;
+        if (LayoutInputs.Has(component)) World.LayoutChanged();
         World.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -265,8 +266,11 @@ public sealed partial class Node
     {
         if (!_components.Remove(c)) return;
         StopWalking(c);
-        World.LayoutChanged();
+        if (LayoutInputs.Has(c)) World.LayoutChanged();
     }
+
+    /// <summary>Has a rect: moving it in the tree can change a canvas layout.</summary>
+    internal bool HasRect { get; private set; }
 
     // ---------- what the frame walk visits ----------
 

@@ -97,7 +97,7 @@ public sealed partial class SlotMachine
         }
 
         // 2.
-        if (column == 0) result = new List<Tile>();
+        if (column == 0) result.Clear();
 
         // 3. No early wilds on a spin that may not win.
         if (column <= 2 && !allowWin)
@@ -115,11 +115,8 @@ public sealed partial class SlotMachine
                 if (i == result[0].GetTileType() || i == result[1].GetTileType() || i == result[2].GetTileType()) continue;
                 _normals.Add(i);
             }
-            if (_normals.Count > 0)
-            {
-                var misses = _normals.ToArray();
-                foreach (var tile in tiles) tile.SetTileType(misses[World.Random.Range(0, misses.Length)]);
-            }
+            // Setting a symbol leaves the list of candidates alone, so it is read in place.
+            for (int i = 0; i < tiles.Length && _normals.Count > 0; i++) tiles[i].SetTileType(_normals[World.Random.Range(0, _normals.Count)]);
         }
 
         // 5. A wild only ever rests in the middle row.
