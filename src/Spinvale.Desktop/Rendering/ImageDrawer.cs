@@ -17,7 +17,8 @@ internal sealed class ImageDrawer
         _targets = targets;
     }
 
-    public void Draw(Image image, in Matrix4x4 m)
+    /// <param name="scale">Window pixels per canvas unit.</param>
+    public void Draw(Image image, in Matrix4x4 m, float scale)
     {
         var color = image.DrawColor;
         if (color.A <= 0) return;
@@ -36,7 +37,10 @@ internal sealed class ImageDrawer
         var sprite = image.Sprite;
         if (sprite != null)
         {
-            if (!_textures.TryGet(sprite, out var t)) return;
+            // Sliced pictures keep their corners one to one; a simple one may be drawn smaller.
+            float across = new Vector2(m.M11, m.M12).Length() * r.Width * scale;
+            float screenPerTexel = image.Type == ImageType.Sliced || sprite.Width <= 0 ? 1f : across / sprite.Width;
+            if (!_textures.TryGet(sprite, screenPerTexel, out var t)) return;
             tex = t.Id;
         }
         if (image.Type == ImageType.Sliced && sprite != null && image.SliceBorder != Vector4.Zero)

@@ -19,9 +19,18 @@ public sealed class Renderer : IDisposable
     private readonly HashSet<RenderTarget> _usedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly FontLibrary _fonts;
 
-    public Renderer(World world)
+    /// <summary>Sprites uploaded per frame ahead of being drawn (the rest wait for the next frames).</summary>
+    public const int UploadsPerFrame = 8;
+
+    /// <param name="textures">A cache already watching the world's resources (the host starts one before the scene is built); else one is made here.</param>
+    public Renderer(World world, TextureCache? textures = null)
     {
-        _textures = new TextureCache(world.Log);
+        if (textures == null)
+        {
+            textures = new TextureCache(world.Log);
+            if (world.Resources != null) textures.Watch(world.Resources);
+        }
+        _textures = textures;
         var (regular, bold) = FontLocator.Find(world.Settings);
         _fonts = new FontLibrary(regular, bold, world.Log);
         Measurer = new RaylibTextMeasurer(_fonts);
@@ -34,9 +43,12 @@ public sealed class Renderer : IDisposable
 
     public int SpritesDrawn => _world.ItemCount;
 
+    public TextureCache Textures => _textures;
+
     /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
     public void Draw(World world, int width, int height)
     {
+        _textures.UploadReady(UploadsPerFrame);
         _usedTargets.Clear();
         _world.Collect(world);
         _world.MarkTargets(_usedTargets);

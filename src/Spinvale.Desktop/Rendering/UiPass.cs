@@ -73,7 +73,7 @@ internal sealed class UiPass
             {
                 case Image image:
                     if (image.Texture != null) usedTargets.Add(image.Texture);
-                    _images.Draw(image, matrix);
+                    _images.Draw(image, matrix, _scale);
                     break;
                 case Label label:
                     _labels.Draw(label, matrix, _scale, _width, _height);

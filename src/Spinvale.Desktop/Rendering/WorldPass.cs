@@ -106,6 +106,9 @@ internal sealed class WorldPass
         Quads.Reset();
         Rlgl.DisableBackfaceCulling();
         var viewProj = view * proj;
+        _viewProj = viewProj;
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
 
         int currentClip = -1;
         for (int i = 0; i < _items.Count; i++)
@@ -123,12 +126,19 @@ internal sealed class WorldPass
         Quads.Flush();
     }
 
+    private Matrix4x4 _viewProj;
+    private int _targetWidth, _targetHeight;
+
     private void DrawSprite(SpriteRenderer s, in Matrix4x4 world)
     {
         var sprite = s.Sprite!;
-        if (!_textures.TryGet(sprite, out var tex)) return;
         float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
         float w = sprite.Width / ppu, h = sprite.Height / ppu;
+        // How many target pixels one texture pixel covers, along the sprite's width.
+        var a = ToPixels(Vector3.Transform(new Vector3(-w / 2, 0, 0), world), _viewProj, _targetWidth, _targetHeight);
+        var b = ToPixels(Vector3.Transform(new Vector3(w / 2, 0, 0), world), _viewProj, _targetWidth, _targetHeight);
+        float screenPerTexel = sprite.Width > 0 ? Vector2.Distance(a, b) / sprite.Width : 1f;
+        if (!_textures.TryGet(sprite, screenPerTexel, out var tex)) return;
         var uv0 = new Vector2(s.FlipX ? 1 : 0, s.FlipY ? 1 : 0);
         var uv1 = new Vector2(s.FlipX ? 0 : 1, s.FlipY ? 0 : 1);
         Quads.DrawRect(tex.Id, world, -w / 2, -h / 2, w, h, uv0, uv1, s.Color);
