@@ -64,7 +64,8 @@ internal static class IdleFrameBench
         Console.WriteLine($"window {width}x{height}, scene {scene}, median of {Rounds} rounds of {Frames} frames:");
         Console.WriteLine($"  empty window frame: {e * 1000,8:F3} ms");
         Console.WriteLine($"  idle machine frame: {g * 1000,8:F3} ms  ({g / e:F2}x)");
-        Console.WriteLine($"  sprites drawn: {renderer.SpritesDrawn}");
+        Console.WriteLine($"  world sprites: {renderer.SpritesDrawn}, quads drawn: {renderer.LastFrame.Quads}, texture switches: {renderer.LastFrame.TextureSwitches}");
+        Console.WriteLine($"  textures: {renderer.Textures.Count} on the GPU ({renderer.Textures.MipmappedCount} mipmapped), {renderer.Textures.Pending} to load");
         world.Quit();
         renderer.Dispose();
         Raylib.CloseWindow();

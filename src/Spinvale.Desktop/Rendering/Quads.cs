@@ -13,6 +13,12 @@ internal static class Quads
 {
     private static uint _texture = uint.MaxValue;
 
+    /// <summary>Texture switches since the counter was last cleared: each one ends a batch, a draw call.</summary>
+    public static int TextureSwitches;
+
+    /// <summary>Quads drawn since the counter was last cleared.</summary>
+    public static int Drawn;
+
     /// <summary>The batch must be drawn before matrices or scissor change; raylib reads them when it flushes.</summary>
     public static void Flush() => Rlgl.DrawRenderBatchActive();
 
@@ -29,7 +35,9 @@ internal static class Quads
         {
             _texture = texture;
             Rlgl.SetTexture(texture);
+            TextureSwitches++;
         }
+        Drawn++;
         Rlgl.CheckRenderBatchLimit(4);
         byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
         Rlgl.Begin(DrawMode.Quads);

@@ -46,8 +46,12 @@ public sealed class Renderer : IDisposable
     public TextureCache Textures => _textures;
 
     /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
+    /// <summary>Quads and texture switches of the last frame drawn.</summary>
+    public (int Quads, int TextureSwitches) LastFrame { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
+        Quads.Drawn = Quads.TextureSwitches = 0;
         _textures.UploadReady(UploadsPerFrame);
         _usedTargets.Clear();
         _world.Collect(world);
@@ -82,6 +86,7 @@ public sealed class Renderer : IDisposable
         _ui.Draw(world, width, height, _usedTargets, backdrops: false);
         RestoreRaylibState(width, height);
         _targets.Sweep(_usedTargets);
+        LastFrame = (Quads.Drawn, Quads.TextureSwitches);
     }
 
     /// <summary>Leaves raylib as BeginDrawing expects it (it resets the model-view, not the projection), so its own drawing still works.</summary>
