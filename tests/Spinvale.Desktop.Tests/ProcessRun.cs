@@ -5,7 +5,8 @@ namespace Spinvale.Desktop.Tests;
 /// <summary>Runs a program to its end and keeps what it wrote.</summary>
 internal sealed record ProcessRun(int ExitCode, string Output, string Error, bool TimedOut)
 {
-    public static ProcessRun Start(string file, IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null)
+    public static ProcessRun Start(string file, IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -16,6 +17,12 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
         };
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // A null value takes the variable away, as a player's desktop would not have it.
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -31,4 +31,16 @@ public class ProgramExitTests
         Assert.Contains("--window", run.Output);
         Assert.Equal("", run.Error.Trim());
     }
+
+    [Fact]
+    public void Version_prints_the_stamped_version_and_exits_without_a_window()
+    {
+        // No display is given: a game that tried to open its window would fail instead of printing.
+        var run = ProcessRun.Start("dotnet", new[] { RepoPaths.DesktopDll, "--version" }, Timeout,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(Spinvale.Game.Shell.GameVersion.Text, run.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", run.Output.Trim());
+    }
 }

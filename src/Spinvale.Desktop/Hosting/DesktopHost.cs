@@ -71,7 +71,8 @@ public static class DesktopHost
             renderer = new Renderer(world, textures);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            return Loop(world, renderer, options);
+            using var awake = new ScreenAwake(log);
+            return Loop(world, renderer, options, awake);
         }
         finally
         {
@@ -94,7 +95,7 @@ public static class DesktopHost
         return world;
     }
 
-    private static int Loop(World world, Renderer renderer, GameOptions options)
+    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake)
     {
         var input = new InputPump();
         int fps = world.TargetFrameRate;
@@ -119,6 +120,7 @@ public static class DesktopHost
             world.ScreenSize = new(width, height);
             double dt = Raylib.GetFrameTime();
             world.Step(dt);
+            awake.Follow(world.KeepScreenAwake, dt);
             if (world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
 
             Raylib.BeginDrawing();

@@ -15,16 +15,20 @@ public sealed class DesktopOptions
     public const int UsageExitCode = 2;
     public const int DefaultWidth = 1280, DefaultHeight = 768;
 
-    private DesktopOptions(GameOptions game, bool helpRequested)
+    private DesktopOptions(GameOptions game, bool helpRequested, bool versionRequested = false)
     {
         Game = game;
         HelpRequested = helpRequested;
+        VersionRequested = versionRequested;
     }
 
     public GameOptions Game { get; }
 
     /// <summary>--help (or -h, -?) was given; the caller prints <see cref="HelpText"/> and exits with 0.</summary>
     public bool HelpRequested { get; }
+
+    /// <summary>--version was given; the caller prints the version and exits with 0.</summary>
+    public bool VersionRequested { get; }
 
     /// <summary>The parsed options, or null with a one-line <paramref name="error"/>.</summary>
     /// <param name="knownScenes">Scene names a --scene value must be one of; null accepts any name.</param>
@@ -38,6 +42,11 @@ public sealed class DesktopOptions
         {
             error = null;
             return new DesktopOptions(new GameOptions(), helpRequested: true);
+        }
+        if (cli.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && result.GetResult(version) != null)
+        {
+            error = null;
+            return new DesktopOptions(new GameOptions(), helpRequested: false, versionRequested: true);
         }
         if (result.Errors.Count > 0)
         {
