@@ -45,11 +45,18 @@ internal static class IdleFrameBench
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
         }
+        var stepTime = new Stopwatch();
+        var drawTime = new Stopwatch();
         void Game()
         {
+            stepTime.Start();
             world.Step(FixedStep.Seconds);
+            stepTime.Stop();
             Raylib.BeginDrawing();
+            drawTime.Start();
             renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.DrawRenderBatchActive();
+            drawTime.Stop();
             Raylib.EndDrawing();
         }
 
@@ -64,6 +71,8 @@ internal static class IdleFrameBench
         Console.WriteLine($"window {width}x{height}, scene {scene}, median of {Rounds} rounds of {Frames} frames:");
         Console.WriteLine($"  empty window frame: {e * 1000,8:F3} ms");
         Console.WriteLine($"  idle machine frame: {g * 1000,8:F3} ms  ({g / e:F2}x)");
+        int measured = Rounds * (WarmUp + Frames);
+        Console.WriteLine($"  of which step {stepTime.Elapsed.TotalMilliseconds / measured:F3} ms, draw calls issued {drawTime.Elapsed.TotalMilliseconds / measured:F3} ms (the rest: the GL finishing the frame and the swap)");
         Console.WriteLine($"  world sprites: {renderer.SpritesDrawn}, quads drawn: {renderer.LastFrame.Quads}, texture switches: {renderer.LastFrame.TextureSwitches}");
         Console.WriteLine($"  textures: {renderer.Textures.Count} on the GPU ({renderer.Textures.MipmappedCount} mipmapped), {renderer.Textures.Pending} to load");
         world.Quit();

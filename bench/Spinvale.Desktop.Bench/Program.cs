@@ -2,7 +2,8 @@ using Spinvale.Desktop.Bench;
 
 // Window benchmarks; run under a screen or xvfb-run, Release build:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Spinvale.Desktop.Bench -- MODE
-// MODE: sprites (default), idle, startup; bare-window is the child the start-up comparison runs.
+// MODE: sprites (default); idle [SCENE] [WxH]; startup [ROUNDS] [SCENE]; bare-window is the child
+// the start-up comparison runs.
 var mode = args.Length > 0 ? args[0] : "sprites";
 return mode switch
 {

@@ -17,6 +17,7 @@ internal static class StartupBench
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
+        string scene = args.Length > 1 ? $" --scene {args[1]}" : "";
         var game = GameDll();
         var bench = typeof(StartupBench).Assembly.Location;
         bool memory = File.Exists(GnuTime);
@@ -24,22 +25,22 @@ internal static class StartupBench
         var full = new List<(double Seconds, long Kb)>();
         // One of each first, unmeasured: the disk cache and the shader cache are warm for both.
         Launch(bench, "bare-window", memory);
-        Launch(game, FreshGameArgs(), memory);
+        Launch(game, FreshGameArgs() + scene, memory);
         for (int i = 0; i < rounds; i++)
         {
             bare.Add(Launch(bench, "bare-window", memory));
-            full.Add(Launch(game, FreshGameArgs(), memory));
+            full.Add(Launch(game, FreshGameArgs() + scene, memory));
         }
         double bareT = Median(bare.Select(r => r.Seconds)), gameT = Median(full.Select(r => r.Seconds));
         Console.WriteLine($"start to first frame, median of {rounds} (Release, {Environment.ProcessorCount} cores):");
         Console.WriteLine($"  bare Raylib-cs window: {bareT * 1000,7:F0} ms");
-        Console.WriteLine($"  game --frames 1:       {gameT * 1000,7:F0} ms  ({gameT / bareT:F2}x)");
+        Console.WriteLine($"  game --frames 1{scene}: {gameT * 1000,7:F0} ms  ({gameT / bareT:F2}x)");
         if (memory)
         {
             double bareM = Median(bare.Select(r => (double)r.Kb)), gameM = Median(full.Select(r => (double)r.Kb));
             Console.WriteLine("peak memory (resident), median:");
             Console.WriteLine($"  bare Raylib-cs window: {bareM / 1024,7:F0} MB");
-            Console.WriteLine($"  game --frames 1:       {gameM / 1024,7:F0} MB  ({gameM / bareM:F2}x)");
+            Console.WriteLine($"  game --frames 1{scene}: {gameM / 1024,7:F0} MB  ({gameM / bareM:F2}x)");
         }
         else
         {

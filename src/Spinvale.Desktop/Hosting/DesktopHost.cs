@@ -2,6 +2,7 @@ using Raylib_cs;
 using Spinvale.Desktop.Audio;
 using Spinvale.Desktop.Input;
 using Spinvale.Desktop.Rendering;
+using Spinvale.Desktop.Text;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
@@ -48,11 +49,12 @@ public static class DesktopHost
         bool windowOpen = Raylib.IsWindowReady();
         World? world = null;
         Renderer? renderer = null;
+        (string?, string?) fonts = default;
         try
         {
             try
             {
-                world = building.GetAwaiter().GetResult();
+                (world, fonts) = building.GetAwaiter().GetResult();
             }
             catch (Exception) when (!windowOpen)
             {
@@ -68,7 +70,7 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             WindowIcon.Apply(world!.Resources?.AssetsRoot);
-            renderer = new Renderer(world, textures);
+            renderer = new Renderer(world, textures, fonts);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
@@ -84,15 +86,16 @@ public static class DesktopHost
         }
     }
 
-    private static World Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height)
+    private static (World, (string?, string?) Fonts) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
+        var fonts = FontLocator.Find(world.Settings);
         if (world.Resources != null) textures.Watch(world.Resources);
         // The size asked for; the window's own (high-DPI, full screen) is set before the first frame.
         world.ScreenSize = new(width, height);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         textures.Prioritize(VisibleSprites.Of(world));
-        return world;
+        return (world, fonts);
     }
 
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake)

@@ -23,7 +23,8 @@ public sealed class Renderer : IDisposable
     public const int UploadsPerFrame = 8;
 
     /// <param name="textures">A cache already watching the world's resources (the host starts one before the scene is built); else one is made here.</param>
-    public Renderer(World world, TextureCache? textures = null)
+    /// <param name="fonts">The font files, when already looked up (the host does it while the window opens).</param>
+    public Renderer(World world, TextureCache? textures = null, (string? Regular, string? Bold)? fonts = null)
     {
         if (textures == null)
         {
@@ -31,7 +32,7 @@ public sealed class Renderer : IDisposable
             if (world.Resources != null) textures.Watch(world.Resources);
         }
         _textures = textures;
-        var (regular, bold) = FontLocator.Find(world.Settings);
+        var (regular, bold) = fonts ?? FontLocator.Find(world.Settings);
         _fonts = new FontLibrary(regular, bold, world.Log);
         Measurer = new RaylibTextMeasurer(_fonts);
         _world = new WorldPass(_textures, _targets);

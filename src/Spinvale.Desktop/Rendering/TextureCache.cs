@@ -8,14 +8,15 @@ namespace Spinvale.Desktop.Rendering;
 /// GPU textures of sprites, kept by path. A sprite is decoded from its PNG on a worker thread as
 /// soon as the resource store finds it (while a scene is built), and uploaded on the frame
 /// thread, a few each frame and at the latest when first drawn; so a scene's first frames and
-/// its first spin do not stop to read files. Mipmaps (trilinear) are built only for a texture
-/// once it is drawn smaller than it is, so a 256-pixel symbol at 90 pixels stays smooth while a
-/// full-screen backdrop costs no mip chain; clamped so edges do not bleed.
+/// its first spin do not stop to read files. Mipmaps are built only for a texture once it is
+/// drawn at under half its size, so a 256-pixel symbol at 90 pixels stays smooth while a
+/// backdrop costs no mip chain; sampled from the nearest level, which a software GL does at
+/// about the cost of plain bilinear; clamped so edges do not bleed.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    /// <summary>Drawn at less than this many screen pixels per texture pixel, a texture gets mipmaps.</summary>
-    public const float MipmapBelow = 0.75f;
+    /// <summary>Drawn at less than this many screen pixels per texture pixel, a texture gets mipmaps (above it bilinear alone does not skip texels).</summary>
+    public const float MipmapBelow = 0.5f;
 
     /// <summary>Decoded pictures waiting for upload (and decodes under way) are held to about this many bytes.</summary>
     public const long DecodeAheadBytes = 8L << 20;
@@ -188,7 +189,7 @@ public sealed class TextureCache : IDisposable
         if (!entry.Mipmapped && screenPerTexel < MipmapBelow)
         {
             Raylib.GenTextureMipmaps(ref entry.Texture);
-            Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
             entry.Mipmapped = true;
             _byPath[sprite.Path] = entry;
         }
