@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
@@ -30,6 +31,9 @@ public class SpinFrameBench
         _game.Frame();
         _machine = SlotMachine.Instance!;
         _machine.SetMoney(1e15);
+        // The game plays its sounds as in the window; the headless recorder's own list of what
+        // was played is not the game's cost.
+        _game.World.Audio = new SilentAudio();
     }
 
     [IterationSetup]
