@@ -43,12 +43,14 @@ internal sealed class ImageDrawer
             if (!_textures.TryGet(sprite, screenPerTexel, out var t)) return;
             tex = t.Id;
         }
+        // A full-screen backdrop is the largest thing drawn: without blending it costs far less.
+        bool opaque = sprite != null && color.A >= 1f && _textures.IsOpaque(sprite);
+        if (opaque) Quads.SetOpaque(true);
         if (image.Type == ImageType.Sliced && sprite != null && image.SliceBorder != Vector4.Zero)
-        {
             DrawSliced(tex, m, r, image.SliceBorder, sprite.Width, sprite.Height, color);
-            return;
-        }
-        Quads.DrawRect(tex, m, r.X, r.Y, r.Width, r.Height, Vector2.Zero, new Vector2(fill, 1), color);
+        else
+            Quads.DrawRect(tex, m, r.X, r.Y, r.Width, r.Height, Vector2.Zero, new Vector2(fill, 1), color);
+        if (opaque) Quads.SetOpaque(false);
     }
 
     /// <summary>

@@ -22,6 +22,21 @@ internal static class Quads
     /// <summary>The batch must be drawn before matrices or scissor change; raylib reads them when it flushes.</summary>
     public static void Flush() => Rlgl.DrawRenderBatchActive();
 
+    private static bool _opaque;
+
+    /// <summary>
+    /// Draws without blending while true: an opaque picture at full alpha looks the same either
+    /// way, and a software GL then writes its pixels without reading the ones below.
+    /// </summary>
+    public static void SetOpaque(bool opaque)
+    {
+        if (opaque == _opaque) return;
+        Flush();
+        _opaque = opaque;
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+    }
+
     /// <summary>Forgets the bound texture (raylib may have switched it behind our back).</summary>
     public static void Reset() => _texture = uint.MaxValue;
 

@@ -93,6 +93,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Leaves raylib as BeginDrawing expects it (it resets the model-view, not the projection), so its own drawing still works.</summary>
     private static void RestoreRaylibState(int width, int height)
     {
+        Quads.SetOpaque(false);
         Quads.SetMatrices(Projection.Ortho(0, width, height, 0, 0, 1), System.Numerics.Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
     }

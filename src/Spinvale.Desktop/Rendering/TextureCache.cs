@@ -37,6 +37,7 @@ public sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool Mipmapped;
+        public bool Opaque;
     }
 
     private sealed class Job
@@ -44,6 +45,7 @@ public sealed class TextureCache : IDisposable
         public required string Path;
         public required long Bytes;
         public Image Image;
+        public bool Opaque;
         public bool Started, Decoded, Urgent;
         public readonly ManualResetEventSlim Done = new();
     }
@@ -140,6 +142,7 @@ public sealed class TextureCache : IDisposable
         try
         {
             job.Image = File.Exists(job.Path) ? Raylib.LoadImage(job.Path) : default;
+            job.Opaque = IsOpaque(job.Image);
         }
         catch (Exception)
         {
@@ -148,6 +151,21 @@ public sealed class TextureCache : IDisposable
         job.Decoded = true;
         job.Done.Set();
     }
+
+    /// <summary>No pixel lets anything below show through (read on the worker, while the picture is at hand).</summary>
+    private static unsafe bool IsOpaque(Image image)
+    {
+        if (image.Width <= 0 || image.Data == null) return false;
+        if (image.Format == PixelFormat.UncompressedR8G8B8) return true;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether the sprite's uploaded picture is wholly opaque.</summary>
+    public bool IsOpaque(Sprite sprite) => _byPath.TryGetValue(sprite.Path, out var e) && e.Opaque;
 
     /// <summary>Frame thread: uploads up to <paramref name="max"/> sprites whose decoding has finished.</summary>
     public int UploadReady(int max)
@@ -216,6 +234,7 @@ public sealed class TextureCache : IDisposable
         if (decodeHere) Decode(job);
         else job.Done.Wait();
         var image = job.Image;
+        bool opaque = job.Opaque;
         var texture = image.Width > 0 && image.Height > 0 ? Raylib.LoadTextureFromImage(image) : default;
         if (image.Width > 0) Raylib.UnloadImage(image);
         lock (_gate)
@@ -233,7 +252,7 @@ public sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _byPath[path] = new Entry { Texture = texture };
+        _byPath[path] = new Entry { Texture = texture, Opaque = opaque };
         return true;
     }
 
