@@ -18,6 +18,8 @@ public sealed class Renderer : IDisposable
     private readonly UiPass _ui;
     private readonly HashSet<RenderTarget> _usedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly FontLibrary _fonts;
+    private readonly World _subscribedWorld;
+    private readonly Action<Spinvale.Engine.Scenes.Scene> _onSceneLoaded;
 
     /// <summary>Sprites uploaded per frame ahead of being drawn (the rest wait for the next frames).</summary>
     public const int UploadsPerFrame = 8;
@@ -32,6 +34,10 @@ public sealed class Renderer : IDisposable
             if (world.Resources != null) textures.Watch(world.Resources);
         }
         _textures = textures;
+        _subscribedWorld = world;
+        // A scene just built: what its first frame draws is decoded first, on every worker.
+        _onSceneLoaded = _ => _textures.Prioritize(VisibleSprites.Of(world));
+        world.SceneLoaded += _onSceneLoaded;
         var (regular, bold) = fonts ?? FontLocator.Find(world.Settings);
         _fonts = new FontLibrary(regular, bold, world.Log);
         Measurer = new RaylibTextMeasurer(_fonts);
@@ -100,6 +106,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _subscribedWorld.SceneLoaded -= _onSceneLoaded;
         _textures.Dispose();
         _targets.Dispose();
         _fonts.Dispose();

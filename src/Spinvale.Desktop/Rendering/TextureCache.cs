@@ -8,8 +8,8 @@ namespace Spinvale.Desktop.Rendering;
 /// GPU textures of sprites, kept by path. A sprite is decoded from its PNG on a worker thread as
 /// soon as the resource store finds it (while a scene is built), and uploaded on the frame
 /// thread, a few each frame and at the latest when first drawn; so a scene's first frames and
-/// its first spin do not stop to read files. Mipmaps are built only for a texture once it is
-/// drawn at under half its size, so a 256-pixel symbol at 90 pixels stays smooth while a
+/// its first spin do not stop to read files. Mipmaps are built (on a worker, swapped in a frame
+/// or two later) only for a texture once it is drawn at under half its size, so a 256-pixel symbol at 90 pixels stays smooth while a
 /// backdrop costs no mip chain; sampled from the nearest level, which a software GL does at
 /// about the cost of plain bilinear; clamped so edges do not bleed.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class TextureCache : IDisposable
     public const float MipmapBelow = 0.5f;
 
     /// <summary>Decoded pictures waiting for upload (and decodes under way) are held to about this many bytes.</summary>
-    public const long DecodeAheadBytes = 8L << 20;
+    public const long DecodeAheadBytes = 2L << 20;
 
     private readonly Dictionary<string, Entry> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Job> _jobs = new(StringComparer.Ordinal);
@@ -37,6 +37,7 @@ public sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool Mipmapped;
+        public bool MipsAsked;
         public bool Opaque;
     }
 
@@ -46,6 +47,8 @@ public sealed class TextureCache : IDisposable
         public required long Bytes;
         public Image Image;
         public bool Opaque;
+        /// <summary>A picture already on the GPU, decoded again to be uploaded with its mip chain.</summary>
+        public bool Mips;
         public bool Started, Decoded, Urgent;
         public readonly ManualResetEventSlim Done = new();
     }
@@ -143,6 +146,7 @@ public sealed class TextureCache : IDisposable
         {
             job.Image = File.Exists(job.Path) ? Raylib.LoadImage(job.Path) : default;
             job.Opaque = IsOpaque(job.Image);
+            if (job.Mips && job.Image.Width > 0) Raylib.ImageMipmaps(ref job.Image);
         }
         catch (Exception)
         {
@@ -204,15 +208,27 @@ public sealed class TextureCache : IDisposable
             }
             entry = _byPath[sprite.Path];
         }
-        if (!entry.Mipmapped && screenPerTexel < MipmapBelow)
+        if (!entry.Mipmapped && !entry.MipsAsked && screenPerTexel < MipmapBelow)
         {
-            Raylib.GenTextureMipmaps(ref entry.Texture);
-            Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-            entry.Mipmapped = true;
+            // Built on a worker and swapped in a frame or two later; meanwhile it is drawn as it is.
+            entry.MipsAsked = true;
             _byPath[sprite.Path] = entry;
+            RequestMips(sprite);
         }
         texture = entry.Texture;
         return true;
+    }
+
+    private void RequestMips(Sprite sprite)
+    {
+        lock (_gate)
+        {
+            if (_disposed || _jobs.ContainsKey(sprite.Path)) return;
+            var job = new Job { Path = sprite.Path, Bytes = 4L * Math.Max(1, sprite.Width) * Math.Max(1, sprite.Height) * 4 / 3, Mips = true, Urgent = true };
+            _jobs[job.Path] = job;
+            _queue.Insert(0, job);
+            StartWorkers();
+        }
     }
 
     /// <summary>Waits for the decode if it is under way (or decodes here if it has not begun), then puts the picture on the GPU.</summary>
@@ -252,7 +268,13 @@ public sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _byPath[path] = new Entry { Texture = texture, Opaque = opaque };
+        bool mipmapped = job.Mips && image.Mipmaps > 1;
+        if (_byPath.TryGetValue(path, out var old))
+        {
+            // Its mip chain has come: the new texture takes the old one's place.
+            Raylib.UnloadTexture(old.Texture);
+        }
+        _byPath[path] = new Entry { Texture = texture, Opaque = opaque, Mipmapped = mipmapped, MipsAsked = job.Mips };
         return true;
     }
 
