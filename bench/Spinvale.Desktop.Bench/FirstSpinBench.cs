@@ -1,11 +1,5 @@
 using System.Diagnostics;
-using Raylib_cs;
-using Spinvale.Desktop.Rendering;
-using Spinvale.Engine.Audio;
-using Spinvale.Engine.Hosting;
-using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.Shell;
 
 namespace Spinvale.Desktop.Bench;
 
@@ -19,25 +13,16 @@ internal static class FirstSpinBench
     public static int Run(string[] args)
     {
         var scene = args.Length > 0 ? args[0] : "Game";
-        var data = Path.Combine(Path.GetTempPath(), "spinvale-firstspin-" + Guid.NewGuid().ToString("N"));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(1280, 768, "Spinvale first spin bench");
-        Raylib.SetTargetFPS(0);
-        var options = new GameOptions { Scene = scene, DataDirectory = data, Seed = 1, Mute = true };
-        var world = GameBootstrap.CreateWorld(options, new SilentAudio());
-        var renderer = new Renderer(world);
-        world.Services.Register<ITextMeasurer>(renderer.Measurer);
-        world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var window = new GameWindow("Spinvale first spin bench");
+        var world = window.World;
+        var renderer = window.Renderer;
         var sw = Stopwatch.StartNew();
         world.LoadScene(scene);
 
         double Frame()
         {
             var t = Stopwatch.StartNew();
-            world.Step(FixedStep.Seconds);
-            Raylib.BeginDrawing();
-            renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.EndDrawing();
+            window.Frame();
             return t.Elapsed.TotalMilliseconds;
         }
         double Slowest(double gameSeconds)
@@ -58,11 +43,7 @@ internal static class FirstSpinBench
         SlotMachine.Instance?.Spin();
         double second = Slowest(3);
         Console.WriteLine($"scene {scene}: built and first frame drawn {shown:F0} ms; slowest frame of the next 2 s {settling:F1} ms; slowest frame of the first spin {spin:F1} ms ({mipsDuring} mip chains built in it), of the second {second:F1} ms");
-        Console.WriteLine($"  textures: {renderer.Textures.Count} on the GPU ({renderer.Textures.MipmappedCount} mipmapped), {renderer.Textures.Pending} to load");
-        world.Quit();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        Console.WriteLine("  " + window.TextureSummary);
         return 0;
     }
 }

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using Spinvale.Desktop.Rendering;
-using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
-using Spinvale.Engine.UI;
-using Spinvale.Game.Shell;
 
 namespace Spinvale.Desktop.Bench;
 
@@ -28,15 +24,9 @@ internal static class IdleFrameBench
             width = int.Parse(wh[0], CultureInfo.InvariantCulture);
             height = int.Parse(wh[1], CultureInfo.InvariantCulture);
         }
-        var data = Path.Combine(Path.GetTempPath(), "spinvale-idle-" + Guid.NewGuid().ToString("N"));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(width, height, "Spinvale idle frame bench");
-        Raylib.SetTargetFPS(0);
-        var options = new GameOptions { Scene = scene, DataDirectory = data, Seed = 1, Mute = true, WindowWidth = width, WindowHeight = height };
-        var world = GameBootstrap.CreateWorld(options, new SilentAudio());
-        var renderer = new Renderer(world);
-        world.Services.Register<ITextMeasurer>(renderer.Measurer);
-        world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var window = new GameWindow("Spinvale idle frame bench", width, height);
+        var world = window.World;
+        var renderer = window.Renderer;
         world.LoadScene(scene);
 
         void Empty()
@@ -74,11 +64,7 @@ internal static class IdleFrameBench
         int measured = Rounds * (WarmUp + Frames);
         Console.WriteLine($"  of which step {stepTime.Elapsed.TotalMilliseconds / measured:F3} ms, draw calls issued {drawTime.Elapsed.TotalMilliseconds / measured:F3} ms (the rest: the GL finishing the frame and the swap)");
         Console.WriteLine($"  world sprites: {renderer.SpritesDrawn}, quads drawn: {renderer.LastFrame.Quads}, texture switches: {renderer.LastFrame.TextureSwitches}");
-        Console.WriteLine($"  textures: {renderer.Textures.Count} on the GPU ({renderer.Textures.MipmappedCount} mipmapped), {renderer.Textures.Pending} to load");
-        world.Quit();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        Console.WriteLine("  " + window.TextureSummary);
         return 0;
     }
 
