@@ -19,7 +19,8 @@ namespace Spinvale.Desktop.Hosting;
 public static class DesktopHost
 {
     public const string Title = "Spinvale";
-    public const int MinWidth = 800, MinHeight = 480;
+    /// <summary>A landscape window is at least 800 x 480; portrait ones (768 x 1024) may be a little narrower.</summary>
+    public const int MinWidth = 720, MinHeight = 480;
 
     public static int Run(GameOptions options)
     {
@@ -91,6 +92,8 @@ public static class DesktopHost
         var world = GameBootstrap.CreateWorld(options, audio, log);
         var fonts = FontLocator.Find(world.Settings);
         if (world.Resources != null) textures.Watch(world.Resources);
+        // The outside services' stand-ins are there before any component starts.
+        DesktopServices.Register(world, options);
         // The size asked for; the window's own (high-DPI, full screen) is set before the first frame.
         world.ScreenSize = new(width, height);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
@@ -140,6 +143,7 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
+                if (options.UiReportPath != null) File.WriteAllText(options.UiReportPath, UiSurvey.Report(UiSurvey.Controls(world)));
                 done = true;
             }
             Raylib.EndDrawing();

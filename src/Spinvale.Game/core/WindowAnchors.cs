@@ -18,7 +18,7 @@ public sealed class WindowAnchors : Component
     // What the anchors were placed from last time: when none of it moved, there is nothing to do.
     private readonly Tile?[] _placedFrom = new Tile?[15];
     private readonly uint[] _placedVersions = new uint[15];
-    private uint _cameraVersion;
+    private uint _cameraVersion, _stageVersion, _canvasVersion;
     private Vector2 _canvasSize;
     private float _cameraSize;
     private int _placedCount = -1;
@@ -35,6 +35,7 @@ public sealed class WindowAnchors : Component
         var canvas = Canvas.Of(Node);
         if (canvas == null) return false;
         bool moved = _placedCount != Node.ChildCount || _cameraVersion != camera.Node.WorldVersion
+            || _stageVersion != Node.WorldVersion || _canvasVersion != canvas.Node.WorldVersion
             || _canvasSize != canvas.Size || _cameraSize != camera.OrthographicSize;
         for (int i = 0; i < 15 && !moved; i++)
         {
@@ -49,12 +50,14 @@ public sealed class WindowAnchors : Component
         if (machine == null || camera == null || machine.lineList[0] == null) return;
         var canvas = Canvas.Of(Node);
         if (canvas == null) return;
+        // The anchors' node may sit on a scaled stage: canvas points are brought into its space.
+        var toCanvas = Node == canvas.Node ? Matrix4x4.Identity : Node.LocalToWorld * canvas.Node.WorldToLocal;
+        if (!Matrix4x4.Invert(toCanvas, out var fromCanvas)) return;
         for (int i = 0; i < 15 && i < Node.ChildCount; i++)
         {
             int row = 2 - i / 5, col = i % 5;
-            var tile = machine.WindowTile(col, row);
-            var world = tile.Node.Position;
-            Node.GetChild(i).LocalPosition = new Vector3(WorldToCanvas(camera, canvas, world), 0);
+            var world = machine.WindowTile(col, row).Node.Position;
+            Node.GetChild(i).LocalPosition = new Vector3(Vector2.Transform(WorldToCanvas(camera, canvas, world), fromCanvas), 0);
         }
         for (int i = 0; i < 15; i++)
         {
@@ -63,6 +66,8 @@ public sealed class WindowAnchors : Component
             _placedVersions[i] = tile.Node.WorldVersion;
         }
         _placedCount = Node.ChildCount;
+        _stageVersion = Node.WorldVersion;
+        _canvasVersion = canvas.Node.WorldVersion;
         _cameraVersion = camera.Node.WorldVersion;
         _cameraSize = camera.OrthographicSize;
         _canvasSize = canvas.Size;
