@@ -104,8 +104,11 @@ public sealed class World
     /// </summary>
     public long LayoutVersion { get; private set; }
 
-    /// <summary>Enabled layout groups: their children's text and pictures are read by layout, so canvases lay out every frame while there are any.</summary>
-    internal int EnabledLayoutGroups;
+    /// <summary>
+    /// Enabled layout groups: they read their children's text and pictures, which change without
+    /// telling anyone, so each arranges its own subtree again every frame.
+    /// </summary>
+    internal readonly List<UI.LayoutGroup> EnabledLayoutGroups = new();
 
     /// <summary>Marks the layout stale; what a layout pass writes itself does not count.</summary>
     public void LayoutChanged()

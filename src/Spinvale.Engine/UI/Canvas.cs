@@ -88,13 +88,34 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Lays the canvas out only when something it reads has changed since the last time: the
-    /// window, a rect, the tree, or while layout groups (which read text and pictures) are on.
+    /// window, a rect, the tree. Otherwise only its layout groups arrange their own subtrees
+    /// again, as their children's text and pictures may have changed.
     /// </summary>
     public void UpdateLayoutIfChanged()
     {
         var world = World;
-        if (_laidOutVersion == world.LayoutVersion && _laidOutSize == Size && world.EnabledLayoutGroups == 0) return;
-        UpdateLayout();
+        if (_laidOutVersion != world.LayoutVersion || _laidOutSize != Size)
+        {
+            UpdateLayout();
+            return;
+        }
+        var groups = world.EnabledLayoutGroups;
+        if (groups.Count == 0) return;
+        world.BeginLayoutPass();
+        try
+        {
+            for (int i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                if (g.NodeOrNull is not { } node || Of(node) != this) continue;
+                var rt = node.GetComponent<RectTransform>();
+                if (rt != null) LayoutPass.Place(node, rt.ParentRect);
+            }
+        }
+        finally
+        {
+            world.EndLayoutPass();
+        }
     }
 
     protected internal override void Awake()
@@ -183,7 +204,7 @@ internal static class LayoutPass
         }
     }
 
-    private static void Place(Node node, UIRect parentRect)
+    internal static void Place(Node node, UIRect parentRect)
     {
         var rt = node.GetComponent<RectTransform>();
         var own = default(UIRect);

@@ -29,9 +29,17 @@ public abstract class LayoutGroup : Component
 
     protected internal override void Awake() => RectTransform.Of(Node);
 
-    protected internal override void OnEnable() => World.EnabledLayoutGroups++;
+    protected internal override void OnEnable()
+    {
+        if (!World.EnabledLayoutGroups.Contains(this)) World.EnabledLayoutGroups.Add(this);
+    }
 
-    protected internal override void OnDisable() => World.EnabledLayoutGroups--;
+    protected internal override void OnDisable()
+    {
+        World.EnabledLayoutGroups.Remove(this);
+        // Switched off, what it placed stays as the next full layout leaves it.
+        World.LayoutChanged();
+    }
 
     internal void FitSelf(RectTransform self, UIRect parentRect)
     {

@@ -36,6 +36,9 @@ public sealed class RectTransform : Component
     /// <summary>Size minus the span of the anchors: the size itself when both anchors meet.</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
 
+    /// <summary>The parent's rectangle this one was last placed in.</summary>
+    internal UIRect ParentRect => _parentRect;
+
     /// <summary>The rectangle in the node's own space, relative to its pivot, as of the last layout.</summary>
     public UIRect Rect => _rect;
 

@@ -106,6 +106,6 @@ public class LayoutChangeTests
         label.Text = "x";
         ui.Frames(2);
         Assert.Equal(version, ui.World.LayoutVersion);
-        Assert.Equal(0, ui.World.EnabledLayoutGroups);
+        Assert.Empty(ui.World.EnabledLayoutGroups);
     }
 }
