@@ -63,6 +63,8 @@ public sealed partial class Node
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        // Layout groups place only their active children.
+        if (_parent?.HasLayoutGroup == true) World.LayoutChanged();
         bool now = ActiveInHierarchy;
         if (was != now) World.Lifecycle.OnActiveChanged(this, now);
     }
@@ -77,7 +79,7 @@ public sealed partial class Node
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
 
         bool wasActive = ActiveInHierarchy;
-        Matrix4x4 world = LocalToWorld;
+        Matrix4x4 world = worldPositionStays ? LocalToWorld : default;
         Detach();
         if (parent != null)
         {
@@ -205,6 +207,7 @@ public sealed partial class Node
             AddWalkCount(1);
         }
         if (component is RectTransform) HasRect = true;
+        if (component is LayoutGroup) HasLayoutGroup = true;
         if (LayoutInputs.Has(component)) World.LayoutChanged();
         World.Lifecycle.OnComponentAdded(component);
         return component;
@@ -271,6 +274,9 @@ public sealed partial class Node
 
     /// <summary>Has a rect: moving it in the tree can change a canvas layout.</summary>
     internal bool HasRect { get; private set; }
+
+    /// <summary>Has a layout group: its children switching on or off changes its arrangement.</summary>
+    internal bool HasLayoutGroup { get; private set; }
 
     // ---------- what the frame walk visits ----------
 

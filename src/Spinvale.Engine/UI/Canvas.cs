@@ -107,7 +107,7 @@ public sealed class Canvas : Component
             for (int i = 0; i < groups.Count; i++)
             {
                 var g = groups[i];
-                if (g.NodeOrNull is not { } node || Of(node) != this) continue;
+                if (!g.ReadsContent || g.NodeOrNull is not { } node || Of(node) != this) continue;
                 var rt = node.GetComponent<RectTransform>();
                 if (rt != null) LayoutPass.Place(node, rt.ParentRect);
             }

@@ -25,6 +25,13 @@ public abstract class LayoutGroup : Component
     /// <summary>Width and height the children need, padding included.</summary>
     public abstract Vector2 PreferredSize { get; }
 
+    /// <summary>
+    /// Reads what its children show (text, pictures), which change without a layout being
+    /// asked for; such a group arranges its subtree again every frame. One that reads only
+    /// rects and active flags, which do ask, need not.
+    /// </summary>
+    protected internal virtual bool ReadsContent => true;
+
     protected internal abstract void Arrange(RectTransform self);
 
     protected internal override void Awake() => RectTransform.Of(Node);

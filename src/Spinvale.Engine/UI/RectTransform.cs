@@ -121,11 +121,16 @@ public sealed class RectTransform : Component
 
     // ---------- layout ----------
 
-    /// <summary>Places the rect again now, and the rects below it at the next layout.</summary>
+    /// <summary>
+    /// Places the rect again now. The rects below it follow at the next layout, which is asked
+    /// for only when the rect itself came out different (or a layout group places this one):
+    /// a component that sets the same place every frame costs no layout.
+    /// </summary>
     private void Changed()
     {
+        var before = _rect;
         Recalculate(_parentRect);
-        NodeOrNull?.World.LayoutChanged();
+        if (NodeOrNull is { } node && (!_rect.Equals(before) || node.LayoutDriven)) node.World.LayoutChanged();
     }
 
     private Vector2 AnchorSpan(UIRect parent) => (_anchorMax - _anchorMin) * parent.Size;

@@ -58,6 +58,14 @@ public class LayoutChangeTests
         ui.Node("Label", panel.Node);
         ui.Frames(2);
         long version = ui.World.LayoutVersion;
+        // A component that sets the same place and size every frame asks for no layout.
+        for (int i = 0; i < 5; i++)
+        {
+            panel.SizeDelta = new Vector2(200, 100);
+            panel.AnchoredPosition = Vector2.Zero;
+            ui.Frames(1);
+        }
+        Assert.Equal(version, ui.World.LayoutVersion);
         ui.World.Tweens.LocalMove(panel.Node, new Vector3(50, 20, 0), 0.25f);
         ui.Frames(30);
         Assert.Equal(version, ui.World.LayoutVersion);
@@ -107,5 +115,24 @@ public class LayoutChangeTests
         ui.Frames(2);
         Assert.Equal(version, ui.World.LayoutVersion);
         Assert.Empty(ui.World.EnabledLayoutGroups);
+    }
+
+    [Fact]
+    public void A_bar_group_arranges_again_when_a_child_is_switched_off_and_rests_otherwise()
+    {
+        var ui = new UiWorld(800, 480);
+        var bar = ui.Node("Bar", size: new Vector2(600, 40));
+        bar.AddComponent<BarLayoutGroup>();
+        var a = ui.Node("A", bar, size: new Vector2(100, 40));
+        var b = ui.Node("B", bar, size: new Vector2(100, 40)).GetComponent<RectTransform>()!;
+        ui.Frames(2);
+        float before = b.CanvasRect.X;
+        long version = ui.World.LayoutVersion;
+        ui.Frames(3);
+        Assert.Equal(version, ui.World.LayoutVersion);
+
+        a.SetActive(false);
+        ui.Frames(1);
+        Assert.NotEqual(before, b.CanvasRect.X);
     }
 }
