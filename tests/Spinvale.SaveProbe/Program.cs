@@ -22,7 +22,7 @@ while (true)
     store.SetFloat("half", counter * 0.5f);
     // The text grows and shrinks so the file's length changes from save to save.
     store.SetString("echo", $"value-{counter}-" + new string('x', counter % 200));
-    store.Save();
+    store.Flush();
     stdout.WriteLine($"saved {counter};");
     stdout.Flush();
 }

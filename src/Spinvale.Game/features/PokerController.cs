@@ -71,14 +71,20 @@ public sealed class PokerController : Component
 
     protected override void LateUpdate()
     {
-        foreach (var b in betButtons) b.Interactable = allowBet;
-        if (collectButton != null) collectButton.Interactable = allowBet;
+        foreach (var b in betButtons) b.Interactable = CanAct;
+        if (collectButton != null) collectButton.Interactable = CanAct;
     }
+
+    /// <summary>
+    /// Bets and collect act only on an open table between cards: once the game is settled the
+    /// table fades out, and a card dealt then would settle a closed game.
+    /// </summary>
+    public bool CanAct => allowBet && (SlotMachine.Instance?.inRisk ?? false);
 
     /// <summary>A bet button: deals a card on the word, unless a card is being dealt.</summary>
     public void BetPoker(string type)
     {
-        if (!allowBet) return;
+        if (!CanAct) return;
         allowBet = false;
         typeBet = type;
         InitPoker();
@@ -214,7 +220,7 @@ public sealed class PokerController : Component
     /// <summary>The collect button: only between cards, never while one is being dealt.</summary>
     public void Collect()
     {
-        if (allowBet) Close();
+        if (CanAct) Close();
     }
 
     public void ResetTimes()

@@ -156,7 +156,7 @@ public sealed partial class MachineSceneBuilder
         auto.OnClick.AddListener(machine.ToggleAuto);
         stop.OnClick.AddListener(machine.ToggleAuto);
         // While autoplay runs the stop button stands where the spin button was.
-        machine.disableWhenSpin.Add(auto.Node);
+        auto.Node.AddComponent<AutoGate>().machine = machine;
     }
 
     private Label Stepper(Node bar, string name, string caption, Vector2 pos, string art, Action minus, Action plus, SlotMachine machine)
