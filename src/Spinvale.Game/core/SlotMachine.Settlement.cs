@@ -83,15 +83,27 @@ public sealed partial class SlotMachine
     /// </summary>
     private double ReadStoredMoney()
     {
-        var text = World.Settings.GetString(MoneyKey, DefaultMoney);
+        var settings = World.Settings;
+        if (settings.HasKey(MoneyKey) && settings.GetString(MoneyKey, "\0") == "\0")
+        {
+            // Held as a number by an edit of the file: the number is still the balance.
+            int whole = settings.GetInt(MoneyKey, int.MinValue);
+            double number = whole != int.MinValue ? whole : settings.GetFloat(MoneyKey, float.NaN);
+            if (double.IsFinite(number))
+            {
+                settings.KeepCopyOfLoaded($"the stored balance \"{MoneyKey}\" is a number, not text; it reads as {MoneyFormat.ToStored(Math.Max(number, 0))}");
+                return Math.Max(number, 0);
+            }
+        }
+        var text = settings.GetString(MoneyKey, DefaultMoney);
         if (!MoneyFormat.TryParseStored(text, out var value))
         {
-            World.Settings.KeepCopyOfLoaded($"the stored balance \"{MoneyKey}\" = \"{text}\" is not a number; it reads as 0");
+            settings.KeepCopyOfLoaded($"the stored balance \"{MoneyKey}\" = \"{text}\" is not a number; it reads as 0");
             return 0;
         }
         if (value < 0)
         {
-            World.Settings.KeepCopyOfLoaded($"the stored balance \"{MoneyKey}\" = \"{text}\" is below 0; it reads as 0");
+            settings.KeepCopyOfLoaded($"the stored balance \"{MoneyKey}\" = \"{text}\" is below 0; it reads as 0");
             return 0;
         }
         return value;

@@ -24,6 +24,7 @@ public static class GameBootstrap
         var world = new World(settings, resources, audio, log, seed);
         if (options.Mute) audio.SetMasterVolume(0);
         GameScenes.Register(world.Scenes);
+        NoticeBar.Create(world);
         return world;
     }
 
