@@ -134,6 +134,9 @@ public sealed class SettingsStore
     /// <summary>Why the latest save could not be written; null while saving works.</summary>
     public string? SaveProblem => writer?.Problem;
 
+    /// <summary>Snapshots handed to the writer in this session: one per commit, however many writes they cost.</summary>
+    public long Commits { get; private set; }
+
     /// <summary>Files the writer has written in this session.</summary>
     public long Writes => writer?.Writes ?? 0;
 
@@ -162,6 +165,7 @@ public sealed class SettingsStore
         }
         var snapshot = Serialize();
         dirty = false;
+        Commits++;
         writer!.Submit(snapshot);
     }
 
