@@ -12,4 +12,9 @@ if (options.HelpRequested)
     Console.Write(DesktopOptions.HelpText(scenes));
     return 0;
 }
+if (options.VersionRequested)
+{
+    Console.WriteLine(DesktopOptions.VersionText());
+    return 0;
+}
 return DesktopHost.Run(options.Game);

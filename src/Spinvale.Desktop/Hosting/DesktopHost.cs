@@ -19,6 +19,22 @@ public static class DesktopHost
 {
     public const string Title = "Spinvale";
     public const int MinWidth = 800, MinHeight = 480;
+    private const int FirstWidth = 1280, FirstHeight = 768;
+
+    /// <summary>The window at the size asked for, but never larger than its screen.</summary>
+    private static void FitToScreen(int width, int height, GameLog log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        int w = Math.Max(width, MinWidth), h = Math.Max(height, MinHeight);
+        if (screenW > 0 && screenH > 0 && (w > screenW || h > screenH))
+        {
+            log.Warn($"Window: {width}x{height} is larger than the screen ({screenW}x{screenH}); fitted to it");
+            w = Math.Clamp(w, MinWidth, Math.Max(screenW, MinWidth));
+            h = Math.Clamp(h, MinHeight, Math.Max(screenH, MinHeight));
+        }
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+    }
 
     public static int Run(GameOptions options)
     {
@@ -27,22 +43,29 @@ public static class DesktopHost
 
         // Raylib's own chatter stays quiet; what matters reaches the game's log once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Without a display the window library fails inside its own start-up and takes the
-        // process down; say so plainly instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var resolved = StartupChecks.ResolveAssets(options, out var assetsProblem);
+        if (resolved == null)
         {
-            Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
+            Console.Error.WriteLine($"Spinvale: {assetsProblem}");
+            return 1;
+        }
+        options = resolved;
+        if (StartupChecks.DisplayProblem() is { } displayProblem)
+        {
+            Console.Error.WriteLine($"Spinvale: {displayProblem}");
             return 1;
         }
         // High-DPI: the framebuffer has the screen's real pixels, and everything is drawn by them.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), Title);
+        // A window larger than any screen fails inside the window system: open a modest one,
+        // then fit the size asked for to the screen it opened on.
+        Raylib.InitWindow(Math.Clamp(options.WindowWidth, MinWidth, FirstWidth), Math.Clamp(options.WindowHeight, MinHeight, FirstHeight), Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
             return 1;
         }
+        FitToScreen(options.WindowWidth, options.WindowHeight, log);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (the lobby quits on it); closing is the window's button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,6 +82,16 @@ public static class DesktopHost
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
+            // A scene that could not be built (a damaged pay table or wheel file) is said once,
+            // on the console and on the screen, and the game ends with a failure once closed.
+            if (world.Errors.Count > 0)
+            {
+                var why = world.Errors[0].Message;
+                Console.Error.WriteLine($"Spinvale: the game cannot run: {why}");
+                NoticeBar.Instance?.Show($"The game cannot run: {why} Close the window to quit.");
+                Loop(world, renderer, options);
+                return 1;
+            }
             return Loop(world, renderer, options);
         }
         finally

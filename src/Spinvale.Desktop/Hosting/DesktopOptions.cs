@@ -15,10 +15,24 @@ public sealed class DesktopOptions
     public const int UsageExitCode = 2;
     public const int DefaultWidth = 1280, DefaultHeight = 768;
 
-    private DesktopOptions(GameOptions game, bool helpRequested)
+    private DesktopOptions(GameOptions game, bool helpRequested, bool versionRequested = false)
     {
         Game = game;
         HelpRequested = helpRequested;
+        VersionRequested = versionRequested;
+    }
+
+    /// <summary>--version was given; the caller prints <see cref="VersionText"/> and exits with 0.</summary>
+    public bool VersionRequested { get; }
+
+    /// <summary>The game's name and the informational version stamped on this build.</summary>
+    public static string VersionText()
+    {
+        var assembly = typeof(DesktopOptions).Assembly;
+        var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        return $"Spinvale {version}";
     }
 
     public GameOptions Game { get; }
@@ -43,6 +57,11 @@ public sealed class DesktopOptions
         {
             error = OneLine(result.Errors[0].Message);
             return null;
+        }
+        if (cli.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && result.GetResult(version) is { Implicit: false })
+        {
+            error = null;
+            return new DesktopOptions(new GameOptions(), helpRequested: false, versionRequested: true);
         }
 
         var (width, height) = result.GetResult(cli.Window) is { Implicit: false } ? result.GetValue(cli.Window) : (DefaultWidth, DefaultHeight);

@@ -22,7 +22,7 @@ public sealed class Renderer : IDisposable
     public Renderer(World world)
     {
         _textures = new TextureCache(world.Log);
-        var (regular, bold) = FontLocator.Find(world.Settings);
+        var (regular, bold) = FontLocator.Find(world.Settings, world.Log);
         _fonts = new FontLibrary(regular, bold, world.Log);
         Measurer = new RaylibTextMeasurer(_fonts);
         _world = new WorldPass(_textures, _targets);

@@ -16,6 +16,7 @@ public sealed class NoticeBar : Component
 {
     public const string SavePrefix = "Progress cannot be saved: ";
     public const int SortingOrder = 1000;
+    public const float TopOffset = 60, Margin = 70;
 
     public static NoticeBar? Instance { get; private set; }
 
@@ -35,12 +36,18 @@ public sealed class NoticeBar : Component
         var kit = new UiKit(world);
         var canvas = kit.Canvas("Notices", SortingOrder);
         var bar = canvas.AddComponent<NoticeBar>();
-        var strip = kit.Node("Strip", canvas, UiKit.Top, new Vector2(0, -4), new Vector2(780, 30));
-        RectTransform.Of(strip).Pivot = new Vector2(0.5f, 1);
+        // Just under a machine's top bar, so the balance stays in sight.
+        var strip = kit.Node("Strip", canvas, UiKit.Top, new Vector2(0, -TopOffset), new Vector2(0, 30));
+        // As wide as the screen less a margin, whatever its shape.
+        var rt = RectTransform.Of(strip);
+        rt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(-2 * Margin, 30);
+        rt.AnchoredPosition = new Vector2(0, -TopOffset);
         var dim = strip.AddComponent<Image>();
         dim.Color = new Color(0.45f, 0.05f, 0.05f, 0.92f);
         dim.RaycastTarget = false;
-        bar.label = kit.FillLabel("Text", strip, "", 14, 4, color: UiKit.Cream);
+        bar.label = kit.FillLabel("Text", strip, "", 13, 4, color: UiKit.Cream);
         bar.label.Wrap = true;
         bar.panel = strip;
         strip.SetActive(false);
