@@ -5,7 +5,8 @@ namespace Spinvale.Desktop.Tests;
 /// <summary>Runs a program to its end and keeps what it wrote.</summary>
 internal sealed record ProcessRun(int ExitCode, string Output, string Error, bool TimedOut)
 {
-    public static ProcessRun Start(string file, IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null)
+    public static ProcessRun Start(string file, IEnumerable<string> args, TimeSpan timeout, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(file)
         {
@@ -16,6 +17,11 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
         };
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
+        }
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -29,8 +35,8 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
     }
 
     /// <summary>The desktop game through the dotnet host, as a player's shortcut would start it.</summary>
-    public static ProcessRun Desktop(IEnumerable<string> args, TimeSpan timeout) =>
-        Start("dotnet", new[] { RepoPaths.DesktopDll }.Concat(args), timeout);
+    public static ProcessRun Desktop(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start("dotnet", new[] { RepoPaths.DesktopDll }.Concat(args), timeout, environment: environment);
 
     public static string? OnPath(string name)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Resources;
 
@@ -40,12 +39,6 @@ public static class StartupChecks
         }
     }
 
-    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static extern int XCloseDisplay(IntPtr display);
-
     /// <summary>Null when a window can be opened; otherwise why not.</summary>
     public static string? DisplayProblem()
     {
@@ -54,17 +47,36 @@ public static class StartupChecks
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(wayland) ? "cannot open a window (is a display available?)" : null;
+        // The window library dies inside its own start-up on a display it cannot reach: knock
+        // on the display's door first (its socket), without loading any X library ourselves.
+        return CanReach(display) ? null : $"cannot open a window on the display {display} (is it running?)";
+    }
+
+    /// <summary>":N" and "unix:N" are the local socket of display N; "host:N" is TCP port 6000 + N on the host.</summary>
+    internal static bool CanReach(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return true; // a form we do not know: let the window library judge
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)) return true;
+        if (host.StartsWith('/')) return true; // a socket path of its own (as macOS writes it)
         try
         {
-            // The window library dies inside its own start-up on a display it cannot reach.
-            var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero) return $"cannot open a window on the display {display} (is it running, and may this user use it?)";
-            XCloseDisplay(handle);
-            return null;
+            if (host.Length == 0 || host == "unix")
+            {
+                var path = $"/tmp/.X11-unix/X{number}";
+                using var local = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                local.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                return true;
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException)
         {
-            return null; // no X library to ask: leave it to the window library
+            return false;
         }
     }
 }
