@@ -398,44 +398,34 @@ public sealed class SettingsStore
     }
 
     // A copy, not a move: the file is still in use, only the next save would lose what it held.
-    private static string CopyAside(string path)
-    {
-        try
-        {
-            for (int n = 1; ; n++)
-            {
-                var target = $"{path}.broken-{n}";
-                if (!File.Exists(target))
-                {
-                    File.Copy(path, target);
-                    return $"a copy is kept as {Path.GetFileName(target)}";
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"a copy could not be kept ({e.Message})";
-        }
-    }
+    private static string CopyAside(string path) => Aside(path, move: false);
 
     // Never deletes: the player (or we) may want to look at a damaged file.
-    private static string SetAside(string path)
+    private static string SetAside(string path) => Aside(path, move: true);
+
+    private static string Aside(string path, bool move)
     {
         try
         {
             for (int n = 1; ; n++)
             {
                 var target = $"{path}.broken-{n}";
-                if (!File.Exists(target))
+                if (File.Exists(target) || Directory.Exists(target))
+                {
+                    continue;
+                }
+                if (move)
                 {
                     File.Move(path, target);
                     return $"set aside as {Path.GetFileName(target)}";
                 }
+                File.Copy(path, target);
+                return $"a copy is kept as {Path.GetFileName(target)}";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"could not be set aside ({e.Message})";
+            return move ? $"could not be set aside ({e.Message})" : $"a copy could not be kept ({e.Message})";
         }
     }
 
