@@ -14,7 +14,7 @@ if (options.HelpRequested)
 }
 if (options.VersionRequested)
 {
-    Console.WriteLine(DesktopOptions.VersionText());
+    Console.WriteLine(Spinvale.Game.Shell.GameVersion.Text);
     return 0;
 }
 return DesktopHost.Run(options.Game);

@@ -17,10 +17,11 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
         };
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        // A null value takes the variable away, as a player's desktop would not have it.
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
-            if (v is null) info.Environment.Remove(k);
-            else info.Environment[k] = v;
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
         }
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
         var stdout = p.StandardOutput.ReadToEndAsync();

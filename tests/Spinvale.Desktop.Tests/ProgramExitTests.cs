@@ -33,14 +33,15 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void Version_prints_the_build_version_and_exits_with_0()
+    public void Version_prints_the_stamped_version_and_exits_without_a_window()
     {
-        var run = ProcessRun.Desktop(new[] { "--version" }, Timeout, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        // No display is given: a game that tried to open its window would fail instead of printing.
+        var run = ProcessRun.Start("dotnet", new[] { RepoPaths.DesktopDll, "--version" }, Timeout,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
-        Assert.False(run.TimedOut, "--version started the game");
         Assert.Equal(0, run.ExitCode);
-        Assert.Matches(@"^Spinvale \d+\.\d+\.\d+\S*$", run.Output.Trim());
-        Assert.Equal("", run.Error.Trim());
+        Assert.Equal(Spinvale.Game.Shell.GameVersion.Text, run.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", run.Output.Trim());
     }
 
     /// <summary>Start-up faults found before any window opens: one line that says what is wrong, exit code 1.</summary>

@@ -12,7 +12,9 @@ public class WindowSmokeTests
     [InlineData("Showcase", "1280x768")]
     [InlineData("Showcase", "800x480")]
     [InlineData("Game", "1280x768")]
-    public void The_window_draws_a_picture(string scene, string window)
+    [InlineData("Game3", "800x480")]
+    [InlineData(null, "800x480")] // a plain start: the loading screen, then the lobby
+    public void The_window_draws_a_picture(string? scene, string window)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
         Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
@@ -25,10 +27,12 @@ public class WindowSmokeTests
             {
                 "-a", "-s", "-screen 0 1920x1080x24",
                 "dotnet", RepoPaths.DesktopDll,
-                "--scene", scene, "--window", window, "--mute",
+            }.Concat(scene == null ? [] : ["--scene", scene]).Concat(new[]
+            {
+                "--window", window, "--mute",
                 "--assets", RepoPaths.Assets, "--data-dir", Path.Combine(dir.FullName, "data"),
                 "--screenshot", shot, "--after", "1",
-            }, Timeout);
+            }).ToArray(), Timeout);
             var said = run.Output + run.Error;
             Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + said.Trim());
@@ -44,6 +48,8 @@ public class WindowSmokeTests
             Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} colours in the screenshot");
             Assert.NotEqual(png.Pixel(w / 4, h / 2), png.Pixel(w / 2, h / 4));
             Assert.DoesNotContain("Error", said);
+            // Every scene of the app asks for the screen to stay awake; the host says how it did.
+            if (scene != "Showcase") Assert.Contains("Keeping the screen awake:", said);
         }
         finally
         {

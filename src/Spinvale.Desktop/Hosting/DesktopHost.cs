@@ -82,6 +82,7 @@ public static class DesktopHost
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
+            using var awake = new ScreenAwake(log);
             // A scene that could not be built (a damaged pay table or wheel file) is said once,
             // on the console and on the screen, and the game ends with a failure once closed.
             if (world.Errors.Count > 0)
@@ -89,10 +90,10 @@ public static class DesktopHost
                 var why = world.Errors[0].Message;
                 Console.Error.WriteLine($"Spinvale: the game cannot run: {why}");
                 NoticeBar.Instance?.Show($"The game cannot run: {why} Close the window to quit.");
-                Loop(world, renderer, options);
+                Loop(world, renderer, options, awake);
                 return 1;
             }
-            return Loop(world, renderer, options);
+            return Loop(world, renderer, options, awake);
         }
         finally
         {
@@ -103,7 +104,7 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(World world, Renderer renderer, GameOptions options)
+    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake)
     {
         var input = new InputPump();
         int fps = world.TargetFrameRate;
@@ -128,6 +129,7 @@ public static class DesktopHost
             world.ScreenSize = new(width, height);
             double dt = Raylib.GetFrameTime();
             world.Step(dt);
+            awake.Follow(world.KeepScreenAwake, dt);
             if (world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
 
             Raylib.BeginDrawing();

@@ -22,23 +22,13 @@ public sealed class DesktopOptions
         VersionRequested = versionRequested;
     }
 
-    /// <summary>--version was given; the caller prints <see cref="VersionText"/> and exits with 0.</summary>
-    public bool VersionRequested { get; }
-
-    /// <summary>The game's name and the informational version stamped on this build.</summary>
-    public static string VersionText()
-    {
-        var assembly = typeof(DesktopOptions).Assembly;
-        var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString() ?? "unknown";
-        return $"Spinvale {version}";
-    }
-
     public GameOptions Game { get; }
 
     /// <summary>--help (or -h, -?) was given; the caller prints <see cref="HelpText"/> and exits with 0.</summary>
     public bool HelpRequested { get; }
+
+    /// <summary>--version was given; the caller prints the version and exits with 0.</summary>
+    public bool VersionRequested { get; }
 
     /// <summary>The parsed options, or null with a one-line <paramref name="error"/>.</summary>
     /// <param name="knownScenes">Scene names a --scene value must be one of; null accepts any name.</param>
@@ -53,15 +43,15 @@ public sealed class DesktopOptions
             error = null;
             return new DesktopOptions(new GameOptions(), helpRequested: true);
         }
+        if (cli.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && result.GetResult(version) != null)
+        {
+            error = null;
+            return new DesktopOptions(new GameOptions(), helpRequested: false, versionRequested: true);
+        }
         if (result.Errors.Count > 0)
         {
             error = OneLine(result.Errors[0].Message);
             return null;
-        }
-        if (cli.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && result.GetResult(version) is { Implicit: false })
-        {
-            error = null;
-            return new DesktopOptions(new GameOptions(), helpRequested: false, versionRequested: true);
         }
 
         var (width, height) = result.GetResult(cli.Window) is { Implicit: false } ? result.GetValue(cli.Window) : (DefaultWidth, DefaultHeight);

@@ -7,7 +7,7 @@ internal static class WindowIcon
 {
     public static void Apply(string? assetsRoot)
     {
-        var file = assetsRoot == null ? null : Path.Combine(assetsRoot, "Resources", "Icon", "icon.png");
+        var file = assetsRoot == null ? null : Path.Combine(assetsRoot, "Resources", "Icon", "spinvale_64.png");
         Image image = file != null && File.Exists(file) ? Raylib.LoadImage(file) : default;
         if (image.Width == 0) image = Draw();
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

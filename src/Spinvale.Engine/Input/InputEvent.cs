@@ -9,7 +9,7 @@ public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, 
 public enum Key
 {
     None,
-    Escape, Space, Enter, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End, F11,
+    Escape, Space, Enter, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End, F1, F11,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 }

@@ -46,7 +46,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         return (cols, rows);
     }
 
-    internal override void Arrange(RectTransform self)
+    protected internal override void Arrange(RectTransform self)
     {
         var items = Items();
         if (items.Count == 0) return;

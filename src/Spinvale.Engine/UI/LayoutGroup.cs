@@ -25,7 +25,7 @@ public abstract class LayoutGroup : Component
     /// <summary>Width and height the children need, padding included.</summary>
     public abstract Vector2 PreferredSize { get; }
 
-    internal abstract void Arrange(RectTransform self);
+    protected internal abstract void Arrange(RectTransform self);
 
     protected internal override void Awake() => RectTransform.Of(Node);
 

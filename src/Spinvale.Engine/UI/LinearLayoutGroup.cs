@@ -42,7 +42,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private float SizeOf(RectTransform child, int axis) =>
         Controls(axis) ? Preferred(child, axis) : axis == 0 ? child.Rect.Width : child.Rect.Height;
 
-    internal override void Arrange(RectTransform self)
+    protected internal override void Arrange(RectTransform self)
     {
         var items = Items();
         if (items.Count == 0) return;

@@ -4,7 +4,7 @@ using Spinvale.Engine.Nodes;
 namespace Spinvale.Game.Core;
 
 /// <summary>A machine's symbols, help rules and feature screens, set by the scene and read-only after.</summary>
-public sealed class PayTable : Component
+public sealed partial class PayTable : Component
 {
     public static PayTable? Instance { get; private set; }
 
@@ -16,6 +16,10 @@ public sealed class PayTable : Component
     protected override void Awake()
     {
         Instance = this;
+        CreateBonus();
+        CreateLine();
+        CreatePay();
+        CreateRule();
     }
 
     protected override void OnDestroy()

@@ -89,7 +89,13 @@ public sealed class WheelController : Component, IBonusWheel
             }
             labelNode.SetActive(true);
         }
-        parent?.GetComponent<RadialLayout>()?.Arrange();
+        var layout = parent?.GetComponent<RadialLayout>();
+        if (layout == null) return;
+        // Whole-degree segments, as the stops are computed.
+        layout.AutoAngle = false;
+        layout.MinAngle = 0;
+        layout.MaxAngle = SegmentAngle * Math.Max(0, wheelRewards.Count - 1);
+        layout.Arrange();
     }
 
     public void OpenWheel()

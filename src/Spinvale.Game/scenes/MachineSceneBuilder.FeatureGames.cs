@@ -69,7 +69,10 @@ public sealed partial class MachineSceneBuilder
         var disc = _ui.Image("Disc", panel, "Wheel/disc", Center, wheelAt, new Vector2(DiscSize, DiscSize));
         wheel.wheelObj = disc.Node;
         var labels = _ui.Node("Labels", disc.Node, Center, Vector2.Zero, Vector2.One);
-        labels.AddComponent<RadialLayout>();
+        // Every label at the hub, turned to its segment: child i lies i segments anticlockwise.
+        var radial = labels.AddComponent<RadialLayout>();
+        radial.StartAngle = -90;
+        radial.AutoFlip = true;
         var item = _ui.Node("Segment", labels, Center, Vector2.Zero, Vector2.One);
         // Read outwards from the hub along the segment's middle.
         var text = _ui.Label("Text", item, "", 15, Center, new Vector2(0, LabelRadius), new Vector2(104, 26), color: Cream);

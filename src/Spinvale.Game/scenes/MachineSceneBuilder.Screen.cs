@@ -93,7 +93,7 @@ public sealed partial class MachineSceneBuilder
 
         // Screens of their own: shown only where this build has them.
         float x = -8;
-        foreach (var (name, art, width) in new[] { ("Exit", "exit", 36f), ("Ranking", "ranking", 36f), ("Help", "help", 36f), ("FreeCoins", "freecoins", 70f), ("Store", "store", 64f) })
+        foreach (var (name, art, width) in new[] { ("Exit", "exit", 32f), ("Lobby", "lobby", 32f), ("Ranking", "ranking", 32f), ("Help", "help", 32f), ("FreeCoins", "freecoins", 62f), ("Store", "store", 56f) })
         {
             var b = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(width, 36));
             RectTransform.Of(b.Node).Pivot = new Vector2(1, 0.5f);
@@ -101,7 +101,7 @@ public sealed partial class MachineSceneBuilder
             if (name == "Exit") b.OnClick.AddListener(machine.ExitGame);
             else b.Interactable = false;
             TopButtons[name] = b;
-            x -= width + 4;
+            x -= width + 3; // six buttons beside the jackpot at 800 x 480
         }
     }
 

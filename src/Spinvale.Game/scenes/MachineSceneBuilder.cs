@@ -37,9 +37,11 @@ public sealed partial class MachineSceneBuilder
         var table = BuildPayTable();
         var machine = BuildMachine(table);
         BuildScreen(machine);
+        BuildShell(machine);
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildHelp(table, machine);
         return machine;
     }
 

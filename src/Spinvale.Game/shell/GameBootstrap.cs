@@ -11,8 +11,8 @@ namespace Spinvale.Game.Shell;
 /// <summary>Makes the world the window and the headless host both run.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = GameScenes.Game;
+    /// <summary>The scene a plain start opens: the loading screen, which opens the lobby.</summary>
+    public const string FirstScene = GameScenes.Start;
 
     public static World CreateWorld(GameOptions options, IAudioBackend audio, GameLog? log = null)
     {

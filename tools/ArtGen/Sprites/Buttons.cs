@@ -47,7 +47,9 @@ public static class Buttons
             new("freecoins", Shape.Pill, 240, 84, Hex("#5cff9a"), Hex("#0a7a4a"), "Free coins (rewarded video)", Text("FREE COINS", 32)),
             new("help", Shape.Round, 96, 96, Hex("#5ab8ff"), Hex("#0a3a9a"), "Help / pay table", Text("?", 56)),
             new("ranking", Shape.Round, 96, 96, Hex("#ffd24a"), Hex("#b05a00"), "Ranking", Icon(Icons.Trophy, 0.55f)),
-            new("exit", Shape.Round, 96, 96, Hex("#ff8a4a"), Hex("#9a2a00"), "Exit to lobby", Icon(Icons.Exit, 0.55f)),
+            new("exit", Shape.Round, 96, 96, Hex("#ff8a4a"), Hex("#9a2a00"), "Quit the game", Icon(Icons.Exit, 0.55f)),
+            new("lobby", Shape.Round, 96, 96, Hex("#c78aff"), Hex("#4a0a9a"), "Back to the lobby", Icon(Icons.Home, 0.55f)),
+            new("coinwheel", Shape.Pill, 240, 84, Hex("#ffa04a"), Hex("#a8380a"), "Coin wheel (the lobby's prize wheel of its own coins)", Text("COIN WHEEL", 30)),
             new("close", Shape.Round, 80, 80, Hex("#ff4a5a"), Hex("#8a0012"), "Close a panel", Icon(Icons.Cross, 0.6f)),
         };
         foreach (var suit in Suits.Names)

@@ -14,5 +14,6 @@ public static class CommonSet
         Coins.Write(a);
         Buttons.Write(a);
         Ui.Write(a);
+        AppIcon.Write(a);
     }
 }

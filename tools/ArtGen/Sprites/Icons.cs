@@ -54,7 +54,7 @@ public static class Icons
         return all;
     }
 
-    /// <summary>A door with an arrow leaving it: exit to the lobby.</summary>
+    /// <summary>A door with an arrow leaving it: quit the game.</summary>
     public static SKPath Exit(float cx, float cy, float s)
     {
         using var door = RoundRect(new SKRect(cx - s * 0.42f, cy - s * 0.45f, cx + s * 0.05f, cy + s * 0.45f), s * 0.06f);
@@ -64,6 +64,17 @@ public static class Icons
         using var arrow = Polygon(new(cx - s * 0.12f, cy - s * 0.08f), new(cx + s * 0.22f, cy - s * 0.08f), new(cx + s * 0.22f, cy - s * 0.24f),
             new(cx + s * 0.5f, cy), new(cx + s * 0.22f, cy + s * 0.24f), new(cx + s * 0.22f, cy + s * 0.08f), new(cx - s * 0.12f, cy + s * 0.08f));
         return frame.Op(arrow, SKPathOp.Union);
+    }
+
+    /// <summary>A house: back to the lobby of machines.</summary>
+    public static SKPath Home(float cx, float cy, float s)
+    {
+        using var roof = Polygon(new(cx, cy - s * 0.48f), new(cx + s * 0.5f, cy - s * 0.02f), new(cx - s * 0.5f, cy - s * 0.02f));
+        using var body = RoundRect(new SKRect(cx - s * 0.34f, cy - s * 0.08f, cx + s * 0.34f, cy + s * 0.45f), s * 0.05f);
+        using var door = new SKPath();
+        door.AddRect(new SKRect(cx - s * 0.1f, cy + s * 0.12f, cx + s * 0.1f, cy + s * 0.46f));
+        using var house = roof.Op(body, SKPathOp.Union);
+        return house.Op(door, SKPathOp.Difference);
     }
 
     public static SKPath Cart(float cx, float cy, float s)

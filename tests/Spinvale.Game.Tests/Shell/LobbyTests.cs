@@ -1,0 +1,91 @@
+using Spinvale.Engine.Input;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using Spinvale.Game.Progression;
+using Spinvale.Game.Shell;
+using static Spinvale.Game.Tests.Shell.ShellKit;
+
+namespace Spinvale.Game.Tests.Shell;
+
+public class LobbyTests
+{
+    [Theory]
+    [InlineData(1, "Game2", "Lobby/card_game2", "ruby")]
+    [InlineData(2, "Game3", "Lobby/card_game3", "lollipop")]
+    [InlineData(3, "Game", "Lobby/card_game", "cherry")]
+    public void Each_card_shows_and_opens_the_machine_one_along(int card, string scene, string art, string firstSymbol)
+    {
+        using var t = new TempGame("Lobby");
+        var g = t.Game;
+        var node = Card(g, card);
+        var sprite = node.GetComponent<Image>()!.Sprite!;
+        Assert.Equal(art, sprite.Folder + "/" + sprite.Name);
+        g.World.Click(RectTransform.Of(node));
+        g.Frame();
+        Assert.Equal(scene, Scene(g));
+        var m = SlotMachine.Instance!;
+        Assert.Equal(firstSymbol, m.payTable!.settingPays[0].name);
+        Assert.Equal(scene + "/Symbols", m.payTable.settingPays[0].sprite!.Folder);
+        Assert.Empty(g.World.Errors);
+    }
+
+    [Fact]
+    public void The_lobby_operations_are_shifted_by_one()
+    {
+        using var t = new TempGame("Lobby");
+        var g = t.Game;
+        foreach (var (open, scene) in new (Action<LobbyManager>, string)[] { (l => l.LoadGame1(), "Game2"), (l => l.LoadGame2(), "Game3"), (l => l.LoadGame3(), "Game") })
+        {
+            g.LoadScene("Lobby");
+            open(g.World.Find("LobbyManager")!.GetComponent<LobbyManager>()!);
+            Assert.Equal(scene, Scene(g));
+        }
+    }
+
+    [Theory]
+    [InlineData("Lobby", true)]
+    [InlineData("Game", false)]
+    [InlineData("Game2", false)]
+    [InlineData("Game3", false)]
+    [InlineData("Start", false)]
+    public void Escape_quits_in_the_lobby_and_nowhere_else(string scene, bool quits)
+    {
+        using var t = new TempGame(scene);
+        var g = t.Game;
+        g.Frame();
+        g.World.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        g.Frame();
+        Assert.Equal(quits, g.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_balance_and_level_are_the_players_in_every_machine_and_the_lobby()
+    {
+        using var t = new TempGame("Game");
+        var g = t.Game;
+        var m = SlotMachine.Instance!;
+        m.SetMoney(1_234_567); // the player's new balance, carried everywhere from here
+        var xp = Experience.Instance!;
+        xp.GainExp(xp.Requirement(1) + 3); // one level up, and three points towards the next
+        int level = xp.vLevel, exp = xp.allEXP, current = xp.vCurrExp;
+        Assert.Equal((2, 3), (level, current));
+
+        foreach (int card in new[] { 1, 2, 3 })
+        {
+            Settle(g);
+            ClickPath(g, "Canvas/MainGame/TopBar/LobbyButton");
+            g.Frame();
+            Assert.Equal("Lobby", Scene(g));
+            Assert.Equal(MoneyFormat.Format(1_234_567), g.World.Find("Canvas/TopBar/Balance/MoneyLabel")!.GetComponent<Label>()!.Text);
+            Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), g.World.Find("Canvas/TopBar/Badge/LevelName")!.GetComponent<Label>()!.Text);
+            g.World.Click(RectTransform.Of(Card(g, card)));
+            g.Frame();
+            Assert.Equal(1_234_567, SlotMachine.Instance!.money);
+            Assert.Equal(level, Experience.Instance!.vLevel);
+            Assert.Equal(exp, Experience.Instance.allEXP);
+            Assert.Equal(current, Experience.Instance.vCurrExp);
+        }
+        Assert.Equal("Game", Scene(g));
+        Assert.Empty(g.World.Errors);
+    }
+}
