@@ -33,9 +33,11 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         var g = t.Game;
         var pick = new GameRandom(seed * 7919 + 1);
         var ledger = new Ledger();
-        SlotMachine.Instance!.SetMoney(2_000_000_000); // the starting balance, before the ledger listens
-        var m = Hook(ledger);
+        SlotMachine? m = SlotMachine.Instance!;
+        m.SetMoney(2_000_000_000); // the starting balance, before the ledger listens
+        Hook(ledger, m);
         Stage(m);
+        int scenes = 1;
 
         var buttons = new List<Button>();
         Vector2? held = null;
@@ -76,26 +78,38 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
 
             g.Frame();
 
-            string where = $"seed {seed}, frame {frame}, t {g.Time:F2}";
+            string where = $"seed {seed}, frame {frame}, t {g.Time:F2}, scene {g.World.ActiveScene?.Name}";
             Assert.True(g.World.Errors.Count == 0, $"{where}: {string.Join(" | ", g.World.Errors.Select(e => e.Message))}");
-            Assert.True(double.IsFinite(m.money) && m.money >= 0, $"{where}: balance {m.money}");
             Assert.True(ledger.Problem == null, $"{where}: {ledger.Problem}");
+            if (g.World.QuitRequested)
+            {
+                double stored = MoneyFormat.ParseStored(g.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney));
+                g.Restart();
+                restarts++;
+                m = null;
+                Assert.Equal(stored, MoneyFormat.ParseStored(g.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney)));
+            }
+            // A press may leave for the lobby or another machine: follow whichever machine runs.
+            if (!ReferenceEquals(SlotMachine.Instance, m))
+            {
+                ledger.Reset();
+                m = SlotMachine.Instance;
+                if (m != null)
+                {
+                    Hook(ledger, m);
+                    Stage(m);
+                    scenes++;
+                }
+            }
+            if (m == null) continue;
+            Assert.True(double.IsFinite(m.money) && m.money >= 0, $"{where}: balance {m.money}");
             if (!m.SettlementOpen)
             {
                 ledger.CloseEvaluation(m, where);
                 Assert.Equal(MoneyFormat.ToStored(m.money), g.Settings.GetString(SlotMachine.MoneyKey));
             }
-            if (g.World.QuitRequested)
-            {
-                double money = m.money;
-                g.Restart();
-                restarts++;
-                m = Hook(ledger);
-                Stage(m);
-                Assert.Equal(money, m.money);
-            }
         }
-        output.WriteLine($"seed {seed}: {Frames} frames, {ledger.Spins} spins, {ledger.WheelPrizes} wheel prizes, {ledger.DoubleUps} double-ups settled, {restarts} restarts, balance {m.money:N0}");
+        output.WriteLine($"seed {seed}: {Frames} frames, {ledger.Spins} spins, {ledger.WheelPrizes} wheel prizes, {ledger.DoubleUps} double-ups settled, {restarts} restarts, {scenes} machine scenes, balance {m?.money:N0}");
         Assert.True(ledger.Spins > 10, $"only {ledger.Spins} spins in {Frames} frames");
     }
 
@@ -123,12 +137,10 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         };
     }
 
-    private static SlotMachine Hook(Ledger ledger)
+    private static void Hook(Ledger ledger, SlotMachine m)
     {
-        var m = SlotMachine.Instance!;
         m.MoneyChanged += (o, n) => ledger.Changed(m, o, n);
         m.Rolled += () => ledger.Rolled(m);
-        return m;
     }
 
     /// <summary>Explains each change of the balance by the moment it happens in.</summary>
