@@ -20,6 +20,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
 {
     private static readonly Key[] Keys = [Key.Space, Key.Enter, Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.S, Key.D1];
 
+    private const double TopUpBelow = 50_000_000, TopUp = 2_000_000_000;
+
     /// <summary>SPINVALE_SOAK_FRAMES sets the frames of a long run (per seed).</summary>
     private static int Frames => int.TryParse(Environment.GetEnvironmentVariable("SPINVALE_SOAK_FRAMES"), out var n) && n > 0 ? n : 15_000;
 
@@ -69,9 +71,10 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
                 if (pick.Value > 0.02f) buttons.RemoveAll(b => b.Node.Name.Contains("Exit", StringComparison.Ordinal));
                 if (buttons.Count > 0) buttons[pick.Range(0, buttons.Count)].SimulateClick();
             }
-            else if (roll < 0.085f)
+            else if (roll < 0.1f)
             {
-                var key = Keys[pick.Range(0, Keys.Length)];
+                // Space, the key that spins, more often than the others.
+                var key = roll < 0.09f ? Key.Space : Keys[pick.Range(0, Keys.Length)];
                 g.World.Input.Enqueue(InputEvent.KeyDown(key));
                 g.World.Input.Enqueue(InputEvent.KeyUp(key));
             }
@@ -103,6 +106,13 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
             }
             if (m == null) continue;
             Assert.True(double.IsFinite(m.money) && m.money >= 0, $"{where}: balance {m.money}");
+            // A long run must not end broke and idle: coins are granted at rest, as the free-coin
+            // offers would, and the ledger is told first.
+            if (m.money < TopUpBelow && !m.spinning && m.isInput && !m.SettlementOpen && !m.FeatureOpen)
+            {
+                ledger.Grant(TopUp);
+                m.PlusMoney(TopUp);
+            }
             if (!m.SettlementOpen)
             {
                 ledger.CloseEvaluation(m, where);
@@ -154,7 +164,12 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         public int WheelPrizes { get; private set; }
         public int DoubleUps { get; private set; }
 
+        private double _granted;
+
         public void Reset() => (_charged, _won, _inEvaluation) = (0, 0, false);
+
+        /// <summary>The next rise of exactly this amount is a grant of the test's own.</summary>
+        public void Grant(double amount) => _granted = amount;
 
         public void Rolled(SlotMachine m)
         {
@@ -166,6 +181,11 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         {
             double delta = to - from;
             var wheel = WheelController.Instance;
+            if (_granted != 0 && delta == _granted)
+            {
+                _granted = 0;
+                return;
+            }
             if (m.SettlementOpen)
             {
                 // An evaluation: one charge of the total bet (none in a free spin), then its wins.
