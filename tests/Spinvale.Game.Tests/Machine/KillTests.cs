@@ -75,6 +75,12 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
             using var player = new MachinePlayer(copy, seed);
             var states = new HashSet<string>();
             if (player.RestingState() is { } first) states.Add(first);
+            // A change of the balance outside a spin is committed as it happens, perhaps in the
+            // middle of a step that then starts a spin: it is a resting state too.
+            SlotMachine.Instance!.MoneyChanged += (_, _) =>
+            {
+                if (player.RestingState() is { } s) states.Add(s);
+            };
             for (int i = 0; i < frames; i++)
             {
                 player.Step();
