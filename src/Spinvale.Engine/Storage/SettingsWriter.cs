@@ -9,6 +9,8 @@ namespace Spinvale.Engine.Storage;
 /// </summary>
 internal sealed class SettingsWriter
 {
+    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(10);
+
     private readonly object gate = new();
     private readonly string filePath;
     private readonly string backupPath;
@@ -104,7 +106,12 @@ internal sealed class SettingsWriter
                 {
                     if (pending is null)
                     {
-                        Monitor.Wait(gate);
+                        // Idle a while, then let the thread go; the next snapshot starts another.
+                        if (!Monitor.Wait(gate, IdleExit) && pending is null)
+                        {
+                            thread = null;
+                            return;
+                        }
                         continue;
                     }
                     if (problem is null || retryNow)
