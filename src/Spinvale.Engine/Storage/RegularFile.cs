@@ -14,9 +14,16 @@ internal static class RegularFile
     private static readonly int O_CLOEXEC = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
 
 #pragma warning disable SYSLIB1054 // the generated form needs unsafe code for one call at load and save
+    // The C library by its run-time name: "libc.so" is a linker script, present only with the
+    // development files, so Linux names the real library.
+    [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenLinux([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int OpenOther([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 #pragma warning restore SYSLIB1054
+
+    private static int Open(string path, int flags) => OperatingSystem.IsLinux() ? OpenLinux(path, flags) : OpenOther(path, flags);
 
     /// <summary>The whole content of a regular file; throws IOException for anything else.</summary>
     public static byte[] ReadAll(string path)

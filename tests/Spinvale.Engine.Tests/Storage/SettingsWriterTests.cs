@@ -12,7 +12,7 @@ public sealed class SettingsWriterTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    [DllImport("libc.so.6", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     private static SettingsStore OnDisk(string folder) => new(folder, new GameLog());
