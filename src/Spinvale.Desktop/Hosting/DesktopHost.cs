@@ -18,7 +18,8 @@ namespace Spinvale.Desktop.Hosting;
 public static class DesktopHost
 {
     public const string Title = "Spinvale";
-    public const int MinWidth = 800, MinHeight = 480;
+    /// <summary>A landscape window is at least 800 x 480; portrait ones (768 x 1024) may be a little narrower.</summary>
+    public const int MinWidth = 720, MinHeight = 480;
     private const int FirstWidth = 1280, FirstHeight = 768;
 
     /// <summary>The window at the size asked for, but never larger than its screen.</summary>
@@ -80,6 +81,7 @@ public static class DesktopHost
             WindowIcon.Apply(world.Resources?.AssetsRoot);
             renderer = new Renderer(world);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
+            DesktopServices.Register(world, options);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.LoadScene(GameBootstrap.SceneToOpen(options, world));
             using var awake = new ScreenAwake(log);
@@ -146,6 +148,7 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
+                if (options.UiReportPath != null) File.WriteAllText(options.UiReportPath, UiSurvey.Report(UiSurvey.Controls(world)));
                 done = true;
             }
             Raylib.EndDrawing();

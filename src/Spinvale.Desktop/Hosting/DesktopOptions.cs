@@ -68,6 +68,7 @@ public sealed class DesktopOptions
             Frames = result.GetValue(cli.Frames),
             ScreenshotPath = result.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotAfter = result.GetValue(cli.After),
+            UiReportPath = result.GetValue(cli.UiReport) is { } report ? Path.GetFullPath(report) : null,
             DeepLink = result.GetValue(cli.DeepLink),
         };
         error = null;
@@ -112,6 +113,7 @@ public sealed class DesktopOptions
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE, then quit", HelpName = "FILE" };
+        public readonly Option<string?> UiReport = new("--ui-report") { Description = "With the screenshot, list every shown control and its place in the window (tab-separated) in FILE", HelpName = "FILE" };
         public readonly Option<double> After = new("--after") { Description = "Seconds to run before the screenshot", HelpName = "SECONDS", DefaultValueFactory = _ => 1.0, CustomParser = ParseSeconds };
         public readonly Option<long> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
         public readonly Option<string?> DeepLink = new("--deep-link") { Description = "A deep link to hand to the game at start", HelpName = "URL" };
@@ -138,6 +140,7 @@ public sealed class DesktopOptions
             Root.Options.Add(Mute);
             Root.Options.Add(Screenshot);
             Root.Options.Add(After);
+            Root.Options.Add(UiReport);
             Root.Options.Add(Frames);
             Root.Options.Add(DeepLink);
         }

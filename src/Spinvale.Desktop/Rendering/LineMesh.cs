@@ -30,7 +30,23 @@ internal sealed class LineMesh
         uint texture = Rlgl.GetTextureIdDefault();
         if (line.Texture != null && textures.TryGet(line.Texture, out var tex)) texture = tex.Id;
 
-        float half = line.Width * 0.5f, run = 0;
+        if (line.GlowWidth > line.Width)
+        {
+            // The glow takes the texture's soft profile; over it a solid core, lighter than the
+            // colour, stays crisp at its full width.
+            var c = line.Color;
+            Ribbon(n, total, line.GlowWidth * 0.5f, texture, new Spinvale.Engine.Drawing.Color(c.R, c.G, c.B, c.A * line.GlowAlpha));
+            const float lighten = 0.35f;
+            var core = new Spinvale.Engine.Drawing.Color(c.R + (1 - c.R) * lighten, c.G + (1 - c.G) * lighten, c.B + (1 - c.B) * lighten, c.A);
+            Ribbon(n, total, line.Width * 0.5f, Rlgl.GetTextureIdDefault(), core);
+            return;
+        }
+        Ribbon(n, total, line.Width * 0.5f, texture, line.Color);
+    }
+
+    private void Ribbon(int n, float total, float half, uint texture, Spinvale.Engine.Drawing.Color color)
+    {
+        float run = 0;
         Offset(0, n, half, out var prevOffset);
         for (int i = 0; i < n - 1; i++)
         {
@@ -44,7 +60,7 @@ internal sealed class LineMesh
             var pa = new Vector3(prevOffset, 0);
             var pb = new Vector3(nextOffset, 0);
             // top-left, bottom-left, bottom-right, top-right along the segment's direction
-            Quads.Draw(texture, a + pa, a - pa, b - pb, b + pb, new Vector2(u0, 0), new Vector2(u1, 1), line.Color);
+            Quads.Draw(texture, a + pa, a - pa, b - pb, b + pb, new Vector2(u0, 0), new Vector2(u1, 1), color);
             prevOffset = nextOffset;
         }
     }

@@ -51,6 +51,9 @@ internal sealed class Lifecycle
     /// <summary>Scene start: every component wakes first, then every component starts.</summary>
     public void StartScene(IReadOnlyList<Node> roots)
     {
+        // A root that asks to be kept across scenes leaves this list while it wakes: walk a copy,
+        // or the root after it would never wake.
+        roots = roots.ToArray();
         for (int i = 0; i < roots.Count; i++) ActivateTree(roots[i]);
         for (int i = 0; i < roots.Count; i++) StartTree(roots[i]);
     }

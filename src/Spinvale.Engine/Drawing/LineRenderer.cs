@@ -21,6 +21,9 @@ public sealed class LineRenderer : Component
 
     public bool UseWorldSpace = true;
     public float Width = 0.08f;
+    /// <summary>When wider than the line, a glow of this width (the texture's profile, in the line's colour) is drawn under a solid core.</summary>
+    public float GlowWidth;
+    public float GlowAlpha = 0.35f;
     public Color Color = Color.White;
     public Sprite? Texture;
     public int SortingOrder;

@@ -26,6 +26,9 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfter { get; init; } = 1.0;
 
+    /// <summary>With the screenshot: a list of every shown control and where it lies in the window.</summary>
+    public string? UiReportPath { get; init; }
+
     /// <summary>A deep link handed over on the command line, as a store would on first start.</summary>
     public string? DeepLink { get; init; }
 }

@@ -14,6 +14,11 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(800, 480);
     /// <summary>0 follows the width, 1 the height.</summary>
     public float MatchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// Instead of blending: the smaller of the two scales, so the whole reference rectangle is
+    /// always inside the window and the canvas only ever grows past it (wider or taller).
+    /// </summary>
+    public bool Expand;
     /// <summary>Higher draws later and is hit first.</summary>
     public int SortingOrder;
 
@@ -21,7 +26,7 @@ public sealed class Canvas : Component
     public bool BehindWorld;
 
     /// <summary>Window pixels per reference pixel.</summary>
-    public float ScaleFactor => ScaleFor(World.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor => Expand ? ExpandScaleFor(World.ScreenSize, ReferenceResolution) : ScaleFor(World.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>The canvas's size in reference pixels (the window divided by the scale).</summary>
     public Vector2 Size => World.ScreenSize / ScaleFactor;
@@ -35,6 +40,12 @@ public sealed class Canvas : Component
         float logH = MathF.Log2(screen.Y / reference.Y);
         float m = Math.Clamp(match, 0f, 1f);
         return MathF.Pow(2f, logW + (logH - logW) * m);
+    }
+
+    public static float ExpandScaleFor(Vector2 screen, Vector2 reference)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
     /// <summary>Window pixels (y down, origin top-left) to canvas space.</summary>

@@ -63,7 +63,12 @@ public sealed class TextInput : Selectable
     private void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        {
+            // Never cut between the halves of a character outside the basic plane.
+            int cut = char.IsHighSurrogate(value[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit;
+            value = value[..cut];
+        }
         if (value == _text) return;
         _text = value;
         Show();

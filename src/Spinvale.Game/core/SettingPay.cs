@@ -8,6 +8,8 @@ public sealed class SettingPay
 {
     public string name = "";
     public Sprite? sprite;
+    /// <summary>The picture smeared along the roll, drawn while its reel rolls; optional.</summary>
+    public Sprite? blurSprite;
     public TyleStyle tyleStyle;
     /// <summary>Resource folder of the frame animation played while the symbol is framed.</summary>
     public string gifPath = "";

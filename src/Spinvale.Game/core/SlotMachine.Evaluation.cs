@@ -187,6 +187,8 @@ public sealed partial class SlotMachine
         {
             SetWin(lastWin + 2 * totalBet);
             SetMoney(money + 2 * totalBet);
+            // The pay is the scatters': they are framed, so the player sees what paid.
+            FrameAll(baseX, baseY, scatterIndex);
         }
         else if (scatters >= 3)
         {

@@ -33,6 +33,10 @@ public sealed partial class SlotMachine
     public AudioClip? bigWinSound, jackpotSound;
     public Label? bigWinLabel;
     public double bigWinValue;
+    /// <summary>Shown on the big-win panel when it sums up a series of free games; optional.</summary>
+    public Node? bigWinTitle;
+    /// <summary>How long after the count is asked for a wheel of the same spin may take to open.</summary>
+    public const double WheelOpensWithin = 4;
 
     /// <summary>A clip longer than this sounds only with the first line of a cycle.</summary>
     public const double LongClipSeconds = 2.0;
@@ -103,6 +107,16 @@ public sealed partial class SlotMachine
     /// <summary>Counts up the spin's win, or a free-game series' total, then schedules the next automatic spin.</summary>
     public IEnumerator<Wait> DisplayBigWin(EvaluationRecord rec)
     {
+        // Never under a feature screen: a wheel won on this spin opens first, and the count
+        // waits until it has closed.
+        double asked = World.Time;
+        if (CheckBonus(rec.totalBonus)) yield return Wait.Until(() => FeatureOpen || World.Time - asked > WheelOpensWithin);
+        yield return Wait.Until(() => !FeatureOpen);
+        bool series = showTotalWin;
+        double shown = lastWin + totalFeeWin;
+        bigWinTitle?.SetActive(series);
+        // The free games' total stays in the WIN box after the summary.
+        if (series && winLabel != null) winLabel.Text = MoneyFormat.Format(shown);
         bigWinValue = 0;
         bigWinAnim?.Node.SetActive(true);
         bigWinAnim?.SetTrigger("Open");

@@ -105,9 +105,9 @@ public sealed partial class SlotMachine
         {
             AutoBet();
             if (money < totalBet) AutoLine();
-            if (money < totalBet) return;
+            if (money < totalBet) { OfferCoins(); return; }
         }
-        if (lanes == 0 || money == 0) return;
+        if (lanes == 0 || money == 0) { OfferCoins(); return; }
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();

@@ -79,6 +79,7 @@ public sealed partial class SlotMachine : Component
         fxImage?.SetActive(false);
         butSpin?.SetActive(!isAuto);
         butAutoSpin?.SetActive(isAuto);
+        StartServices();
     }
 
     protected override void OnDestroy()

@@ -18,6 +18,8 @@ public sealed class Tile : Component
     public SpriteRenderer? shapeRenderer;
     public Node? choideRenderer;
     public RoutineHandle unsetchoise;
+    /// <summary>The reel is rolling: the symbol is drawn with its motion blur.</summary>
+    public bool rolling;
 
     protected override void Awake()
     {
@@ -37,7 +39,7 @@ public sealed class Tile : Component
         if (pays == null || type >= pays.Count) return;
         _type = type;
         var rec = pays[type];
-        if (shapeRenderer != null) shapeRenderer.Sprite = rec.sprite;
+        ShowPicture(rec);
         if (choideRenderer == null) return;
         var gif = choideRenderer.GetComponent<GifImage>();
         if (gif != null) gif.gifPath = rec.gifPath;
@@ -50,6 +52,20 @@ public sealed class Tile : Component
         }
         var frame = choideRenderer.GetComponent<SpriteRenderer>();
         if (frame != null) frame.SortingOrder = type == machine!.wildIndex ? 1 : 0;
+    }
+
+    private void ShowPicture(SettingPay rec)
+    {
+        if (shapeRenderer != null) shapeRenderer.Sprite = rolling && rec.blurSprite != null ? rec.blurSprite : rec.sprite;
+    }
+
+    /// <summary>Blurred while the reel rolls, sharp from its final step on.</summary>
+    private void SetRolling(bool on)
+    {
+        if (rolling == on) return;
+        rolling = on;
+        var pays = (slotMachine ?? SlotMachine.Instance)?.payTable?.settingPays;
+        if (pays != null && _type >= 0 && _type < pays.Count) ShowPicture(pays[_type]);
     }
 
     public void SetChoice() => choideRenderer?.SetActive(true);
@@ -74,6 +90,7 @@ public sealed class Tile : Component
 
     public void TweenMoveTo(int seq, bool isLinear)
     {
+        SetRolling(isLinear);
         if (isLinear) TweenMove(Node, Node.LocalPosition, PositionOf(seq));
         else TweenMove2Back(Node, Node.LocalPosition, PositionOf(seq - 0.4f), PositionOf(seq));
     }

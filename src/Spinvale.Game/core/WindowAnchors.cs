@@ -22,11 +22,14 @@ public sealed class WindowAnchors : Component
         if (machine == null || camera == null || machine.lineList[0] == null) return;
         var canvas = Canvas.Of(Node);
         if (canvas == null) return;
+        // The anchors' node may sit on a scaled stage: canvas points are brought into its space.
+        var toCanvas = Node == canvas.Node ? Matrix4x4.Identity : Node.LocalToWorld * canvas.Node.WorldToLocal;
+        if (!Matrix4x4.Invert(toCanvas, out var fromCanvas)) return;
         for (int i = 0; i < 15 && i < Node.ChildCount; i++)
         {
             int row = 2 - i / 5, col = i % 5;
             var world = machine.WindowTile(col, row).Node.Position;
-            Node.GetChild(i).LocalPosition = new Vector3(WorldToCanvas(camera, canvas, world), 0);
+            Node.GetChild(i).LocalPosition = new Vector3(Vector2.Transform(WorldToCanvas(camera, canvas, world), fromCanvas), 0);
         }
     }
 

@@ -42,6 +42,18 @@ public sealed class PokerController : Component
     public List<Button> betButtons = new();
     public Button? collectButton;
 
+    /// <summary>
+    /// When a card ends the game (a miss, or the last win), the table stays this long with its
+    /// result on show before it closes; the coins are settled at once.
+    /// </summary>
+    public float resultSeconds;
+
+    /// <summary>What the latest card did: its multiplier when it won, 0 when it lost, -1 while none has settled.</summary>
+    public int lastMultiplier { get; private set; } = -1;
+
+    /// <summary>The table is showing its result and closes by itself.</summary>
+    public bool closing { get; private set; }
+
     /// <summary>The card drawn by the latest deal.</summary>
     public Poker? lastCard { get; private set; }
 
@@ -79,13 +91,14 @@ public sealed class PokerController : Component
     /// Bets and collect act only on an open table between cards: once the game is settled the
     /// table fades out, and a card dealt then would settle a closed game.
     /// </summary>
-    public bool CanAct => allowBet && (SlotMachine.Instance?.inRisk ?? false);
+    public bool CanAct => allowBet && !closing && (SlotMachine.Instance?.inRisk ?? false);
 
     /// <summary>A bet button: deals a card on the word, unless a card is being dealt.</summary>
     public void BetPoker(string type)
     {
         if (!CanAct) return;
         allowBet = false;
+        lastMultiplier = -1;
         typeBet = type;
         InitPoker();
     }
@@ -188,9 +201,10 @@ public sealed class PokerController : Component
         // The stake is taken from the machine with the first winning card of a game.
         if (lastWin == 0) lastWin = SlotMachine.Instance?.lastWin ?? 0;
         lastWin *= x;
+        lastMultiplier = x;
         if (riskTimes >= MaxCards)
         {
-            Close();
+            Close(resultSeconds);
             riskTimes = 0;
         }
         if (audioClips.Count > 0) World.PlayClip(audioClips[0]);
@@ -199,22 +213,37 @@ public sealed class PokerController : Component
     public void Lose()
     {
         lastWin = -(SlotMachine.Instance?.lastWin ?? 0);
+        lastMultiplier = 0;
         if (audioClips.Count >= 2) World.PlayClip(audioClips[1]);
-        Close();
+        Close(resultSeconds);
     }
 
     /// <summary>Pays the stake (a negative one takes the staked win back) and returns to the machine.</summary>
-    public void Close()
+    public void Close() => Close(0);
+
+    private void Close(float after)
     {
         var machine = SlotMachine.Instance;
         if (machine != null)
         {
             machine.PlusMoney(lastWin);
             machine.SetWin(lastWin > 0 ? lastWin : 0);
-            machine.CloseBonus(TyleStyle.Wild);
+            if (after > 0)
+            {
+                closing = true;
+                StartRoutine(CloseAfter(after));
+            }
+            else machine.CloseBonus(TyleStyle.Wild);
         }
         lastWin = 0;
         riskTimes = 0;
+    }
+
+    private IEnumerator<Wait> CloseAfter(float seconds)
+    {
+        yield return Wait.ForSeconds(seconds);
+        closing = false;
+        SlotMachine.Instance?.CloseBonus(TyleStyle.Wild);
     }
 
     /// <summary>The collect button: only between cards, never while one is being dealt.</summary>

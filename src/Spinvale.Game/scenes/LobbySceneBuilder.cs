@@ -17,7 +17,7 @@ namespace Spinvale.Game.Scenes;
 /// Panels added later (a coin wheel, settings) hang under <see cref="Canvas"/>; buttons of the
 /// top bar go into <see cref="TopRight"/>, which lays them out from the right edge.
 /// </summary>
-public sealed class LobbySceneBuilder
+public sealed partial class LobbySceneBuilder
 {
     public const float TopBarHeight = 56;
     public static readonly Vector2 CardSize = new(180, 236);
@@ -61,6 +61,7 @@ public sealed class LobbySceneBuilder
         layout.logo = logo.Node;
         layout.cards = cards;
         BuildCoinWheel(Canvas);
+        BuildRewards();
         return Manager;
     }
 

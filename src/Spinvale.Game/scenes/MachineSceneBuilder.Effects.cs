@@ -27,11 +27,12 @@ public sealed partial class MachineSceneBuilder
         // Effects draw over every panel of the machine, on a canvas of their own; canvas roots
         // share the world origin, so positions read from the main canvas hold here too.
         var canvas = _ui.Canvas("EffectsCanvas", EffectsCanvasOrder);
+        canvas.GetComponent<Canvas>()!.Expand = true;
         var templates = _ui.Stretch("EffectTemplates", canvas);
         templates.SetActive(false);
 
         BuildShower(machine);
-        BuildCaption(machine, canvas);
+        BuildCaption(machine, Stage(canvas));
         BuildCoinFly(machine, canvas, templates);
         BuildCoinDrop();
         BuildWildShow(canvas);
@@ -61,6 +62,7 @@ public sealed partial class MachineSceneBuilder
         shower.MaxRotation = new Vector3(0, 0, 360);
         shower.LifeTime = 2.5f;
         machine.effectWin.Insert(0, emitterNode);
+        if (Fit != null) Fit.aboveView = emitterNode;
         Shower = shower;
     }
 
@@ -87,7 +89,8 @@ public sealed partial class MachineSceneBuilder
         var coinFly = fly.AddComponent<CoinFly>();
         coinFly.objFly = _ui.Image("FlyCoin", templates, "Coins/coin", Center, Vector2.Zero, new Vector2(28, 28)).Node;
         // The burst leaves from just above the win shown over the cabinet's title plate.
-        coinFly.startPos = _ui.Node("CoinFlyStart", machine.mainGame ?? canvas, Center, new Vector2(0, -100), Vector2.Zero);
+        var stage = _world.Find("Canvas/MainGame/Stage") ?? canvas;
+        coinFly.startPos = _ui.Node("CoinFlyStart", stage, Center, new Vector2(0, -100), Vector2.Zero);
         coinFly.endPos = machine.moneyLabel?.Node;
         coinFly.sound = _world.Resources?.LoadClip("coin_fly");
         machine.fxCoin = coinFly;
@@ -125,25 +128,29 @@ public sealed partial class MachineSceneBuilder
     {
         var show = _ui.Stretch("WildShow", canvas);
         var fairy = show.AddComponent<FairyController>();
-        // The fairy crosses high from left to right; the wizard low from right to left. Both wait
-        // off screen at their first waypoint.
-        var fairyPath = Waypoints(show, "FairyPath", new Vector2(-480, 60), new Vector2(-220, 150), new Vector2(0, 70), new Vector2(220, 150), new Vector2(480, 60));
-        var wizardPath = Waypoints(show, "WizardPath", new Vector2(480, -40), new Vector2(200, 30), new Vector2(0, -60), new Vector2(-200, 30), new Vector2(-480, -40));
+        // The fairy crosses high from left to right; the wizard low from right to left. Both start
+        // and end past the window's edges, however wide it is, and are hidden while they wait.
+        var fairyPath = Waypoints(show, "FairyPath", (Left, new Vector2(-OffStage, 60)), (Center, new Vector2(-220, 150)), (Center, new Vector2(0, 70)), (Center, new Vector2(220, 150)), (Right, new Vector2(OffStage, 60)));
+        var wizardPath = Waypoints(show, "WizardPath", (Right, new Vector2(OffStage, -40)), (Center, new Vector2(200, 30)), (Center, new Vector2(0, -60)), (Center, new Vector2(-200, 30)), (Left, new Vector2(-OffStage, -40)));
         fairy.animator = new Animator?[]
         {
             Character(show, "Fairy", $"{_scene}/Characters/fairy", new Vector2(-480, 60)),
             Character(show, "Wizard", $"{_scene}/Characters/wizard", new Vector2(480, -40)),
         };
+        fairy.hideWhenParked = true;
         fairy.pointObj = new Node?[] { fairyPath, wizardPath };
         fairy.speed = new[] { 4f, 5f };
         fairy.clipaction = new[] { _world.Resources?.LoadClip("wild") };
         Fairy = fairy;
     }
 
-    private Node Waypoints(Node parent, string name, params Vector2[] points)
+    /// <summary>How far past the window's edge a character waits: more than half its size.</summary>
+    private const float OffStage = 90;
+
+    private Node Waypoints(Node parent, string name, params (Vector2 Anchor, Vector2 At)[] points)
     {
         var holder = _ui.Stretch(name, parent);
-        for (int i = 0; i < points.Length; i++) _ui.Node($"P{i}", holder, Center, points[i], Vector2.Zero);
+        for (int i = 0; i < points.Length; i++) _ui.Node($"P{i}", holder, points[i].Anchor, points[i].At, Vector2.Zero);
         return holder;
     }
 

@@ -133,10 +133,9 @@ public sealed partial class MachineSceneBuilder
         row.LocalScale = new Vector3(RowScale, RowScale, 1);
         for (int i = 0; i < PokerController.RowSize; i++)
         {
-            var slot = _ui.Image("Slot" + i, row, "Panels/panel_dark", Center, new Vector2((i - 2) * RowSpacing, 0), CardSize + new Vector2(8, 8));
-            slot.Type = ImageType.Sliced;
-            slot.SliceBorder = new Vector4(24, 24, 24, 24);
-            slot.Color = new Color(1, 1, 1, 0.6f);
+            // Drawn at the art's own shape, unsliced: a slot is a card's size plus a rim.
+            var slot = _ui.Image("Slot" + i, row, "Panels/card_slot", Center, new Vector2((i - 2) * RowSpacing, 0), CardSize + new Vector2(8, 8));
+            slot.PreserveAspect = true;
         }
         poker.endPos = row;
 
@@ -155,9 +154,19 @@ public sealed partial class MachineSceneBuilder
 
         // What each kind of guess pays, on the right. The table keeps no running total of its
         // own: the machine's win label shows the result when the game ends.
-        var side = _ui.Node("Side", panel, Center, new Vector2(262, -6), new Vector2(200, 200));
-        var odds = _ui.Label("Odds", side, "COLOUR pays x2\nSUIT pays x4", 18, Center, Vector2.Zero, new Vector2(190, 64), color: Cream);
+        var side = _ui.Node("Side", panel, Center, new Vector2(262, -6), new Vector2(200, 240));
+        var odds = _ui.Label("Odds", side, "COLOUR pays x2\nSUIT pays x4", 17, Center, new Vector2(0, 78), new Vector2(190, 56), color: Cream);
         odds.Wrap = true;
+        var display = panel.AddComponent<PokerTableDisplay>();
+        display.poker = poker;
+        display.hintColour = Cream;
+        display.stakeLabel = AmountBox(side, "Stake", "STAKE", new Vector2(0, 12));
+        display.collectLabel = AmountBox(side, "Collect", "COLLECT PAYS", new Vector2(0, -58));
+        // After each card, over the table between the card and the bets.
+        display.resultLabel = _ui.Label("Result", panel, "", 26, Center, new Vector2(0, -110), new Vector2(320, 34), color: Cream);
+        display.resultLabel.OutlineWidth = 2;
+        display.resultLabel.OutlineColor = new Color(0.1f, 0.02f, 0.12f, 1);
+        poker.resultSeconds = DoubleUpResultSeconds;
 
         // Bets along the bottom, collect at the right.
         float y = -168;
@@ -179,6 +188,16 @@ public sealed partial class MachineSceneBuilder
             poker.flipClip = r.LoadClip("card_flip");
         }
         return root;
+    }
+
+    /// <summary>How long the table shows the card that ended its game before it closes.</summary>
+    public const float DoubleUpResultSeconds = 1.2f;
+
+    private Label AmountBox(Node parent, string name, string caption, Vector2 pos)
+    {
+        _ui.Label(name + "Caption", parent, caption, 14, Center, pos + new Vector2(0, 14), new Vector2(190, 18), color: Caption);
+        var box = _ui.Panel(name + "Box", parent, "Panels/label_box", 24, Center, pos - new Vector2(0, 14), new Vector2(180, 36));
+        return _ui.FillLabel(name, box.Node, "0", 20, 6, color: Gold);
     }
 
     private void AddBet(PokerController poker, Node panel, string word, Vector2 pos, Vector2 size)

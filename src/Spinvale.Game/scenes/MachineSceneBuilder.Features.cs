@@ -18,15 +18,19 @@ public sealed partial class MachineSceneBuilder
         Color.FromBytes(0xff, 0x8a, 0x1f), Color.FromBytes(0xb0, 0x6a, 0xff), Color.FromBytes(0xc8, 0xff, 0x3b),
     };
 
-    /// <summary>On the cabinet's lower rim, left of its title plate; the free-spin counter mirrors it.</summary>
-    public static readonly Vector2 BoosterTimerAt = new(-262, -130);
+    /// <summary>
+    /// In the band under the cabinet, left of its middle; the free-spin counter mirrors it on the
+    /// right, so neither covers the cabinet nor the other.
+    /// </summary>
+    public static Vector2 BoosterTimerAt => new(-165, MachineBounds.Min.Y * ReferencePixelsPerUnit + 20);
 
     private void BuildFeatures(SlotMachine machine, Node canvas)
     {
         BuildWinLine(machine);
-        BuildBooster(machine, canvas);
-        BuildFreeGames(machine, canvas);
-        BuildBigWin(machine, canvas);
+        var stage = Stage(canvas);
+        BuildBooster(machine, stage);
+        BuildFreeGames(machine, stage);
+        BuildBigWin(machine, stage);
         var r = _world.Resources;
         if (r != null)
         {
@@ -48,6 +52,9 @@ public sealed partial class MachineSceneBuilder
             var lr = seg.AddComponent<LineRenderer>();
             lr.Texture = segment;
             lr.SortingOrder = 15;
+            // A glow in the line's colour makes it stand out on any symbol.
+            lr.GlowWidth = 8 * HighlightLine.Width;
+            lr.GlowAlpha = 0.9f;
             lr.Visible = false;
         }
         h.CollectRenderers();
@@ -62,15 +69,16 @@ public sealed partial class MachineSceneBuilder
         Animator.CreateOpenClose(marker.Node, startOpen: false);
         marker.Node.SetActive(false);
 
-        // The timer stands on the cabinet's lower rim, left of the title, clear of the reels.
-        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(200, 56));
-        _ui.Label("Text", panel.Node, "", 11, Right, new Vector2(-6, 0), new Vector2(78, 38), TextAlign.MiddleCenter, color: Cream)
-            .Wrap = true;
+        // The timer stands under the cabinet, left of the middle, clear of the reels.
+        var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(280, 38));
+        // Into the art's long dark field: 236 x 24 pixels at this size, room for the whole line.
+        var text = _ui.Label("Text", panel.Node, "", 14, Right, new Vector2(-8, 0), new Vector2(236, 24), TextAlign.MiddleCenter, color: Cream);
+        text.MinFontSize = MinTextSize;
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
 
         // The marker flies onto the timer's bolt.
-        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-74, 0), new Vector2(1, 1));
+        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-122, 0), new Vector2(1, 1));
 
         var grid = _world.CreateNode("Cells", board);
         var anchors = grid.AddComponent<WindowAnchors>();
@@ -82,9 +90,9 @@ public sealed partial class MachineSceneBuilder
 
     private void BuildFreeGames(SlotMachine machine, Node canvas)
     {
-        var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Center, new Vector2(-BoosterTimerAt.X, BoosterTimerAt.Y), new Vector2(150, 48));
-        _ui.Label("Caption", panel.Node, "FREE SPINS", 10, Top, new Vector2(0, -7), new Vector2(120, 13), color: Caption);
-        machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 18, Bottom, new Vector2(0, 6), new Vector2(120, 22), color: Gold);
+        var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Center, new Vector2(-BoosterTimerAt.X, BoosterTimerAt.Y), new Vector2(170, 38));
+        _ui.Label("Caption", panel.Node, "FREE SPINS", 14, Left, new Vector2(14, 0), new Vector2(96, 26), TextAlign.MiddleLeft, color: Caption).MinFontSize = MinTextSize;
+        machine.freeSpinsLabel = _ui.Label("Count", panel.Node, "0", 20, Right, new Vector2(-12, 0), new Vector2(48, 28), TextAlign.MiddleRight, color: Gold);
         Animator.CreateOpenClose(panel.Node, startOpen: false);
         panel.Node.SetActive(false);
         machine.freeSpinsObject = panel.Node;
@@ -115,8 +123,14 @@ public sealed partial class MachineSceneBuilder
     {
         var panel = _ui.Image("BigWin", canvas, $"{_scene}/Features/bigwin_panel", Center, new Vector2(0, 10), new Vector2(420, 198));
         panel.PreserveAspect = true;
+        // After free games the same panel, titled for the series, lies over it (under the amount).
+        var series = _ui.Image("SeriesPanel", panel.Node, $"{_scene}/Features/freegames_total_panel", Center, Vector2.Zero, new Vector2(420, 198));
+        series.PreserveAspect = true;
+        series.Node.SetActive(false);
+        machine.bigWinTitle = series.Node;
         machine.bigWinLabel = _ui.Label("Amount", panel.Node, "", 30, Bottom, new Vector2(0, 30), new Vector2(300, 44), color: Gold);
         machine.bigWinLabel.OutlineWidth = 2;
+
         var anim = panel.Node.AddComponent<Animator>();
         anim.AddState("Closed", AnimatorRecipes.Off());
         anim.AddState("Open", AnimatorRecipes.Open(), duration: 7f, next: "Close");

@@ -10,6 +10,7 @@ public sealed partial class MachineSceneBuilder
 {
     /// <summary>The level-up burst plays its 12 frames in 1.2 s and rests on its faded last frame until removed.</summary>
     private const float LevelUpFrameSeconds = 0.1f;
+    private const float LevelUpSize = 100;
 
     private void BuildExperience(SlotMachine machine)
     {
@@ -24,8 +25,10 @@ public sealed partial class MachineSceneBuilder
 
         var canvas = _world.Find("Canvas");
         if (canvas == null) return;
-        // Over the reels and above the other screens; it never takes a click.
-        var fx = _ui.Image("LevelUpEffect", canvas, null, Center, new Vector2(0, 20), new Vector2(256, 256));
+        // A burst around the level badge, above the other screens: the first spins raise a level
+        // each, and a burst over the reels would hide what they stopped on. It never takes a click.
+        var fx = _ui.Image("LevelUpEffect", canvas, null, Center, Vector2.Zero, new Vector2(LevelUpSize, LevelUpSize));
+        fx.Node.AddComponent<Spinvale.Game.Shell.StayOver>().target = name.Node.Parent;
         fx.PreserveAspect = true;
         var frames = _world.Resources?.LoadAll("LevelUp");
         if (frames is { Count: > 0 }) fx.Sprite = frames[0];

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Shell;
 using static Spinvale.Game.Scenes.UiKit;
 
 namespace Spinvale.Game.Scenes;
@@ -10,19 +13,77 @@ public sealed partial class MachineSceneBuilder
 {
     public const float TopBarHeight = 56;
     public const float BottomBarHeight = 84;
+    /// <summary>The band kept free under the cabinet for the booster timer and the free-spin counter.</summary>
+    public const float FeatureBandHeight = 50;
+    /// <summary>Smallest text the machine screen draws, in reference pixels (window pixels at 800 x 480).</summary>
+    public const float MinTextSize = 11;
+
+    /// <summary>Keeps the machine fitted between the bars; its stages carry the overlays of the cabinet.</summary>
+    public MachineFit? Fit { get; private set; }
 
     private void BuildScreen(SlotMachine machine)
     {
         BuildBackground(machine);
         var canvas = _ui.Canvas("Canvas");
+        canvas.GetComponent<Canvas>()!.Expand = true;
+        BuildFit(canvas);
         var main = _ui.Stretch("MainGame", canvas);
         machine.mainGame = main;
         BuildMainGameAnimator(main);
+        var stage = Stage(main);
         BuildTopBar(machine, main);
         BuildBottomBar(machine, main);
-        BuildWinShow(machine, main);
+        BuildWinShow(machine, stage);
         BuildFeatures(machine, canvas);
         BuildFeatureGames(machine, canvas);
+    }
+
+    private void BuildFit(Node canvas)
+    {
+        var fit = canvas.AddComponent<MachineFit>();
+        fit.canvas = canvas.GetComponent<Canvas>();
+        fit.camera = _world.Find("Main Camera")?.GetComponent<Camera>();
+        fit.topBar = TopBarHeight;
+        fit.bottomBar = BottomBarHeight;
+        fit.referenceOrthographicSize = CameraSize;
+        var (min, max) = MachineBounds;
+        fit.boundsMin = min;
+        fit.boundsMax = max;
+        Fit = fit;
+    }
+
+    /// <summary>
+    /// The machine in world units: the cabinet art and the payline markers beside it, and under it
+    /// the band of the booster timer and the free-spin counter.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) MachineBounds
+    {
+        get
+        {
+            // The payline markers stand out past the cabinet's sides.
+            float halfW = MathF.Max(CabinetArt.X / 200f, 2.5f * 1.6f + MarkerOffset + MarkerArt / MarkerPixelsPerUnit / 2);
+            float bottom = WindowCentre.Y - 0.2f * FrameYScale - CabinetArt.Y / 200f * FrameYScale;
+            float top = bottom + CabinetArt.Y / 100f * FrameYScale;
+            float band = FeatureBandHeight / ReferencePixelsPerUnit;
+            return (new Vector2(-halfW - 0.05f, bottom - band), new Vector2(halfW + 0.05f, top));
+        }
+    }
+
+    /// <summary>Cabinet art in pixels (drawn at 100 pixels a unit, squashed by <see cref="FrameYScale"/>).</summary>
+    private static readonly Vector2 CabinetArt = new(888, 608);
+
+    /// <summary>Canvas pixels per world unit on the reference screen.</summary>
+    public const float ReferencePixelsPerUnit = 480 / (2 * CameraSize);
+
+    /// <summary>
+    /// A node laid out as the reference screen with the camera at the origin, kept over the cabinet
+    /// by <see cref="MachineFit"/>; overlays of the cabinet go on it.
+    /// </summary>
+    private Node Stage(Node parent)
+    {
+        var stage = _ui.Node("Stage", parent, Center, Vector2.Zero, new Vector2(800, 480));
+        Fit?.stages.Add(stage);
+        return stage;
     }
 
     /// <summary>
@@ -54,54 +115,93 @@ public sealed partial class MachineSceneBuilder
         var bg = _ui.Stretch("BG", canvas).AddComponent<Image>();
         bg.RaycastTarget = false;
         bg.PreserveAspect = false;
+        bg.Node.AddComponent<CoverImage>();
         machine.BG = bg;
         machine.background.Clear();
         if (_world.Resources != null) machine.background.AddRange(_world.Resources.LoadAll($"{_scene}/Backgrounds"));
     }
 
-    private void BuildTopBar(SlotMachine machine, Node main)
+    /// <summary>A bar along one edge: its controls are packed by a bar layout, shrinking all alike when they do not fit.</summary>
+    private Node Bar(string name, Node main, bool top, float height)
     {
-        var bar = _ui.Node("TopBar", main, Top, Vector2.Zero, new Vector2(0, TopBarHeight));
-        RectTransform.Of(bar).SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        RectTransform.Of(bar).Pivot = new Vector2(0.5f, 1);
-        RectTransform.Of(bar).SizeDelta = new Vector2(0, TopBarHeight);
+        var anchor = top ? Top : Bottom;
+        var bar = _ui.Node(name, main, anchor, Vector2.Zero, new Vector2(0, height));
+        var rt = RectTransform.Of(bar);
+        rt.SetAnchors(new Vector2(0, anchor.Y), new Vector2(1, anchor.Y));
+        rt.Pivot = anchor;
+        rt.SizeDelta = new Vector2(0, height);
         var strip = _ui.Panel("Strip", bar, "Panels/panel_dark", 32, Center, Vector2.Zero, Vector2.Zero);
         RectTransform.Of(strip.Node).Stretch();
+        strip.Node.AddComponent<LayoutElement>().IgnoreLayout = true;
         strip.Color = new(1, 1, 1, 0.85f);
+        var layout = bar.AddComponent<BarLayoutGroup>();
+        layout.Padding = new Padding(8, 8, 0, 0);
+        layout.Spacing = 6;
+        return bar;
+    }
 
-        // Balance with its coin.
-        var balance = _ui.Panel("Balance", bar, "Panels/label_box", 24, Left, new Vector2(8, 0), new Vector2(190, 40));
+    private static T At<T>(T item, BarSide side, float offsetY = 0) where T : Component
+    {
+        var slot = item.Node.AddComponent<BarSlot>();
+        slot.Side = side;
+        slot.OffsetY = offsetY;
+        return item;
+    }
+
+    private static Node At(Node item, BarSide side, float offsetY = 0)
+    {
+        var slot = item.AddComponent<BarSlot>();
+        slot.Side = side;
+        slot.OffsetY = offsetY;
+        return item;
+    }
+
+    /// <summary>
+    /// The buttons of the top bar, outermost (right) first, with their width; each is laid out by
+    /// the bar, so a button added here takes its place beside the others.
+    /// </summary>
+    public static readonly List<(string Name, string Art, float Width)> TopButtonArt = new()
+    {
+        ("Exit", "exit", 36), ("Lobby", "lobby", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins", 96), ("Store", "store", 80),
+    };
+
+    private void BuildTopBar(SlotMachine machine, Node main)
+    {
+        var bar = Bar("TopBar", main, top: true, TopBarHeight);
+
+        // Balance with its coin; the amount shrinks to fit however large it grows.
+        var balance = At(_ui.Panel("Balance", bar, "Panels/label_box", 24, Left, Vector2.Zero, new Vector2(176, 40)), BarSide.Start);
         _ui.Image("Coin", balance.Node, "Icons/coin", Left, new Vector2(4, 0), new Vector2(32, 32));
-        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(140, 32), TextAlign.MiddleRight, color: Gold);
+        var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(128, 32), TextAlign.MiddleRight, color: Gold);
+        money.MinFontSize = 8;
         machine.moneyLabel = money;
 
         // Level badge, bar and progress text.
-        var level = _ui.Node("Level", bar, Left, new Vector2(204, 0), new Vector2(142, 44));
-        var badge = _ui.Image("Badge", level, "Icons/level_badge", Left, Vector2.Zero, new Vector2(42, 42));
-        var levelName = _ui.FillLabel("LevelName", badge.Node, "1", 16, 9);
-        var barBack = _ui.Image("LevelBar", level, "Progress/bar_bg", Left, new Vector2(44, -7), new Vector2(96, 12));
+        var level = At(_ui.Node("Level", bar, Left, Vector2.Zero, new Vector2(150, 46)), BarSide.Start);
+        var badge = _ui.Image("Badge", level, "Icons/level_badge", Left, Vector2.Zero, new Vector2(44, 44));
+        var levelName = _ui.FillLabel("LevelName", badge.Node, "1", 17, 9);
+        levelName.MinFontSize = MinTextSize;
+        var barBack = _ui.Image("LevelBar", level, "Progress/bar_bg", Left, new Vector2(48, -10), new Vector2(100, 12));
         var fill = _ui.Image("Fill", barBack.Node, "Progress/bar_fill", Left, Vector2.Zero, Vector2.Zero);
         RectTransform.Of(fill.Node).Stretch(1);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
-        var progress = _ui.Label("LevelProcess", level, "0 / 0", 11, Left, new Vector2(44, 9), new Vector2(96, 16), TextAlign.MiddleLeft, color: Caption);
+        var progress = _ui.Label("LevelProcess", level, "0 / 0", 14, Left, new Vector2(48, 8), new Vector2(100, 20), TextAlign.MiddleLeft, color: Cream);
+        progress.MinFontSize = MinTextSize;
         LevelDisplay = (levelName, progress, fill);
 
-        // Jackpot.
-        var jp = _ui.Panel("Jackpot", bar, "Panels/label_box", 24, Left, new Vector2(352, 0), new Vector2(178, 40));
+        // Jackpot, in the middle of what the bar leaves free.
+        var jp = At(_ui.Panel("Jackpot", bar, "Panels/label_box", 24, Left, Vector2.Zero, new Vector2(170, 40)), BarSide.Centre);
         machine.labelJackpot = _ui.FillLabel("JackpotLabel", jp.Node, "", 16, 9);
+        machine.labelJackpot.MinFontSize = MinTextSize;
 
         // Screens of their own: shown only where this build has them.
-        float x = -8;
-        foreach (var (name, art, width) in new[] { ("Exit", "exit", 32f), ("Lobby", "lobby", 32f), ("Ranking", "ranking", 32f), ("Help", "help", 32f), ("FreeCoins", "freecoins", 62f), ("Store", "store", 56f) })
+        foreach (var (name, art, width) in TopButtonArt)
         {
-            var b = _ui.Button(name + "Button", bar, art, Right, new Vector2(x, 0), new Vector2(width, 36));
-            RectTransform.Of(b.Node).Pivot = new Vector2(1, 0.5f);
-            RectTransform.Of(b.Node).AnchoredPosition = new Vector2(x, 0);
+            var b = _ui.Button(name + "Button", bar, art, Right, Vector2.Zero, new Vector2(width, 36));
             if (name == "Exit") b.OnClick.AddListener(machine.ExitGame);
             else b.Interactable = false;
             TopButtons[name] = b;
-            x -= width + 3; // six buttons beside the jackpot at 800 x 480
         }
     }
 
@@ -113,35 +213,27 @@ public sealed partial class MachineSceneBuilder
 
     private void BuildBottomBar(SlotMachine machine, Node main)
     {
-        var bar = _ui.Node("BottomBar", main, Bottom, Vector2.Zero, new Vector2(0, BottomBarHeight));
-        var rt = RectTransform.Of(bar);
-        rt.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        rt.Pivot = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(0, BottomBarHeight);
-        var strip = _ui.Panel("Strip", bar, "Panels/panel_dark", 32, Center, Vector2.Zero, Vector2.Zero);
-        RectTransform.Of(strip.Node).Stretch();
-        strip.Color = new(1, 1, 1, 0.85f);
+        var bar = Bar("BottomBar", main, top: false, BottomBarHeight);
 
-        machine.lineLabel = Stepper(bar, "Lines", "LINES", new Vector2(8, 0), "line", machine.MinusLine, machine.PlusLine, machine);
-        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", new Vector2(154, 0), "bet", machine.MinusBet, machine.PlusBet, machine);
-        machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", new Vector2(302, 0), 112);
-        machine.winLabel = ValueBox(bar, "Win", "WIN", new Vector2(420, 0), 112);
+        machine.lineLabel = Stepper(bar, "Lines", "LINES", "line", machine.MinusLine, machine.PlusLine, machine);
+        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", "bet", machine.MinusBet, machine.PlusBet, machine);
+        machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", 112);
+        machine.winLabel = ValueBox(bar, "Win", "WIN", 112);
 
-        var risk = _ui.Button("RiskButton", bar, "doubleup", Right, new Vector2(-178, 0), new Vector2(78, 34));
-        RectTransform.Of(risk.Node).Pivot = new Vector2(1, 0.5f);
-        risk.Interactable = false;
-        machine.butRisk = risk.Node;
+        // From the right edge inwards: spin (the stop button takes its place during autoplay),
+        // autoplay, double up; controls added later line up to their left.
+        var spinSlot = At(_ui.Node("SpinSlot", bar, Right, Vector2.Zero, new Vector2(84, 84)), BarSide.End, 4);
+        var spin = _ui.Button("SpinButton", spinSlot, "spin", Center, Vector2.Zero, new Vector2(84, 84));
+        machine.butSpin = spin.Node;
+        var stop = _ui.Button("StopButton", spinSlot, "stop", Center, Vector2.Zero, new Vector2(84, 84));
+        machine.butAutoSpin = stop.Node;
 
-        var auto = _ui.Button("AutoButton", bar, "autoplay", Right, new Vector2(-100, 0), new Vector2(72, 34));
-        RectTransform.Of(auto.Node).Pivot = new Vector2(1, 0.5f);
+        var auto = _ui.Button("AutoButton", bar, "autoplay", Right, Vector2.Zero, new Vector2(96, 36));
         AutoButton = auto;
 
-        var spin = _ui.Button("SpinButton", bar, "spin", Right, new Vector2(-10, 6), new Vector2(84, 84));
-        RectTransform.Of(spin.Node).Pivot = new Vector2(1, 0.5f);
-        machine.butSpin = spin.Node;
-        var stop = _ui.Button("StopButton", bar, "stop", Right, new Vector2(-10, 6), new Vector2(84, 84));
-        RectTransform.Of(stop.Node).Pivot = new Vector2(1, 0.5f);
-        machine.butAutoSpin = stop.Node;
+        var risk = _ui.Button("RiskButton", bar, "doubleup", Right, Vector2.Zero, new Vector2(104, 36));
+        risk.Interactable = false;
+        machine.butRisk = risk.Node;
         BindSpinButtons(machine, spin, auto, stop);
     }
 
@@ -159,14 +251,27 @@ public sealed partial class MachineSceneBuilder
         auto.Node.AddComponent<AutoGate>().machine = machine;
     }
 
-    private Label Stepper(Node bar, string name, string caption, Vector2 pos, string art, Action minus, Action plus, SlotMachine machine)
+    /// <summary>A caption over a value: light, outlined, so it reads on the bar's rim as on its face.</summary>
+    private Label BarCaption(Node group, string text, float width)
     {
-        var group = _ui.Node(name, bar, Left, pos, new Vector2(140, 64));
-        RectTransform.Of(group).Pivot = new Vector2(0, 0.5f);
-        _ui.Label("Caption", group, caption, 12, Top, Vector2.Zero, new Vector2(140, 16), color: Caption);
+        var caption = _ui.Label("Caption", group, text, 13, Top, new Vector2(0, 1), new Vector2(width, 17), color: CaptionOnBar);
+        caption.OutlineWidth = 1.5f;
+        caption.OutlineColor = new Color(0.08f, 0.02f, 0.16f, 1);
+        caption.MinFontSize = 12;
+        return caption;
+    }
+
+    /// <summary>Captions of the bottom bar: lighter than the panels' lilac so they stand out on the rim.</summary>
+    public static readonly Color CaptionOnBar = Color.FromBytes(226, 212, 255);
+
+    private Label Stepper(Node bar, string name, string caption, string art, Action minus, Action plus, SlotMachine machine)
+    {
+        var group = At(_ui.Node(name, bar, Left, Vector2.Zero, new Vector2(140, 66)), BarSide.Start);
+        BarCaption(group, caption, 140);
         var m = _ui.Button("Minus", group, art + "_minus", BottomLeft, new Vector2(0, 6), new Vector2(34, 34), minus);
         var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 8), new Vector2(64, 30));
         var label = _ui.FillLabel("Value", box.Node, "", 16, 5, color: Gold);
+        label.MinFontSize = MinTextSize;
         var p = _ui.Button("Plus", group, art + "_plus", BottomRight, new Vector2(0, 6), new Vector2(34, 34), plus);
         // The spin cycle takes these away while the reels turn.
         machine.disableWhenSpin.Add(m.Node);
@@ -174,19 +279,20 @@ public sealed partial class MachineSceneBuilder
         return label;
     }
 
-    private Label ValueBox(Node bar, string name, string caption, Vector2 pos, float width)
+    private Label ValueBox(Node bar, string name, string caption, float width)
     {
-        var group = _ui.Node(name, bar, Left, pos, new Vector2(width, 64));
-        RectTransform.Of(group).Pivot = new Vector2(0, 0.5f);
-        _ui.Label("Caption", group, caption, 12, Top, Vector2.Zero, new Vector2(width, 16), color: Caption);
+        var group = At(_ui.Node(name, bar, Left, Vector2.Zero, new Vector2(width, 66)), BarSide.Start);
+        BarCaption(group, caption, width);
         var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 6), new Vector2(width, 34));
-        return _ui.FillLabel("Value", box.Node, "0", 18, 6, color: Gold);
+        var value = _ui.FillLabel("Value", box.Node, "0", 18, 6, color: Gold);
+        value.MinFontSize = MinTextSize;
+        return value;
     }
 
-    private void BuildWinShow(SlotMachine machine, Node main)
+    private void BuildWinShow(SlotMachine machine, Node stage)
     {
         // The win of a spin, large, on a plate over the cabinet's title while there is one.
-        var plate = _ui.Panel("WinShow", main, "Panels/label_box", 24, Center, new Vector2(0, -130), new Vector2(250, 44));
+        var plate = _ui.Panel("WinShow", stage, "Panels/label_box", 24, Center, new Vector2(0, -130), new Vector2(250, 44));
         var label = _ui.FillLabel("Amount", plate.Node, "", 30, 5, color: Gold);
         label.OutlineWidth = 2;
         label.OutlineColor = new(0.25f, 0.1f, 0, 1);

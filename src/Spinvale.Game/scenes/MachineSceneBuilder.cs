@@ -41,7 +41,9 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildRanking(machine);
         BuildHelp(table, machine);
+        BuildRewards(machine);
         return machine;
     }
 
@@ -79,6 +81,7 @@ public sealed partial class MachineSceneBuilder
             {
                 name = s.name,
                 sprite = _ui.Sprite(s.sprite),
+                blurSprite = BlurOf(s.sprite),
                 tyleStyle = s.tyleStyle,
                 gifPath = s.gifPath,
                 fxSquare = fx,
@@ -94,6 +97,15 @@ public sealed partial class MachineSceneBuilder
             _screenNames.Add(b.screen);
         }
         return table;
+    }
+
+    /// <summary>A symbol's rolling picture: the same name under Blur/ beside Symbols/, when the art has one.</summary>
+    private Spinvale.Engine.Resources.Sprite? BlurOf(string sprite)
+    {
+        int at = sprite.LastIndexOf("/Symbols/", StringComparison.Ordinal);
+        if (at < 0 || _world.Resources == null) return null;
+        var path = sprite[..at] + "/Blur/" + sprite[(at + "/Symbols/".Length)..];
+        return _world.Resources.LoadSprite(path);
     }
 
     private readonly List<string?> _screenNames = new();
@@ -189,6 +201,9 @@ public sealed partial class MachineSceneBuilder
         frame.Node.LocalScale = new Vector3(1, FrameYScale, 1);
     }
 
+    /// <summary>How far a marker's centre stands out from the outer reels' edge; the art is 56 px at 120 a unit.</summary>
+    private const float MarkerOffset = 0.74f, MarkerArt = 56, MarkerPixelsPerUnit = 120;
+
     private void BuildPaylineMarkers(SlotMachine machine)
     {
         // Each payline gets a numbered marker beside the row it enters (left) and leaves (right);
@@ -197,7 +212,7 @@ public sealed partial class MachineSceneBuilder
         var dimmer = holder.AddComponent<PaylineMarkers>();
         dimmer.machine = machine;
         float cellH = machine.cellSize.Y;
-        float halfW = 2.5f * machine.cellSize.X + 0.74f;
+        float halfW = 2.5f * machine.cellSize.X + MarkerOffset;
         var perRow = new int[2, 3];
         for (int l = 0; l < PayData.LineCount; l++)
         {
@@ -207,7 +222,7 @@ public sealed partial class MachineSceneBuilder
                 int slot = perRow[side, row]++;
                 float y = WindowCentre.Y + (row - 1) * cellH + (1 - slot) * 0.45f;
                 float x = WindowCentre.X + (side == 0 ? -halfW : halfW);
-                var sr = _ui.WorldSprite($"Marker{l + 1}{(side == 0 ? "L" : "R")}", holder, $"{_scene}/WinLines/marker_{l + 1}", new Vector3(x, y, -1), 120, 25);
+                var sr = _ui.WorldSprite($"Marker{l + 1}{(side == 0 ? "L" : "R")}", holder, $"{_scene}/WinLines/marker_{l + 1}", new Vector3(x, y, -1), MarkerPixelsPerUnit, 25);
                 dimmer.markers.Add((sr, l));
             }
         }

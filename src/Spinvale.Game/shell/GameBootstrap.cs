@@ -4,7 +4,11 @@ using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Storage;
+using Spinvale.Game.Monetisation;
+using Spinvale.Game.Progression;
+using Spinvale.Engine.Time;
 using Spinvale.Game.Scenes;
+using Spinvale.Game.Social;
 
 namespace Spinvale.Game.Shell;
 
@@ -24,8 +28,25 @@ public static class GameBootstrap
         var world = new World(settings, resources, audio, log, seed);
         if (options.Mute) audio.SetMasterVolume(0);
         GameScenes.Register(world.Scenes);
+        world.Services.Register<ILocalClock>(new SystemLocalClock());
         NoticeBar.Create(world);
         return world;
+    }
+
+    /// <summary>
+    /// The window's stand-ins for the outside services: the house ad networks, the analytics file
+    /// in the data folder, and the machine's calendar. Headless games get fakes from their tests.
+    /// </summary>
+    public static void AddDesktopServices(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var house = new HouseAdNetwork(world);
+        world.Services.Register<IMainAdNetwork>(house);
+        world.Services.Register<IAppLovinNetwork>(new SpokenAdNetwork());
+        world.Services.Register<IVideoAdNetwork>(new HouseVideoNetwork(house));
+        var folder = Path.GetDirectoryName(world.Settings.FilePath);
+        if (!string.IsNullOrEmpty(folder)) world.Services.Register<IAnalyticsService>(new FileAnalytics(folder, world.Log));
+        world.Services.Register<ILocalCalendar>(new SystemCalendar());
     }
 
     /// <summary>The scene to open: the option's, after checking it names one.</summary>

@@ -13,11 +13,13 @@ namespace Spinvale.Game.Shell;
 public sealed class HeadlessGame : IDisposable
 {
     private readonly GameOptions _options;
+    private readonly Action<World>? _services;
 
-    private HeadlessGame(GameOptions options)
+    private HeadlessGame(GameOptions options, Action<World>? services)
     {
         _options = options;
-        World = Boot(options);
+        _services = services;
+        World = Boot(options, services);
     }
 
     public World World { get; private set; }
@@ -26,12 +28,14 @@ public sealed class HeadlessGame : IDisposable
     public SettingsStore Settings => World.Settings;
     public double Time => World.Time;
 
-    public static HeadlessGame Start(GameOptions options) => new(options);
+    /// <summary>Starts the game; <paramref name="services"/> registers outside services (fakes) before the first scene, on every start.</summary>
+    public static HeadlessGame Start(GameOptions options, Action<World>? services = null) => new(options, services);
 
-    private static World Boot(GameOptions options)
+    private static World Boot(GameOptions options, Action<World>? services)
     {
         var world = GameBootstrap.CreateWorld(options, new RecordingAudio());
         world.ScreenSize = new(options.WindowWidth, options.WindowHeight);
+        services?.Invoke(world);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         return world;
     }
@@ -53,7 +57,7 @@ public sealed class HeadlessGame : IDisposable
     public void Restart()
     {
         World.Quit();
-        World = Boot(_options);
+        World = Boot(_options, _services);
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public sealed class LobbyManager : Component
     {
         // Every stored setting is already written through when it changed; quitting flushes too.
         // Escape closes an open panel first (the panel sees the same key); it quits from the bare lobby.
-        if (World.Input.WasKeyPressed(Key.Escape) && CoinWheelPanel.Instance is not { IsOpen: true }) World.Quit();
+        if (World.Input.WasKeyPressed(Key.Escape) && CoinWheelPanel.Instance is not { IsOpen: true } && !EscapeCloses.AnyOpenIn(World)) World.Quit();
     }
 
     public void LoadGame1() => World.LoadScene(GameScenes.Game2);

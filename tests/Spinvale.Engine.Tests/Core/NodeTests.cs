@@ -208,4 +208,25 @@ public class NodeTests
         w.Frames(1);
         Assert.Contains(".Update", keepProbe.Journal);
     }
+
+    private sealed class KeepSelf : Component
+    {
+        protected internal override void Awake() => Node.DontDestroyOnLoad();
+    }
+
+    [Fact]
+    public void A_root_kept_from_its_own_wake_leaves_every_later_root_of_the_scene_woken_and_started()
+    {
+        var w = TestWorld.Create();
+        Probe? after = null;
+        w.Scenes.Register("Kept", (world, _) =>
+        {
+            world.CreateNode("Keeper").AddComponent<KeepSelf>();
+            after = world.CreateNode("After").AddComponent<Probe>();
+        });
+        w.LoadScene("Kept");
+        Assert.Contains(".Awake", after!.Journal);
+        Assert.Contains(".Start", after.Journal);
+        Assert.NotNull(w.PersistentScene.Find("Keeper"));
+    }
 }

@@ -23,6 +23,22 @@ public class CanvasTests
     }
 
     [Theory]
+    [InlineData(800, 480, 1.0f, 800, 480)]
+    [InlineData(1024, 768, 1.28f, 800, 600)]     // 4:3: as wide as the reference, taller
+    [InlineData(3440, 1440, 3.0f, 1146.67f, 480)] // 21:9: as high, wider
+    [InlineData(768, 1024, 0.96f, 800, 1066.67f)] // portrait
+    [InlineData(5120, 1440, 3.0f, 1706.67f, 480)] // 32:9
+    public void Expand_keeps_the_whole_reference_inside_the_window(float w, float h, float scale, float cw, float ch)
+    {
+        var ui = new UiWorld(w, h);
+        ui.Canvas.Expand = true;
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(cw, ui.Canvas.Size.X, 1);
+        Assert.Equal(ch, ui.Canvas.Size.Y, 1);
+        Assert.True(ui.Canvas.Size.X >= 800 - 0.01f && ui.Canvas.Size.Y >= 480 - 0.01f);
+    }
+
+    [Theory]
     [InlineData(1280, 768, 0, 0, -400, 240)]
     [InlineData(1280, 768, 1280, 768, 400, -240)]
     [InlineData(1280, 768, 640, 384, 0, 0)]

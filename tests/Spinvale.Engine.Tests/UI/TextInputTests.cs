@@ -61,6 +61,17 @@ public class TextInputTests
         Assert.Equal(expected, input.Text);
     }
 
+    [Theory]
+    [InlineData(2, "x😀", "x")] // a pair across the limit goes whole
+    [InlineData(3, "x😀y", "x😀")]
+    [InlineData(4, "abcdef", "abcd")]
+    public void Text_set_from_code_is_cut_to_the_limit_without_splitting_a_pair(int limit, string text, string expected)
+    {
+        var (_, input, _, _) = Setup(limit);
+        input.Text = text;
+        Assert.Equal(expected, input.Text);
+    }
+
     [Fact]
     public void Backspace_removes_a_whole_surrogate_pair()
     {

@@ -56,20 +56,24 @@ public class WildShowTests
         var f = Show(t);
         var fairy = f.animator[0]!.Node;
         var points = f.pointObj[0]!;
+        var picture = fairy.GetComponent<Spinvale.Engine.UI.Image>()!;
+        Assert.False(picture.Enabled); // parked off stage: not drawn, however wide the window
         double start = t.Game.Time;
         f.WildShow(0);
         Assert.Equal(Home(f, 0), fairy.Position);
 
-        // Halfway it is well away from home and between the path's ends.
+        // Halfway it is well away from home, drawn, and between the path's ends.
         t.Game.Advance(f.speed[0] / 2);
         Assert.False(f.wild1Ready);
+        Assert.True(picture.Enabled);
         Assert.True(Vector3.Distance(Home(f, 0), fairy.Position) > 100);
         var last = points.GetChild(points.ChildCount - 1).Position;
         Assert.InRange(fairy.Position.X, Math.Min(Home(f, 0).X, last.X), Math.Max(Home(f, 0).X, last.X));
 
         t.Game.Advance(f.speed[0] / 2 + 0.05);
         Assert.True(f.wild1Ready);
-        Assert.Equal(Home(f, 0), fairy.Position);
+        Assert.True(Vector3.Distance(Home(f, 0), fairy.Position) < 0.01f, $"{fairy.Position} is not home");
+        Assert.False(picture.Enabled);
         var sound = Assert.Single(t.Game.Audio.Played, p => p.Clip == "wild");
         Assert.Equal(start + FairyController.SoundDelay, sound.Time, 1);
     }

@@ -29,6 +29,35 @@ public class DoubleUpTests
         public double Delta => M.money - Start;
     }
 
+    private static PokerTableDisplay Display(Table d) => d.Poker.Node.GetComponentInChildren<PokerTableDisplay>(includeInactive: true)!;
+
+    private static Spinvale.Engine.UI.Label Result(Table d)
+    {
+        Display(d).Refresh();
+        return Display(d).resultLabel!;
+    }
+
+    [Fact]
+    public void The_table_shows_the_stake_what_collecting_pays_and_each_card_s_result()
+    {
+        using var t = new TempGame();
+        var d = Open(t, 100_000);
+        var show = Display(d);
+        show.Refresh();
+        Assert.Equal(("100,000", "0"), (show.stakeLabel!.Text, show.collectLabel!.Text));
+        d.Guess("red", PokerType.Hearts);
+        Assert.Equal("WON x2", Result(d).Text);
+        Assert.Equal(("200,000", "200,000"), (show.stakeLabel.Text, show.collectLabel.Text));
+        d.Guess("spade", PokerType.Spade);
+        Assert.Equal("WON x4", Result(d).Text);
+        Assert.Equal(("800,000", "800,000"), (show.stakeLabel.Text, show.collectLabel.Text));
+        Assert.Equal(0, d.Delta); // nothing paid until the game ends
+        d.Guess("red", PokerType.Clubs);
+        Assert.Equal("LOST", Result(d).Text);
+        Assert.Equal(-100_000, d.Delta);
+        Assert.NotEqual(Result(d).Color, PokerTableDisplay.WonColour);
+    }
+
     /// <summary>A machine showing a win, with the double-up game opened from its button.</summary>
     private static Table Open(TempGame t, double win = 100_000)
     {
@@ -78,10 +107,18 @@ public class DoubleUpTests
         using var t = new TempGame();
         var d = Open(t);
         d.Guess(word, card);
+        // Settled at once; the table stays a moment to say so, taking no bet, then closes.
         Assert.Equal(-100_000, d.Delta);
         Assert.Equal(0, d.M.lastWin);
-        Assert.False(d.M.inRisk);
         Assert.True(t.Game.Audio.WasPlayed("du_wrong"));
+        Assert.Equal("LOST", Result(d).Text);
+        t.Game.Frame();
+        Assert.True(d.M.inRisk);
+        Assert.False(d.Bet("red").SimulateClick());
+        Assert.False(d.Poker.collectButton!.SimulateClick());
+        t.Game.Advance(Scenes.MachineSceneBuilder.DoubleUpResultSeconds);
+        Assert.False(d.M.inRisk);
+        Assert.Equal(-100_000, d.Delta);
         t.Game.Advance(0.5);
         Assert.False(d.Poker.Node.Find("Panel")!.ActiveSelf);
     }
@@ -99,7 +136,11 @@ public class DoubleUpTests
         Assert.Equal(1_600_000, d.Poker.lastWin);
         Assert.Equal(0, d.Delta); // nothing moves until the game ends
         if (collect) d.Poker.collectButton!.SimulateClick();
-        else d.Guess("red", PokerType.Clubs);
+        else
+        {
+            d.Guess("red", PokerType.Clubs);
+            t.Game.Advance(Scenes.MachineSceneBuilder.DoubleUpResultSeconds);
+        }
         Assert.Equal(delta, d.Delta);
         Assert.Equal(Math.Max(delta, 0), d.M.lastWin);
         Assert.False(d.M.inRisk);
@@ -114,6 +155,9 @@ public class DoubleUpTests
         Assert.True(d.M.inRisk);
         Assert.Equal(3_200_000, d.Poker.lastWin);
         d.Guess("red", PokerType.Hearts);
+        Assert.Equal(6_400_000, d.Delta); // collected at once, shown a moment before the table closes
+        Assert.Equal("WON x2", Result(d).Text);
+        t.Game.Advance(Scenes.MachineSceneBuilder.DoubleUpResultSeconds);
         Assert.False(d.M.inRisk);
         Assert.Equal(6_400_000, d.Delta);
         Assert.Equal(6_400_000, d.M.lastWin);

@@ -154,7 +154,7 @@ public class SpinCycleTests
     {
         using var t = new TempGame();
         var m = SlotMachine.Instance!;
-        var board = t.Game.World.Find("Canvas/Booster")!;
+        var board = t.Game.World.Find("Canvas/Stage/Booster")!;
         var label = board.GetChild(1).GetComponentInChildren<Spinvale.Engine.UI.Label>(includeInactive: true)!;
         var seen = new List<string>();
         m.StartRoutine(m.FXBooster(board));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Spinvale.Game.Core;
 using static Spinvale.Game.Tests.Winning.Window;
@@ -103,6 +104,10 @@ public class EvaluationTests
         Assert.Equal(before - m.totalBet + 2 * m.totalBet, m.money);
         Assert.Equal(1.0, m.lastDelay);
         Assert.Equal(0, m.totalFreeSpins);
+        // The two scatters that paid are framed, and nothing else is.
+        var framed = Enumerable.Range(0, 15).Select(i => m.WindowTile(i / 3, i % 3)).Where(tile => tile.choideRenderer!.ActiveSelf).ToList();
+        Assert.Equal(2, framed.Count);
+        Assert.All(framed, tile => Assert.Equal(S, tile.GetTileType()));
     }
 
     [Fact]
@@ -169,7 +174,7 @@ public class EvaluationTests
         board.GetChild(3).GetComponent<WindowAnchors>()!.Follow();
         m.FindMatch(0, 2);
         var expected = board.GetChild(3).GetChild(anchor).Position;
-        Assert.Equal(expected, board.GetChild(0).Position);
+        Assert.True(Vector3.Distance(expected, board.GetChild(0).Position) < 0.01f, $"{board.GetChild(0).Position} is not {expected}");
         Assert.True(m.timeCounter > 0);
     }
 
@@ -182,7 +187,7 @@ public class EvaluationTests
         var board = m.payTable!.FindBonus(TyleStyle.Other)!.bonusObj!;
         board.GetChild(3).GetComponent<WindowAnchors>()!.Follow();
         m.FindMatch(0, 2);
-        Assert.Equal(board.GetChild(3).GetChild(5).Position, board.GetChild(0).Position); // (1, 0): anchor 5
+        Assert.True(Vector3.Distance(board.GetChild(3).GetChild(5).Position, board.GetChild(0).Position) < 0.01f); // (1, 0): anchor 5
     }
 
     [Fact]

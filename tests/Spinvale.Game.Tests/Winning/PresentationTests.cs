@@ -153,4 +153,43 @@ public class PresentationTests
         m.DisplayFreeSpins(false);
         Assert.Equal(-1, m.indexRandom);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_free_game_series_ends_on_its_summary_panel_with_the_total_in_the_win_box_after_any_open_screen(bool riskOpen)
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        m.totalFreeSpins = 1;
+        m.SetWin(1_000);
+        m.SetWin(2_000);
+        m.totalFreeSpins = 0;
+        m.SetWin(500);
+        m.showTotalWin = true;
+        // A feature screen over the machine holds the count back until it closes.
+        if (riskOpen) m.inRisk = true;
+        m.StartRoutine(m.DisplayBigWin(new EvaluationRecord()));
+        t.Game.Advance(1);
+        Assert.Equal(!riskOpen, m.bigWinAnim!.Node.ActiveSelf);
+        if (riskOpen)
+        {
+            Assert.Equal("500", m.winLabel!.Text);
+            t.Game.Advance(3);
+            Assert.False(m.bigWinAnim.Node.ActiveSelf);
+            m.inRisk = false;
+            t.Game.Advance(0.1);
+        }
+        Assert.True(m.bigWinTitle!.ActiveSelf);        // titled for the series, not a big win
+        Assert.Equal("3,500", m.winLabel!.Text);       // the WIN box shows the series total
+        Assert.Equal(500, m.lastWin);                  // what may be staked is unchanged
+        t.Game.Advance(5.2);
+        Assert.Equal("3,500", m.bigWinLabel!.Text);
+
+        // A big win of a plain spin afterwards is not titled as a series.
+        m.SetWin(900_000);
+        m.StartRoutine(m.DisplayBigWin(new EvaluationRecord()));
+        t.Game.Frame();
+        Assert.False(m.bigWinTitle.ActiveSelf);
+    }
 }

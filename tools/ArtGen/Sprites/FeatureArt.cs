@@ -24,8 +24,9 @@ public static class FeatureArt
         a.Png($"{f}/Features/freegames_retrigger.png", 640, 240, "Free-games banner, retrigger (spritesRandom[1])", c => Banner(c, t, "RETRIGGER", "+10 FREE SPINS"));
         a.Png($"{f}/Features/expand_card.png", 240, 300, "Expanding-symbol card: draw the symbol (about 180 px) in its centre", c => ExpandCard(c, t));
         a.Png($"{f}/Features/booster_marker.png", 160, 160, "Booster marker: x2 XP badge shown while the booster runs", c => BoosterMarker(c, t));
-        a.Png($"{f}/Features/booster_timer.png", 300, 90, "Booster timer panel; the game writes the seconds left into its right part", c => TimerPanel(c, t));
+        a.Png($"{f}/Features/booster_timer.png", 600, 80, "Booster timer strip: bolt at the left, a long dark field (x 76-588) where the game writes the time left", c => TimerPanel(c, t));
         a.Png($"{f}/Features/bigwin_panel.png", 680, 320, "Big-win panel; the amount counts up in the lower dark band", c => BigWinPanel(c, t));
+        a.Png($"{f}/Features/freegames_total_panel.png", 680, 320, "The same panel summing up a series of free games; the total counts up in the lower band", c => BigWinPanel(c, t, "FREE GAMES WIN", 76));
 
         a.Group($"{f} — win captions (pathTextWin; the fifth is the jackpot)");
         foreach (var (folder, word, top, bottom) in CaptionList)
@@ -83,24 +84,23 @@ public static class FeatureArt
 
     private static void TimerPanel(SKCanvas c, Theme t)
     {
-        var r = new SKRect(6, 6, 294, 84);
-        using var p = RoundRect(r, 39);
+        var r = new SKRect(4, 4, 596, 76);
+        using var p = RoundRect(r, 36);
         Glossy(c, p, Hex("#2a2a40"), Hex("#05050c"), Hex("#000000"), 2, 0.2f);
-        using (var gold = Stroke(SKColors.White, 5)) { gold.Shader = Gold(r); c.DrawPath(p, gold); }
-        using (var icon = Polygon(new(50, 16), new(28, 50), new(44, 50), new(36, 76), new(64, 38), new(48, 38), new(58, 16)))
-            Glossy(c, icon, Hex("#fff6a0"), Hex("#ff9a00"), Hex("#4a2000"), 2, 0.5f, shadow: false);
-        Label(c, "BOOST", 120, 45, 30, t.BoostLight, Darker(t.BoostLight, 0.2f), Hex("#001a2a"), 3, 100);
-        using (var slot = RoundRect(new SKRect(176, 20, 282, 70), 14)) { using var f = Fill(Hex("#000000").WithAlpha(0.6f)); c.DrawPath(slot, f); }
+        using (var gold = Stroke(SKColors.White, 4)) { gold.Shader = Gold(r); c.DrawPath(p, gold); }
+        using (var icon = Polygon(new(46, 12), new(22, 44), new(38, 44), new(30, 70), new(58, 34), new(42, 34), new(52, 12)))
+            Glossy(c, icon, Lighter(t.BoostLight, 0.5f), t.BoostLight, Hex("#001a2a"), 2, 0.5f, shadow: false);
+        using (var slot = RoundRect(new SKRect(76, 12, 588, 68), 24)) { using var f = Fill(Hex("#000000").WithAlpha(0.6f)); c.DrawPath(slot, f); }
     }
 
-    private static void BigWinPanel(SKCanvas c, Theme t)
+    private static void BigWinPanel(SKCanvas c, Theme t, string title = "BIG WIN", float size = 110)
     {
         var r = new SKRect(20, 30, 660, 300);
         using var p = RoundRect(r, 36);
         Glow(c, p, t.Glow.WithAlpha(0.8f), 20);
         using (var f = Fill(Radial(new SKPoint(340, 120), 400, [Lighter(t.BgTop, 0.35f), t.BgTop, t.BgBottom]))) c.DrawPath(p, f);
         GoldFrame(c, r, 16, 36, shadow: false);
-        Label(c, "BIG WIN", 340, 118, 110, Hex("#fff6a0"), Hex("#ff9a00"), Hex("#3a1000"), 8, 560);
+        Label(c, title, 340, 118, size, Hex("#fff6a0"), Hex("#ff9a00"), Hex("#3a1000"), 8, 560);
         using (var band = RoundRect(new SKRect(110, 196, 570, 270), 30)) { using var f = Fill(SKColors.Black.WithAlpha(0.55f)); c.DrawPath(band, f); using var s = Stroke(SKColors.White, 3); s.Shader = Gold(band.Bounds); c.DrawPath(band, s); }
         foreach (var (x, y, s) in new[] { (60f, 50f, 26f), (630f, 60f, 20f), (40f, 280f, 18f), (640f, 280f, 24f), (200f, 40f, 14f) }) Sparkle(c, x, y, s, t.Glow);
     }

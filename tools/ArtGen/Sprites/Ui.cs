@@ -9,6 +9,17 @@ public static class Ui
 {
     public const int PanelBorder = 32;
 
+    private static void CardSlot(SKCanvas c)
+    {
+        var r = new SKRect(6, 6, 178, 250);
+        using var p = RoundRect(r, 18);
+        using (var f = Fill(Vertical(r, Hex("#1a1030").WithAlpha(0.85f), Hex("#08040f").WithAlpha(0.85f)))) c.DrawPath(p, f);
+        using (var s = Stroke(SKColors.White, 4)) { s.Shader = Gold(r); c.DrawPath(p, s); }
+        using var inner = RoundRect(new SKRect(16, 16, 168, 240), 12);
+        using var dash = Stroke(Hex("#ffd65c").WithAlpha(0.35f), 2);
+        c.DrawPath(inner, dash);
+    }
+
     public static void Write(Assets a)
     {
         a.Group($"Panels (nine-slice: keep a {PanelBorder} px border on every side)");
@@ -16,6 +27,7 @@ public static class Ui
         a.Png("Panels/panel_dark.png", 256, 256, $"Dark inset panel (lists, labels); nine-slice border {PanelBorder} px", c => Panel(c, 256, 256, Hex("#20202e"), Hex("#08080e")));
         a.Png("Panels/header.png", 480, 96, "Panel title plate (nine-slice border 40 px left/right, 24 px top/bottom)", Header);
         a.Png("Panels/label_box.png", 240, 64, "Balance / bet / win value box (nine-slice border 24 px)", LabelBox);
+        a.Png("Panels/card_slot.png", 184, 256, "Double-up row slot: a card's place, dark with a thin gold rim (drawn unsliced at this shape)", CardSlot);
         a.Png("Panels/row.png", 640, 96, "Leaderboard row background (nine-slice border 24 px)", c => Panel(c, 640, 96, Hex("#2a2050"), Hex("#140a30"), 10, 20));
         a.Png("Panels/row_first.png", 640, 96, "Leaderboard row for rank 1 (frameFire decoration)", c => { Panel(c, 640, 96, Hex("#ff8a1a"), Hex("#8a2000"), 10, 20); Sparkle(c, 600, 24, 16, Hex("#fff2a0")); Sparkle(c, 30, 70, 12, Hex("#fff2a0")); });
 

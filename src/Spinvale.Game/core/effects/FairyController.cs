@@ -29,6 +29,8 @@ public sealed class FairyController : ComponentBase
     public bool wild1Ready = true;
     public bool wild2Ready = true;
     public int wildCount = -1;
+    /// <summary>A character waiting at its first waypoint is not drawn (wide windows show past the stage).</summary>
+    public bool hideWhenParked;
 
     /// <summary>Flights started since the scene began (what the show has actually done).</summary>
     public int FlightsStarted { get; private set; }
@@ -41,6 +43,20 @@ public sealed class FairyController : ComponentBase
         Instance = this;
         _landed[0] = () => Land(0);
         _landed[1] = () => Land(1);
+    }
+
+    protected override void Start()
+    {
+        for (int i = 0; i < animator.Length; i++) Show(i, false);
+    }
+
+    /// <summary>Draws or hides a character's pictures (only when parked characters hide).</summary>
+    private void Show(int i, bool on)
+    {
+        var node = CharacterNode(i);
+        if (node == null || !hideWhenParked) return;
+        var g = node.GetComponent<Spinvale.Engine.UI.Graphic>();
+        if (g != null) g.Enabled = on;
     }
 
     protected override void OnDestroy()
@@ -91,6 +107,7 @@ public sealed class FairyController : ComponentBase
         World.Tweens.KillAll(character);
         var path = PathOf(i, points);
         character.Position = path[0];
+        Show(i, true);
         float duration = i < speed.Length ? speed[i] : 1f;
         World.Tweens.Path(character, path, duration, SamplesPerSegment).OnComplete(_landed[i]);
         FlightsStarted++;
@@ -112,6 +129,7 @@ public sealed class FairyController : ComponentBase
         var character = CharacterNode(i);
         var points = i < pointObj.Length ? pointObj[i] : null;
         if (character != null && points != null && points.ChildCount > 0) character.Position = points.GetChild(0).Position;
+        Show(i, false);
     }
 
     private Node? CharacterNode(int i)

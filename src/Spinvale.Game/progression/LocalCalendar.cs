@@ -1,0 +1,19 @@
+namespace Spinvale.Game.Progression;
+
+/// <summary>The player's local calendar day: a seam, so tests (and nothing else) can set the date.</summary>
+public interface ILocalCalendar
+{
+    DateOnly Today { get; }
+}
+
+/// <summary>The machine's own clock, in the player's time zone.</summary>
+public sealed class SystemCalendar : ILocalCalendar
+{
+    public DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
+}
+
+/// <summary>A calendar a test turns by hand, forwards or back.</summary>
+public sealed class SettableCalendar(DateOnly today) : ILocalCalendar
+{
+    public DateOnly Today { get; set; } = today;
+}

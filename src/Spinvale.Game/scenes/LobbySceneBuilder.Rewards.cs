@@ -1,0 +1,71 @@
+using System.Numerics;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using Spinvale.Game.Monetisation;
+using Spinvale.Game.Progression;
+using static Spinvale.Game.Scenes.UiKit;
+
+namespace Spinvale.Game.Scenes;
+
+public sealed partial class LobbySceneBuilder
+{
+    /// <summary>The ad controller, the daily panel with its button, free coins and the out-of-coins offer.</summary>
+    private void BuildRewards()
+    {
+        AdsSetup.Place(_world);
+        var panels = new RewardPanels(_world, _ui);
+        var canvas = panels.Canvas();
+        var offer = panels.OutOfCoinsOffer(canvas, null);
+        var daily = panels.DailyPanel(canvas);
+        panels.Notice(canvas);
+
+        if (TopRight != null)
+        {
+            var dailyButton = _ui.Node("DailyButton", TopRight, Center, Vector2.Zero, new Vector2(40, 40));
+            var img = dailyButton.AddComponent<Image>();
+            img.Sprite = _ui.Sprite("Daily/day_7");
+            img.PreserveAspect = true;
+            var b = dailyButton.AddComponent<Button>();
+            b.TargetGraphic = img;
+            b.HighlightedColor = new Color(1.1f, 1.1f, 1.1f);
+            b.OnClick.AddListener(daily.Open);
+            var request = canvas.Find("FreeCoinsRequest")?.GetComponent<FreeCoinsRequest>();
+            if (request != null) _ui.Button("FreeCoinsButton", TopRight, "freecoins", Center, Vector2.Zero, new Vector2(62, 36), request.AddCoins);
+        }
+
+        var balance = _world.Find("Canvas/TopBar/Balance/MoneyLabel")?.GetComponent<Label>();
+        var watch = canvas.AddComponent<StoredBalance>();
+        watch.label = balance;
+        watch.offer = offer;
+    }
+}
+
+/// <summary>
+/// The lobby's balance label follows the stored balance (the daily reward and free coins pay into
+/// it here), and a balance that cannot cover the smallest bet brings up the offer once.
+/// </summary>
+public sealed class StoredBalance : Component
+{
+    public Label? label;
+    public Spinvale.Engine.Nodes.Node? offer;
+    private string? _shown;
+    private bool _checked;
+
+    protected override void Update()
+    {
+        // After every panel has started: the daily panel, when it opens, goes first.
+        if (!_checked)
+        {
+            _checked = true;
+            if (Stored() < PayData.betline[0] && StartUpController.Instance?.panel?.ActiveSelf != true) offer?.SetActive(true);
+        }
+        var text = World.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney);
+        if (ReferenceEquals(text, _shown) || label == null) return;
+        _shown = text;
+        label.Text = MoneyFormat.Format(MoneyFormat.ParseStored(text));
+    }
+
+    private double Stored() => MoneyFormat.ParseStored(World.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney));
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Spinvale.Engine;
+using Spinvale.Engine.Animation;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Core;
+using Spinvale.Game.Monetisation;
+using Spinvale.Game.Progression;
+using Spinvale.Game.Shell;
+using static Spinvale.Game.Scenes.UiKit;
+
+namespace Spinvale.Game.Scenes;
+
+/// <summary>
+/// The panels around free coins that the lobby and the machines share: the daily reward panel,
+/// a waiting window for a video, and the notice line.
+/// </summary>
+public sealed class RewardPanels(World world, UiKit ui)
+{
+    public static readonly Color Dim = new(0, 0, 0, 0.6f);
+
+    /// <summary>A canvas above the scene's own for these panels.</summary>
+    public Node Canvas() => ui.Canvas("RewardCanvas", sortingOrder: 40);
+
+    /// <summary>A full-screen dim that takes every click, so nothing under it is pressed by mistake.</summary>
+    public Node Blocker(string name, Node parent)
+    {
+        var n = ui.Stretch(name, parent);
+        var dim = n.AddComponent<Image>();
+        dim.Color = Dim;
+        dim.RaycastTarget = true;
+        return n;
+    }
+
+    /// <summary>"Loading video..." over a dim; starts switched off.</summary>
+    public Node LoadingWindow(string name, Node parent)
+    {
+        var window = Blocker(name, parent);
+        var box = ui.Panel("Box", window, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(300, 110));
+        ui.Image("Coin", box.Node, "Icons/coin", Left, new Vector2(24, 0), new Vector2(44, 44));
+        ui.Label("Text", box.Node, "Loading video...", 20, Left, new Vector2(78, 0), new Vector2(200, 40), TextAlign.MiddleLeft);
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>A waiting indicator driven by the triggers "Show" and "Hide"; the holder stays on.</summary>
+    public Node AnimatedLoading(string name, Node parent)
+    {
+        var holder = ui.Stretch(name, parent);
+        LoadingWindow("Window", holder);
+        var anim = holder.AddComponent<Animator>();
+        anim.AddState("Idle");
+        anim.AddState("Show", ctx =>
+        {
+            ctx.Resolve("Window")?.SetActive(true);
+            AnimatorRecipes.Show("Window/Box")(ctx);
+        }, duration: AnimatorRecipes.PopDuration, next: "Shown");
+        anim.AddState("Shown");
+        anim.AddState("Hide", ctx => ctx.Resolve("Window")?.SetActive(false), next: "Idle");
+        anim.AddTransition("Show", null, "Show");
+        anim.AddTransition("Hide", null, "Hide");
+        return holder;
+    }
+
+    /// <summary>
+    /// The offer shown when the balance cannot cover the smallest bet: a video for free coins.
+    /// Without a machine (the lobby) the coins go to the stored balance.
+    /// </summary>
+    public Node OutOfCoinsOffer(Node canvas, SlotMachine? machine)
+    {
+        var offer = Blocker("OutOfCoins", canvas);
+        offer.AddComponent<EscapeCloses>();
+        var box = ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
+        box.Node.AddComponent<FitInside>();
+        var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
+        ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
+        ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins.",
+            15, Center, new Vector2(0, 10), new Vector2(370, 60));
+        // On a node of its own: the offer switches off while the request still waits.
+        var request = world.CreateNode("FreeCoinsRequest", canvas).AddComponent<FreeCoinsRequest>();
+        request.gameRef = machine;
+        request.loadingWindow = LoadingWindow("Loading", canvas);
+        ui.Button("FreeCoins", box.Node, "freecoins", Bottom, new Vector2(0, 28), new Vector2(170, 60), () =>
+        {
+            offer.SetActive(false);
+            request.AddCoins();
+        });
+        ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), () => offer.SetActive(false));
+        offer.SetActive(false);
+        return offer;
+    }
+
+    /// <summary>The short notice line near the top of the screen.</summary>
+    public Notice Notice(Node parent)
+    {
+        var holder = ui.Node("Notice", parent, Top, new Vector2(0, -70), new Vector2(360, 44));
+        var plate = ui.Panel("Plate", holder, "Panels/panel_dark", 32, Center, Vector2.Zero, new Vector2(360, 44));
+        var label = ui.FillLabel("Text", plate.Node, "", 18, 8, color: Gold);
+        var notice = holder.AddComponent<Notice>();
+        notice.label = label;
+        notice.plate = plate.Node;
+        return notice;
+    }
+
+    /// <summary>The daily reward panel with a slot per day of the designer's file.</summary>
+    public StartUpController DailyPanel(Node parent)
+    {
+        var file = DailyRewardFile.Load(world.Resources!);
+        var holder = ui.Stretch("DailyReward", parent);
+        var controller = holder.AddComponent<StartUpController>();
+        var panel = Blocker("Panel", holder);
+        panel.AddComponent<EscapeCloses>();
+        controller.panel = panel;
+        var box = ui.Panel("Box", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(690, 360));
+        box.Node.AddComponent<FitInside>();
+        var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(300, 60));
+        ui.FillLabel("Title", header.Node, "DAILY REWARD", 24, 10, color: Gold);
+        ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), controller.Close);
+
+        const float slotW = 84, gap = 6;
+        int count = file.rewards.Count;
+        float x0 = -(count * slotW + (count - 1) * gap) / 2 + slotW / 2;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = ui.Node("Day" + (i + 1), box.Node, Center, new Vector2(x0 + i * (slotW + gap), 28), new Vector2(slotW, 150));
+            var back = slot.AddComponent<Image>();
+            back.Sprite = ui.Sprite("Panels/panel_dark");
+            back.Type = ImageType.Sliced;
+            back.SliceBorder = new Vector4(24, 24, 24, 24);
+            back.RaycastTarget = false;
+            var toggle = slot.AddComponent<Toggle>();
+            toggle.Interactable = false;
+            // Children in the panel's order: picture, reward text, mark, day text.
+            ui.Image("Picture", slot, $"Daily/day_{Math.Min(i + 1, 7)}", Center, new Vector2(0, 8), new Vector2(64, 64));
+            ui.Label("Reward", slot, "", 16, Bottom, new Vector2(0, 8), new Vector2(slotW - 8, 24), color: Gold);
+            var mark = ui.Image("Mark", slot, "Icons/star", TopRight, new Vector2(8, 8), new Vector2(26, 26));
+            toggle.Checkmark = mark;
+            ui.Label("Day", slot, "", 13, Top, new Vector2(0, -8), new Vector2(slotW - 8, 20), color: Caption);
+            controller.daysRewards.Add(slot);
+        }
+        controller.reward.AddRange(file.rewards);
+        if (world.Resources != null)
+        {
+            foreach (var s in world.Resources.LoadAll("Daily"))
+            {
+                if (s.Name.StartsWith("day_", StringComparison.Ordinal)) controller.days.Add(s);
+                else if (s.Name.StartsWith("daynum_", StringComparison.Ordinal)) controller.daysCount.Add(s);
+            }
+        }
+        controller.showDay = ui.Image("ShowDay", box.Node, null, BottomLeft, new Vector2(40, 22), new Vector2(72, 72));
+        controller.showDayCount = ui.Image("ShowDayCount", box.Node, null, BottomLeft, new Vector2(120, 34), new Vector2(120, 48));
+        var claim = ui.Button("Claim", box.Node, "collect", BottomRight, new Vector2(-40, 30), new Vector2(150, 52), controller.Claim);
+        controller.claimButton = claim;
+        controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(50, 40), new Vector2(240, 28), color: Cream);
+        return controller;
+    }
+}

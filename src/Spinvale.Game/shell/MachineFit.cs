@@ -1,0 +1,76 @@
+using System.Numerics;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Game.Shell;
+
+/// <summary>
+/// Fits the whole machine (cabinet, reels and payline markers) into the part of the window the
+/// bars leave free, at any window shape: the camera zooms and moves so the machine is as large
+/// as fits and is never cropped. Canvas overlays that belong to the cabinet (the win plate, the
+/// booster, the free-game panels) sit on stage nodes that this keeps over the cabinet: a stage is
+/// laid out as the reference screen was, with the camera at the origin, and is scaled and moved
+/// with the machine.
+/// </summary>
+public sealed class MachineFit : Component
+{
+    public Camera? camera;
+    /// <summary>The canvas whose bars frame the machine.</summary>
+    public Canvas? canvas;
+    public float topBar, bottomBar, margin = 6;
+    /// <summary>The machine's extent in world units.</summary>
+    public Vector2 boundsMin, boundsMax;
+    /// <summary>The camera size the stages were laid out for, on the reference canvas height.</summary>
+    public float referenceOrthographicSize = 3.9f;
+    public float referenceHeight = 480;
+    public readonly List<Node> stages = new();
+    /// <summary>Placed just above the top of the view (where the jackpot shower starts).</summary>
+    public Node? aboveView;
+    public float aboveViewOffset = 0.7f;
+
+    /// <summary>Stage scale: machine size over its size on the reference screen.</summary>
+    public float StageScale { get; private set; } = 1;
+
+    /// <summary>Canvas pixels per world unit as last fitted.</summary>
+    public float PixelsPerUnit { get; private set; }
+
+    protected override void Start() => Fit();
+
+    protected override void Update() => Fit();
+
+    public void Fit()
+    {
+        if (camera == null || canvas == null) return;
+        var size = canvas.Size;
+        var extent = boundsMax - boundsMin;
+        if (size.X <= 0 || size.Y <= 0 || extent.X <= 0 || extent.Y <= 0) return;
+        float availW = MathF.Max(1, size.X - 2 * margin);
+        float availH = MathF.Max(1, size.Y - topBar - bottomBar - 2 * margin);
+        float k = MathF.Min(availW / extent.X, availH / extent.Y);
+        PixelsPerUnit = k;
+
+        // The machine's centre goes to the centre of the free band between the bars.
+        var centre = (boundsMin + boundsMax) / 2;
+        float bandY = (bottomBar - topBar) / 2;
+        var cam = new Vector2(centre.X, centre.Y - bandY / k);
+        camera.OrthographicSize = size.Y / (2 * k);
+        var z = camera.Node.LocalPosition.Z;
+        camera.Node.LocalPosition = new Vector3(cam, z);
+
+        float k0 = referenceHeight / (2 * referenceOrthographicSize);
+        StageScale = k / k0;
+        foreach (var stage in stages)
+        {
+            if (stage.IsDestroyed) continue;
+            RectTransform.Of(stage).AnchoredPosition = -cam * k;
+            stage.LocalScale = new Vector3(StageScale, StageScale, 1);
+        }
+        if (aboveView != null)
+        {
+            var p = aboveView.LocalPosition;
+            aboveView.LocalPosition = new Vector3(cam.X, cam.Y + camera.OrthographicSize + aboveViewOffset, p.Z);
+        }
+    }
+}
