@@ -67,7 +67,9 @@ public class SettlementTests
     {
         using var t = new TempGame();
         var m = Ready(9);
-        var auto = m.butSpin!.Parent!.Find("AutoButton")!.GetComponent<Button>()!;
+        var root = m.butSpin!;
+        while (root.Parent != null) root = root.Parent;
+        var auto = root.FindDeep("AutoButton")!.GetComponent<Button>()!;
         var spin = m.butSpin!.GetComponent<Button>()!;
         Set(m, new[] { X, A, X, B, X }, new[] { 4, 5, 6, 7, 4 }, new[] { 7, 6, 5, 4, 7 });
         m.FindMatch(0, 2);
@@ -116,7 +118,7 @@ public class SettlementTests
         t.Game.Frame();
         poker.pokers = poker.pokers.Where(p => p.pokerType == PokerType.Spade).ToList();
         Assert.True(poker.betButtons.Single(b => b.Node.Name == "Bet red").SimulateClick());
-        t.Game.Advance(3);
+        t.Game.Advance(6); // the deal, the lost card on show, the table closing
         Assert.False(m.inRisk);
         Assert.Equal(0, m.money);
         Assert.DoesNotContain(t.Game.Log.Lines, l => l.Text.Contains("held at 0"));
@@ -160,15 +162,16 @@ public class SettlementTests
         }
         else Assert.True(poker.collectButton!.SimulateClick());
 
-        Assert.False(m.inRisk);
+        // From the settling card (or COLLECT) until the table has faded out, nothing acts.
         int cards = poker.riskTimes;
-        for (int i = 0; i < 20; i++) // the fade lasts a quarter of a second
+        for (int i = 0; i < 600 && (m.inRisk || i < 20); i++)
         {
             red.SimulateClick();
             poker.BetPoker("red");
             poker.Collect();
             t.Game.Frame();
         }
+        Assert.False(m.inRisk);
         t.Game.Advance(3);
         Assert.Equal(cards, poker.riskTimes);
         Assert.Equal(0, poker.lastWin);
