@@ -100,6 +100,9 @@ public static class DesktopHost
         finally
         {
             if (world != null && !world.QuitRequested) world.Quit();
+            // The frame that asked to quit ran to its end and may have committed after the
+            // quit's flush (a spin settling in the same frame): the writer must finish it too.
+            world?.Settings.Flush();
             renderer?.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();

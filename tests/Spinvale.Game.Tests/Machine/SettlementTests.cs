@@ -216,4 +216,21 @@ public class SettlementTests
         Assert.Equal(1, t.Game.Audio.Count(bigWin)); // the old total did not come back
         Assert.False(m.showTotalWin);
     }
+
+    [Fact]
+    public void What_the_frame_that_quits_commits_after_the_quit_still_reaches_the_disk()
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        m.Spin();
+        t.Game.World.Quit(); // the quit's flush comes while the spin is open: the state before it
+        t.Game.Advance(4.5); // the spin settles after the flush
+        Assert.False(m.SettlementOpen);
+        for (int i = 0; i < 20; i++) m.PlusMoney(1); // and the very last commits come just before the host stops
+        double settled = m.money;
+        int spins = m.totalSpin;
+
+        t.Game.Restart();
+        Assert.Equal((settled, spins), (SlotMachine.Instance!.money, SlotMachine.Instance.totalSpin));
+    }
 }
