@@ -181,6 +181,12 @@ public sealed class SettingsStore
     }
 
     /// <summary>
+    /// Waits, without committing anything new, until what was committed is on the disk (or a fresh
+    /// attempt failed, or the time is up): what a start right now would read. For tests and tools.
+    /// </summary>
+    public bool WaitForWriter(TimeSpan? timeout = null) => writer?.WaitIdle(timeout ?? FlushTimeout) ?? true;
+
+    /// <summary>
     /// Opens a batch: saves inside it are held back until the outermost batch ends, and then made
     /// as one. One settlement of the game (a spin's charge, wins, experience, count) is one batch.
     /// </summary>

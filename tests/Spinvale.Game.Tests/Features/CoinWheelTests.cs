@@ -37,7 +37,7 @@ public sealed class CoinWheelTests : IDisposable
     {
         // What a fresh start would read: the file on disk, not the store in memory. The save
         // commits at once; the writer thread puts it on the disk a moment later.
-        Assert.True(t.Game.Settings.Flush());
+        Assert.True(t.Game.Settings.WaitForWriter());
         var store = new SettingsStore(t.DataDir, new Engine.Logging.GameLog());
         return store.GetInt(FortuneWheel.CoinsKey, -1);
     }
