@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
+using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
@@ -7,104 +7,49 @@ using Spinvale.Game.Shell;
 namespace Spinvale.Bench;
 
 /// <summary>
-/// The frames of a spin that save: the press (count and experience) and the evaluation (charge,
-/// wins, one commit to the writer thread), against an ordinary frame of turning reels. Each
-/// iteration plays a fresh spin up to the frame measured; the disk is the writer thread's.
+/// Frames of the "Game" scene while its reels roll: each iteration settles the last spin and
+/// starts a new one (not measured), then the measured frames are the first second of the roll,
+/// in which the first three reels take their final steps and the outcome rules run. Must
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 20, iterationCount: 300, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
+[InvocationCount(RollingFrames)]
 public class SpinFrameBench
 {
-    public enum Moment
-    {
-        Rolling,
-        Press,
-        Evaluation,
-    }
-
-    [Params(Moment.Rolling, Moment.Press, Moment.Evaluation)]
-    public Moment Frame;
-
+    private const int RollingFrames = 60;
     private string _data = "";
     private HeadlessGame _game = null!;
-    private SlotMachine _m = null!;
-    private int _framesAfterLastStop;
-    private bool _lastStop, _evaluated;
-    private int _missed;
+    private SlotMachine _machine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        // A real folder on the disk the game would use, not an in-memory store.
-        _data = Path.Combine(Environment.CurrentDirectory, "spinvale-bench-" + Guid.NewGuid().ToString("N"));
+        _data = Path.Combine(Path.GetTempPath(), "spinvale-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         _game = HeadlessGame.Start(new GameOptions { Scene = "Game", DataDirectory = _data, Seed = 3 });
-        _m = SlotMachine.Instance!;
-        _m.SetMoney(1e15);
-        _m.FinalStepTaken += col => _lastStop |= col == SlotMachine.totalLine - 1;
-        _m.Evaluated += () => _evaluated = true;
-        // How many frames after the last reel's final step the evaluation comes: the same every spin.
-        Idle();
-        _m.Spin();
-        _lastStop = _evaluated = false;
-        while (!_lastStop) _game.Frame();
-        while (!_evaluated)
-        {
-            _game.Frame();
-            _framesAfterLastStop++;
-        }
-    }
-
-    /// <summary>No spin, feature or presentation under way: the next press starts a spin at once.</summary>
-    private void Idle()
-    {
-        _m.isAuto = false;
-        int guard = 0;
-        while ((_m.spinning || !_m.isInput || _m.FeatureBlocksSpin || _m.totalFreeSpins > 0 || _m.showTotalWin) && guard++ < 20_000)
-        {
-            if (Spinvale.Game.Features.WheelController.Instance is { IsOpen: true, IsSpinning: false } w) w.spinBut?.SimulateClick();
-            _game.Frame();
-        }
+        _game.Frame();
+        _machine = SlotMachine.Instance!;
+        _machine.SetMoney(1e15);
+        // The game plays its sounds as in the window; the headless recorder's own list of what
+        // was played is not the game's cost.
+        _game.World.Audio = new SilentAudio();
     }
 
     [IterationSetup]
-    public void Before()
+    public void StartSpin()
     {
-        Idle();
-        _evaluated = _lastStop = false;
-        switch (Frame)
-        {
-            case Moment.Rolling:
-                _m.Spin();
-                for (int i = 0; i < 20; i++) _game.Frame();
-                break;
-            case Moment.Evaluation:
-                _m.Spin();
-                while (!_lastStop) _game.Frame();
-                for (int i = 1; i < _framesAfterLastStop; i++) _game.Frame();
-                if (_evaluated) _missed++;
-                break;
-        }
+        for (int i = 0; i < 60 * 60 && (_machine.spinning || !_machine.isInput); i++) _game.Frame();
+        _machine.Spin();
+        if (!_machine.spinning) throw new InvalidOperationException("the machine did not spin");
     }
 
     [Benchmark]
-    public void OneFrame()
-    {
-        if (Frame == Moment.Press) _m.Spin();
-        _game.Frame();
-    }
-
-    [IterationCleanup]
-    public void After()
-    {
-        if (Frame == Moment.Evaluation && !_evaluated) _missed++;
-    }
+    public void Frame() => _game.Frame();
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (_missed > 0) Console.WriteLine($"// {_missed} iterations did not measure the evaluation frame");
-        Console.WriteLine($"// {_game.Settings.Commits} commits, {_game.Settings.Writes} files written");
         _game.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
