@@ -31,6 +31,7 @@ public static class GameBootstrap
         world.AddSystem(new AudioMixer());
         GameScenes.Register(world.Scenes);
         world.Services.Register<ILocalClock>(new SystemLocalClock());
+        NoticeBar.Create(world);
         return world;
     }
 
