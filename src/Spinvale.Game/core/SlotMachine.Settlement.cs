@@ -18,6 +18,7 @@ public sealed partial class SlotMachine
         try
         {
             EvaluateWindow(baseX, baseY);
+            Settled?.Invoke(); // the spin's own records (its history entry) join its one save
         }
         finally
         {

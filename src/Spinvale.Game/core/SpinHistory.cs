@@ -38,7 +38,6 @@ public sealed class SpinHistory : Component
     public SlotMachine? machine;
     public string machineName = "";
 
-    private bool _pending;
     private bool _free;
 
     public event Action? Changed;
@@ -62,24 +61,29 @@ public sealed class SpinHistory : Component
 
     protected override void Start()
     {
-        if (machine != null) machine.Evaluated += () =>
-        {
-            _pending = true;
-            _free = machine.totalFreeSpins >= 1;
-        };
+        if (machine == null) return;
+        machine.Evaluated += () => _free = machine.totalFreeSpins >= 1;
+        machine.Settled += Write;
     }
 
-    /// <summary>The frame's evaluation is over by now: its charge and pays are in the balance.</summary>
-    protected override void LateUpdate()
+    protected override void OnDestroy()
     {
-        if (!_pending || machine == null) return;
-        _pending = false;
+        if (machine != null) machine.Settled -= Write;
+    }
+
+    /// <summary>
+    /// The evaluation is over: its charge and pays are in the balance. The entry is written into
+    /// the spin's own settlement, so the file never holds a spin paid but not listed or the reverse.
+    /// </summary>
+    private void Write()
+    {
+        if (machine == null) return;
         var entry = Record(machine, machineName, _free);
         var list = Load(World);
         list.Insert(0, entry);
         if (list.Count > Capacity) list.RemoveRange(Capacity, list.Count - Capacity);
         World.Settings.SetString(Key, JsonSerializer.Serialize(list));
-        World.Settings.Save();
+        if (!machine.SettlementOpen) World.Settings.Save();
         Changed?.Invoke();
     }
 
