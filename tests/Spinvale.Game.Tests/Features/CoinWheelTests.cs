@@ -4,6 +4,7 @@ using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
 
 namespace Spinvale.Game.Tests.Features;
@@ -231,5 +232,30 @@ public sealed class CoinWheelTests : IDisposable
         t.Game.Restart();
 
         Assert.Equal(1000 - 300 + prize, StoredCoins(t));
+    }
+
+    [Theory]
+    [InlineData(1.0)] // killed while the disc turns
+    [InlineData(20.0)] // killed after the prize was paid
+    public void A_process_killed_during_or_after_a_spin_starts_again_with_its_prize_paid_once(double killedAfter)
+    {
+        using var t = Lobby(coins: 1000);
+        var wheel = Open(t);
+        wheel.onClickSpinNow();
+        int prize = FortuneWheelConfig.Instance!.prizes[wheel.SegmentAtStop()];
+        t.Game.Advance(killedAfter);
+        Assert.Equal(killedAfter < FortuneWheelConfig.Instance.duration, wheel.spinning);
+
+        // No quit, no flush: a second game reads whatever the first left on disk.
+        var options = new Engine.Hosting.GameOptions { Scene = "Lobby", DataDirectory = t.DataDir, Seed = 7 };
+        using (var restarted = HeadlessGame.Start(options))
+        {
+            ShellKit.Settle(restarted);
+            Assert.Equal(1000 - 300 + prize, FortuneWheel.Instance!.Coins); // one spin's charge, its prize
+            Assert.Equal(1000 - 300 + prize, StoredCoins(t));
+            restarted.Restart(); // and a later start pays it no second time
+            ShellKit.Settle(restarted);
+            Assert.Equal(1000 - 300 + prize, FortuneWheel.Instance!.Coins);
+        }
     }
 }
