@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Spinvale.Engine.Random;
 
@@ -30,6 +31,7 @@ public sealed class GameRandom
         return z ^ (z >> 31);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong NextULong()
     {
         ulong result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
@@ -44,18 +46,25 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniform integer in [min, max); returns min when the range is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int min, int max)
     {
         if (max <= min) return min;
         ulong span = (ulong)((long)max - min);
-        // Lemire's multiply-shift with rejection: unbiased for every span.
+        // Lemire's multiply-shift with rejection: unbiased for every span. The threshold is below
+        // span, so the costly division is only needed when the low half falls under span; the
+        // values returned are the same as with the division done every time.
+        ulong high = Math.BigMul(NextULong(), span, out ulong low);
+        if (low < span) high = Reject(span, high, low);
+        return (int)((long)min + (long)high);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ulong Reject(ulong span, ulong high, ulong low)
+    {
         ulong threshold = (0UL - span) % span;
-        while (true)
-        {
-            ulong r = NextULong();
-            UInt128 m = (UInt128)r * span;
-            if ((ulong)m >= threshold) return (int)((long)min + (long)(ulong)(m >> 64));
-        }
+        while (low < threshold) high = Math.BigMul(NextULong(), span, out low);
+        return high;
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

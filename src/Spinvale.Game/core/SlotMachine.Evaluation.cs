@@ -24,6 +24,8 @@ public sealed partial class SlotMachine
     public List<Node> effectWin = new();
     public List<string> pathTextWin = new();
 
+    private readonly int[] _settled = new int[SlotRules.Cells];
+
     /// <summary>The record of the latest evaluation.</summary>
     public EvaluationRecord? lastEvaluation;
 
@@ -44,85 +46,22 @@ public sealed partial class SlotMachine
         typeList = new List<int>();
         countList = new List<int>();
 
-        // 3. Census, row by row.
-        int scatters = 0, others = 0, otherRow = -1, otherCol = -1;
-        for (int r = 0; r < 3; r++)
+        // 3 to 5. Census, lines and the jackpot, decided by the rules over the window's symbols.
+        for (int c = 0; c < SlotRules.Reels; c++)
+            for (int r = 0; r < SlotRules.Rows; r++) _settled[3 * c + r] = Cell(baseX, baseY, c, r);
+        WinEvaluation.Evaluate(_settled, lanes, keepCheck, indexRandom, Rules, out var found);
+        int scatters = found.Scatters, others = found.Others, otherRow = found.OtherRow, otherCol = found.OtherColumn;
+        rec.totalBonus = found.Bonuses;
+        for (int i = 0; i < found.WinCount; i++)
         {
-            for (int c = 0; c < 5; c++)
-            {
-                int s = Cell(baseX, baseY, c, r);
-                if (s == scatterIndex && s >= 0) scatters++;
-                if (s == bonusIndex && s >= 0) rec.totalBonus++;
-                if (s == otherIndex && s >= 0)
-                {
-                    others++;
-                    otherRow = r;
-                    otherCol = c;
-                }
-            }
+            var w = found.Wins[i];
+            bingoList.Add(w.Line);
+            typeList.Add(w.Symbol);
+            countList.Add(w.Count);
         }
-
-        // 4, 5. Lines and the jackpot.
-        double total = 0;
-        bool jackpotWon = false;
+        double total = found.LineUnits;
+        bool jackpotWon = found.Jackpot;
         var pays = payTable!.settingPays;
-        Span<int> cells = stackalloc int[5];
-        for (int l = 0; l < lanes; l++)
-        {
-            for (int c = 0; c < 5; c++) cells[c] = Cell(baseX, baseY, c, PayData.line[l, c]);
-            bool allWild = wildIndex >= 0;
-            for (int c = 0; c < 5; c++) allWild &= cells[c] == wildIndex;
-            if (!keepCheck)
-            {
-                int symbol = wildIndex;
-                for (int c = 0; c < 5; c++)
-                {
-                    if (cells[c] != wildIndex)
-                    {
-                        symbol = cells[c];
-                        break;
-                    }
-                }
-                int last = 0;
-                for (int c = 1; c < 5; c++)
-                {
-                    bool extends = cells[c] != scatterIndex && (cells[c] == wildIndex || cells[c] == symbol);
-                    if (!extends) break;
-                    last = c;
-                }
-                if (last >= 1 && symbol >= 0 && symbol < pays.Count)
-                {
-                    int p = pays[symbol].tylePay[last];
-                    if (p >= 1)
-                    {
-                        bingoList.Add(l);
-                        typeList.Add(symbol);
-                        countList.Add(last + 1);
-                        total += p;
-                    }
-                }
-                if (allWild) jackpotWon = true;
-            }
-            else
-            {
-                if (indexRandom < 0) continue;
-                int count = 0;
-                for (int c = 0; c < 5; c++)
-                    if (cells[c] == indexRandom || cells[c] == wildIndex) count++;
-                if (count >= 2)
-                {
-                    int p = pays[indexRandom].tylePay[count - 1];
-                    if (p >= 1)
-                    {
-                        bingoList.Add(l);
-                        typeList.Add(indexRandom);
-                        countList.Add(count);
-                        total += p;
-                    }
-                }
-                if (indexRandom == wildIndex && allWild) jackpotWon = true;
-            }
-        }
 
         // 6. Expanding-symbol frames.
         if (keepCheck)

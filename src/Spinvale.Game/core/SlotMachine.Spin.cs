@@ -200,18 +200,15 @@ public sealed partial class SlotMachine
         }
         else
         {
-            int reels = 0;
-            for (int c = 0; c < totalLine; c++)
-                if (ReelShows(tiles, c, indexRandom)) reels++;
-            if (reels < GetColumn(indexRandom))
+            for (int i = 0; i < SlotRules.Cells; i++) _settled[i] = tiles[i].GetTileType();
+            int spread = WinEvaluation.ExpandingReels(_settled, indexRandom, Rules);
+            if (spread == 0)
             {
                 yield return Wait.ForSeconds(0.25);
             }
             else
             {
-                int scatters = 0;
-                foreach (var t in tiles) if (t.GetTileType() == scatterIndex) scatters++;
-                if (scatters >= 3)
+                if (WinEvaluation.Count(_settled, scatterIndex) >= 3)
                 {
                     totalFreeSpins += PayData.totalFreeSpins;
                     StartRoutine(FXRandom());
@@ -221,7 +218,7 @@ public sealed partial class SlotMachine
                 keepCheck = true;
                 for (int c = 0; c < totalLine; c++)
                 {
-                    if (!ReelShows(tiles, c, indexRandom)) continue;
+                    if ((spread & (1 << c)) == 0) continue;
                     for (int r = 0; r < 3; r++)
                     {
                         var tile = tiles[3 * c + r];
@@ -237,23 +234,8 @@ public sealed partial class SlotMachine
         FindMatch(0, 2);
     }
 
-    private static bool ReelShows(Tile[] tiles, int c, int type)
-    {
-        for (int r = 0; r < 3; r++)
-            if (tiles[3 * c + r].GetTileType() == type) return true;
-        return false;
-    }
-
     /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
-    public int GetColumn(int index)
-    {
-        var pays = payTable?.settingPays;
-        if (pays == null || index < 0 || index >= pays.Count) return 3;
-        var p = pays[index].tylePay;
-        for (int k = 0; k < p.Length; k++)
-            if (p[k] > 0) return k + 1;
-        return 3;
-    }
+    public int GetColumn(int index) => Rules.GetColumn(index);
 
     // ---------- the free-game intro ----------
 

@@ -179,10 +179,7 @@ public sealed partial class SlotMachine : Component
     public void AutoLine()
     {
         if (money >= totalBet) return;
-        double perLine = PayData.betline[betIndex];
-        int a = (int)(money / perLine);
-        lanes = a;
-        if (a >= 2 && a * perLine > money) lanes = a - 1;
+        lanes = BetFitting.AffordableLines(money, betIndex);
         SetLine();
     }
 
@@ -209,13 +206,7 @@ public sealed partial class SlotMachine : Component
     /// <summary>The highest bet level whose every step up to it is affordable with the current lines.</summary>
     public void AutoBet()
     {
-        int best = 0;
-        for (int i = 1; i < PayData.betline.Length; i++)
-        {
-            if ((double)PayData.betline[i] * lanes <= money) best = i;
-            else break;
-        }
-        betIndex = best;
+        betIndex = BetFitting.AffordableLevel(money, lanes);
         SetBet();
     }
 

@@ -17,8 +17,8 @@ namespace Spinvale.Game.Features;
 /// </summary>
 public sealed class WheelController : Component, IBonusWheel
 {
-    public const int HighCap = 1_000_000;
-    public const float UncappedShare = 0.05f, HighCapShare = 0.25f;
+    public const int HighCap = WheelRules.HighCap;
+    public const float UncappedShare = WheelRules.UncappedShare, HighCapShare = WheelRules.HighCapShare;
     public const float CloseDelay = 2f;
     public const float FadeDelay = 1f, FadeSeconds = 2f;
 
@@ -143,27 +143,12 @@ public sealed class WheelController : Component, IBonusWheel
             .OnComplete(() => Pay(k));
     }
 
-    /// <summary>
-    /// A segment drawn uniformly, then redrawn while above the cap of this spin: 500,000 in three
-    /// spins of four, 1,000,000 in one of five, no cap in one of twenty.
-    /// </summary>
+    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's generator.</summary>
     public int DrawSegment()
     {
-        int n = wheelRewards.Count;
-        int k = World.Random.Range(0, n);
-        float u = World.Random.Value;
-        double cap = u <= UncappedShare ? double.PositiveInfinity : u <= HighCapShare ? HighCap : WheelFile.LowCap;
-        // The file check guarantees a prize within the low cap; the bound only guards a list set by hand.
-        if (!HasPrizeWithin(cap)) return k;
-        while (wheelRewards[k].Reward > cap) k = World.Random.Range(0, n);
-        return k;
-    }
-
-    private bool HasPrizeWithin(double cap)
-    {
-        foreach (var r in wheelRewards)
-            if (r.Reward <= cap) return true;
-        return false;
+        Span<int> prizes = stackalloc int[wheelRewards.Count];
+        for (int i = 0; i < prizes.Length; i++) prizes[i] = wheelRewards[i].Reward;
+        return WheelRules.DrawSegment(prizes, World.Random);
     }
 
     /// <summary>Off the segment's centre by up to 10 degrees, after four to six whole turns.</summary>

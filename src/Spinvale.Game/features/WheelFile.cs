@@ -1,4 +1,5 @@
 using Spinvale.Engine.Resources;
+using Spinvale.Game.Core;
 
 namespace Spinvale.Game.Features;
 
@@ -9,7 +10,7 @@ namespace Spinvale.Game.Features;
 public sealed class WheelFile
 {
     /// <summary>The lowest cap of the draw: three spins in four only take prizes up to this.</summary>
-    public const int LowCap = 500_000;
+    public const int LowCap = WheelRules.LowCap;
 
     /// <summary>Above this many segments the stop offset of up to 10 degrees can leave its segment.</summary>
     public const int MaxSegments = 17;

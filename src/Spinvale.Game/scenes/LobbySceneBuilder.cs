@@ -62,6 +62,7 @@ public sealed partial class LobbySceneBuilder
         layout.cards = cards;
         BuildCoinWheel(Canvas);
         BuildRewards();
+        BuildStore();
         return Manager;
     }
 

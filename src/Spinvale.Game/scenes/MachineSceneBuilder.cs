@@ -44,6 +44,7 @@ public sealed partial class MachineSceneBuilder
         BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);
+        BuildStore(machine);
         return machine;
     }
 

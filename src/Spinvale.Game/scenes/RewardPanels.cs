@@ -75,16 +75,21 @@ public sealed class RewardPanels(World world, UiKit ui)
         box.Node.AddComponent<FitInside>();
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
         ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
-        ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins.",
-            15, Center, new Vector2(0, 10), new Vector2(370, 60));
+        ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins,\nor pick a pack in the coin store.",
+            15, Center, new Vector2(0, 10), new Vector2(370, 66));
         // On a node of its own: the offer switches off while the request still waits.
         var request = world.CreateNode("FreeCoinsRequest", canvas).AddComponent<FreeCoinsRequest>();
         request.gameRef = machine;
         request.loadingWindow = LoadingWindow("Loading", canvas);
-        ui.Button("FreeCoins", box.Node, "freecoins", Bottom, new Vector2(0, 28), new Vector2(170, 60), () =>
+        ui.Button("FreeCoins", box.Node, "freecoins", Bottom, new Vector2(-90, 28), new Vector2(170, 60), () =>
         {
             offer.SetActive(false);
             request.AddCoins();
+        });
+        ui.Button("Store", box.Node, "store", Bottom, new Vector2(90, 28), new Vector2(160, 60), () =>
+        {
+            offer.SetActive(false);
+            StoreScreen.Instance?.Open();
         });
         ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), () => offer.SetActive(false));
         offer.SetActive(false);

@@ -34,7 +34,7 @@ public static class GameBootstrap
 
     /// <summary>
     /// The window's stand-ins for the outside services: the house ad networks, the analytics file
-    /// in the data folder, and the machine's calendar. Headless games get fakes from their tests.
+    /// and the sandbox store's unfinished purchases in the data folder, and the machine's calendar. Headless games get fakes from their tests.
     /// </summary>
     public static void AddDesktopServices(World world)
     {
@@ -44,7 +44,11 @@ public static class GameBootstrap
         world.Services.Register<IAppLovinNetwork>(new SpokenAdNetwork());
         world.Services.Register<IVideoAdNetwork>(new HouseVideoNetwork(house));
         var folder = Path.GetDirectoryName(world.Settings.FilePath);
-        if (!string.IsNullOrEmpty(folder)) world.Services.Register<IAnalyticsService>(new FileAnalytics(folder, world.Log));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            world.Services.Register<IAnalyticsService>(new FileAnalytics(folder, world.Log));
+            world.Services.Register<IPurchasingService>(new SandboxPurchasing(world, folder));
+        }
         world.Services.Register<ILocalCalendar>(new SystemCalendar());
     }
 

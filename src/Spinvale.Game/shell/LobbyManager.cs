@@ -15,7 +15,8 @@ public sealed class LobbyManager : Component
     {
         // Every stored setting is already written through when it changed; quitting flushes too.
         // Escape closes an open panel first (the panel sees the same key); it quits from the bare lobby.
-        if (World.Input.WasKeyPressed(Key.Escape) && CoinWheelPanel.Instance is not { IsOpen: true } && !EscapeCloses.AnyOpenIn(World)) World.Quit();
+        if (World.Input.WasKeyPressed(Key.Escape) && CoinWheelPanel.Instance is not { IsOpen: true } && !EscapeCloses.AnyOpenIn(World)
+            && Monetisation.StoreScreen.Instance is not { IsOpen: true }) World.Quit();
     }
 
     public void LoadGame1() => World.LoadScene(GameScenes.Game2);

@@ -1,0 +1,201 @@
+using Spinvale.Engine.Random;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>What one spin took and paid, split by where the coins came from.</summary>
+public struct RoundOutcome
+{
+    /// <summary>The spin was refused: the balance cannot cover a single line at the lowest bet.</summary>
+    public bool Refused;
+    public bool FreeSpin;
+    /// <summary>The total bet in force (charged unless the spin was free); wins are measured against it.</summary>
+    public double TotalBet;
+    public double Charged;
+    public double LineWin, ScatterWin, WheelWin, JackpotWin;
+    public bool FreeGamesAwarded, WheelOpened, BoosterStarted, Jackpot;
+    /// <summary>Game seconds from this spin's start to the next automatic spin.</summary>
+    public double Seconds;
+
+    public readonly double Won => LineWin + ScatterWin + WheelWin + JackpotWin;
+}
+
+/// <summary>
+/// One player at the machine under autoplay, spin after spin, with the same rules the machine
+/// runs: regime, rolling, outcome rules, the free games' expanding symbol, evaluation, the
+/// scatter pay, the bonus wheel, the booster and the jackpot. No scene, no clock: the booster's
+/// two minutes are counted in the game seconds the autoplay timeline of each spin takes.
+/// </summary>
+public sealed class RoundPlayer
+{
+    public const double JackpotCoins = 100_000_000;
+    public const double FirstStartMoney = 6_000_000;
+
+    private readonly SlotRules _rules;
+    private readonly int[] _prizes;
+    private readonly int[] _window = new int[SlotRules.Cells];
+
+    /// <summary>The regime every spin is played in; null for a player's natural course by spin count.</summary>
+    public Regime? FixedRegime;
+    /// <summary>A balance that never runs out, so the bet and lines stay as chosen.</summary>
+    public bool Unlimited;
+
+    public double money;
+    public int totalSpin, lanes, betIndex, totalFreeSpins, indexRandom = -1;
+    /// <summary>Game seconds of booster left; the booster keeps Other symbols away while above 0.</summary>
+    public double boosterSeconds;
+
+    public RoundPlayer(SlotRules rules, ReadOnlySpan<int> wheelPrizes)
+    {
+        _rules = rules;
+        _prizes = wheelPrizes.ToArray();
+        Reset();
+    }
+
+    /// <summary>A first start: the starting balance, no spins made, nine lines at the lowest bet.</summary>
+    public void Reset()
+    {
+        money = FirstStartMoney;
+        totalSpin = 0;
+        lanes = PayData.LineCount;
+        betIndex = 0;
+        totalFreeSpins = 0;
+        indexRandom = -1;
+        boosterSeconds = 0;
+    }
+
+    public double Bet => PayData.betline[betIndex];
+    public double TotalBet => Bet * lanes;
+
+    /// <summary>The symbols of the last settled window, reel by reel.</summary>
+    public ReadOnlySpan<int> Window => _window;
+
+    public void Play(GameRandom rng, out RoundOutcome o)
+    {
+        o = default;
+        if (!Unlimited && money < TotalBet)
+        {
+            betIndex = BetFitting.AffordableLevel(money, lanes);
+            if (money < TotalBet) lanes = BetFitting.AffordableLines(money, betIndex);
+        }
+        if (lanes == 0 || (!Unlimited && (money <= 0 || money < TotalBet)))
+        {
+            o.Refused = true;
+            return;
+        }
+        double bet = Bet, totalBet = TotalBet;
+        o.TotalBet = totalBet;
+        var regime = FixedRegime ?? OutcomeFlags.RegimeOf(totalSpin);
+        var flags = OutcomeFlags.Draw(rng.Value, regime, boosterSeconds > 0, totalFreeSpins);
+        if (FixedRegime == null && totalSpin != -1) totalSpin++;
+
+        // The reels roll uniform symbols; the rules rewrite each reel as it stops.
+        Span<int> w = _window;
+        int sScatter = 0, sOther = 0, waits = 0;
+        for (int c = 0; c < SlotRules.Reels; c++)
+        {
+            int range = _rules.RollRange(c);
+            for (int r = 0; r < SlotRules.Rows; r++) w[3 * c + r] = rng.Range(0, range);
+            OutcomeRules.ChangeResult(c, w[..(3 * c)], w.Slice(3 * c, 3), flags, indexRandom, ref sScatter, ref sOther, _rules, rng);
+            // Two scatters sounded: every later reel turns longer, once per reel that stops so.
+            if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
+        }
+        double t = (27 + 28 * waits) * SlotMachine.StepSeconds + 1;
+
+        // The free games' expanding symbol fills the reels it stands on.
+        bool expanding = false, awarded = false;
+        int spread = WinEvaluation.ExpandingReels(w, indexRandom, _rules);
+        if (spread != 0)
+        {
+            if (WinEvaluation.Count(w, _rules.Scatter) >= 3)
+            {
+                totalFreeSpins += PayData.totalFreeSpins;
+                awarded = true;
+                t += PayData.timeShowChoise;
+            }
+            expanding = true;
+            for (int c = 0; c < SlotRules.Reels; c++)
+            {
+                if ((spread & (1 << c)) == 0) continue;
+                for (int r = 0; r < SlotRules.Rows; r++)
+                {
+                    if (w[3 * c + r] == indexRandom) continue;
+                    w[3 * c + r] = indexRandom;
+                    t += 0.25;
+                }
+            }
+        }
+        t += 0.25;
+
+        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, out var e);
+        bool totalShown = false;
+        if (totalFreeSpins < 1)
+        {
+            o.Charged = totalBet;
+            money -= totalBet;
+        }
+        else
+        {
+            o.FreeSpin = true;
+            totalFreeSpins--;
+            if (totalFreeSpins < 1)
+            {
+                indexRandom = -1;
+                totalShown = true;
+            }
+        }
+        o.LineWin = e.LineUnits * bet;
+        money += o.LineWin;
+        double lastWin = o.LineWin;
+        if (e.Scatters == 2)
+        {
+            o.ScatterWin = 2 * totalBet;
+            money += o.ScatterWin;
+            lastWin += o.ScatterWin;
+        }
+        else if (e.Scatters >= 3)
+        {
+            totalFreeSpins += PayData.totalFreeSpins;
+            awarded = true;
+        }
+        // The intro draws a new expanding symbol for a fresh series, not for a retrigger.
+        if (awarded && totalFreeSpins <= PayData.totalFreeSpins) indexRandom = _rules.RandomType(rng);
+        o.FreeGamesAwarded = awarded;
+
+        boosterSeconds -= t;
+        if (e.Others > 0)
+        {
+            o.BoosterStarted = true;
+            boosterSeconds = SlotMachine.BoosterSeconds;
+        }
+
+        double delay = 1;
+        if (e.Jackpot)
+        {
+            o.Jackpot = true;
+            o.JackpotWin = JackpotCoins;
+            money += JackpotCoins;
+            delay += 2;
+        }
+        if (e.WinCount > 0) delay += PayData.timeShowChoise;
+        if (e.Scatters >= 3)
+        {
+            delay += 2 * PayData.timeShowChoise;
+            if (totalFreeSpins >= 11) delay -= PayData.timeShowChoise;
+        }
+        if (lastWin == 0 && e.Scatters < 3) delay = 0;
+        bool bigWin = e.LineUnits > 0 && !e.Jackpot && lastWin > totalBet && lastWin >= SlotMachine.BigWinThreshold;
+        if (totalShown || (bigWin && totalFreeSpins < 1)) delay = 7; // the count-up, then its own pause
+
+        if (e.Bonuses >= 3 && _prizes.Length > 0)
+        {
+            // The wheel opens 3 s after the evaluation, turns 3 to 5 s and closes 2 s after paying.
+            o.WheelOpened = true;
+            o.WheelWin = _prizes[WheelRules.DrawSegment(_prizes, rng)];
+            money += o.WheelWin;
+            delay = Math.Max(delay, 3 + 4 + 2);
+        }
+        t += delay + 1;
+        boosterSeconds -= delay + 1;
+        o.Seconds = t;
+    }
+}

@@ -1,0 +1,121 @@
+using Spinvale.Engine.Random;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>
+/// A machine's symbols as the rules read them: kinds, pays and the special indices, in flat
+/// arrays so that the outcome rules and the evaluation run without touching the scene.
+/// </summary>
+public sealed class SlotRules
+{
+    public const int Reels = 5, Rows = 3, Cells = Reels * Rows, PayCounts = 5;
+
+    private TyleStyle[] _styles = Array.Empty<TyleStyle>();
+    private int[] _pays = Array.Empty<int>();
+    private int[] _normals = Array.Empty<int>();
+
+    public int SymbolCount { get; private set; }
+    public int NormalCount { get; private set; }
+    public int Scatter { get; private set; } = -1;
+    public int Wild { get; private set; } = -1;
+    public int Bonus { get; private set; } = -1;
+    public int Other { get; private set; } = -1;
+
+    /// <summary>Entry 5l + c: the window row payline l crosses on reel c.</summary>
+    public static readonly int[] LineRows = FlattenLines();
+
+    public static int LineCount => PayData.LineCount;
+
+    private static int[] FlattenLines()
+    {
+        var rows = new int[PayData.LineCount * Reels];
+        for (int l = 0; l < PayData.LineCount; l++)
+            for (int c = 0; c < Reels; c++) rows[l * Reels + c] = PayData.line[l, c];
+        return rows;
+    }
+
+    public static SlotRules From(IReadOnlyList<SettingPay> pays)
+    {
+        var rules = new SlotRules();
+        rules.Load(pays);
+        return rules;
+    }
+
+    public static SlotRules From(PayTableFile file)
+    {
+        var pays = new List<SettingPay>(file.symbols.Count);
+        foreach (var s in file.symbols) pays.Add(new SettingPay { name = s.name, tyleStyle = s.tyleStyle, tylePay = s.tylePay });
+        return From(pays);
+    }
+
+    /// <summary>
+    /// Reads the pay table again; the arrays are reused while the number of symbols stays, so the
+    /// machine can refresh before every spin without allocating.
+    /// </summary>
+    public void Load(IReadOnlyList<SettingPay> pays)
+    {
+        int n = pays.Count;
+        if (_styles.Length != n)
+        {
+            _styles = new TyleStyle[n];
+            _pays = new int[n * PayCounts];
+            _normals = new int[n];
+        }
+        SymbolCount = n;
+        Scatter = Wild = Bonus = Other = -1;
+        NormalCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pays[i];
+            _styles[i] = p.tyleStyle;
+            for (int k = 0; k < PayCounts; k++) _pays[i * PayCounts + k] = k < p.tylePay.Length ? p.tylePay[k] : 0;
+            switch (p.tyleStyle)
+            {
+                case TyleStyle.Normal: _normals[NormalCount++] = i; break;
+                case TyleStyle.Scatter: Scatter = i; break;
+                case TyleStyle.Wild: Wild = i; break;
+                case TyleStyle.Bonus: Bonus = i; break;
+                case TyleStyle.Other: Other = i; break;
+            }
+        }
+        SpecialBits = Bit(Scatter) | Bit(Wild) | Bit(Bonus) | Bit(Other);
+        NormalBits = 0;
+        if (n <= 63)
+            for (int k = 0; k < NormalCount; k++) NormalBits |= Bit(_normals[k]);
+    }
+
+    public TyleStyle StyleOf(int symbol) => _styles[symbol];
+
+    /// <summary>One bit per Normal symbol; 0 when a table is too large for a bit each.</summary>
+    public ulong NormalBits { get; private set; }
+
+    /// <summary>One bit per special symbol (scatter, wild, Bonus, Other), for quick tests of a reel.</summary>
+    public ulong SpecialBits { get; private set; }
+
+    /// <summary>
+    /// The bit of a symbol, 0 for none. Symbols past the 63rd share the top bit, so a quick test
+    /// can only err on the side of looking closer.
+    /// </summary>
+    public ulong Bit(int symbol) => symbol < 0 ? 0 : symbol < 63 ? 1UL << symbol : 1UL << 63;
+
+    /// <summary>The pay, in multiples of the bet per line, of count (1 to 5) symbols on a line.</summary>
+    public int Pay(int symbol, int count) => _pays[symbol * PayCounts + count - 1];
+
+    public ReadOnlySpan<int> Normals => _normals.AsSpan(0, NormalCount);
+
+    /// <summary>Symbols a reel can roll: every record but the last on the first and fifth reels.</summary>
+    public int RollRange(int reel) => SymbolCount - (reel == 0 || reel == Reels - 1 ? 1 : 0);
+
+    /// <summary>A uniform random symbol of kind Normal; -1 when the table has none.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public int RandomType(GameRandom rng) => NormalCount == 0 ? -1 : _normals[rng.Range(0, NormalCount)];
+
+    /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
+    public int GetColumn(int symbol)
+    {
+        if (symbol < 0 || symbol >= SymbolCount) return 3;
+        for (int k = 0; k < PayCounts; k++)
+            if (_pays[symbol * PayCounts + k] > 0) return k + 1;
+        return 3;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Spinvale.Engine;
+using Spinvale.Engine.Audio;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Input;
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.UI;
+using Spinvale.Game.Scenes;
+using static Spinvale.Game.Scenes.UiKit;
+
+namespace Spinvale.Game.Monetisation;
+
+/// <summary>
+/// The sandbox store's confirmation over everything: what is bought, its listed price, and plainly
+/// that no money is charged; BUY confirms, CANCEL, the close button or Escape cancel. A view
+/// destroyed without an answer (its scene left) counts as cancelled.
+/// </summary>
+public sealed class SandboxConfirmView : Component
+{
+    public const int SortingOrder = 990;
+    public const string Title = "CONFIRM PURCHASE";
+    public const string NoChargeText = "Sandbox store: No money is charged.\nThese are play coins only.";
+
+    public Label? itemLabel, priceLabel, noticeLabel;
+    public Button? buyButton, cancelButton;
+
+    private Action? _confirm, _cancel;
+
+    public static SandboxConfirmView Show(World world, string item, string price, Action confirm, Action cancel)
+    {
+        var ui = new UiKit(world);
+        var canvas = ui.Canvas("SandboxConfirm", SortingOrder);
+        var dim = ui.Stretch("Dim", canvas).AddComponent<Image>();
+        dim.Color = new Color(0.02f, 0, 0.06f, 0.8f);
+        dim.RaycastTarget = true;
+        var box = ui.Panel("Box", canvas, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(440, 270));
+        box.Node.AddComponent<FitInside>();
+        var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(320, 60));
+        ui.FillLabel("Title", header.Node, Title, 22, 10, color: Gold);
+
+        var view = canvas.AddComponent<SandboxConfirmView>();
+        view._confirm = confirm;
+        view._cancel = cancel;
+        view.itemLabel = ui.Label("Item", box.Node, item, 22, Center, new Vector2(0, 46), new Vector2(390, 34), color: Gold);
+        view.priceLabel = ui.Label("Price", box.Node, price.Length > 0 ? "Listed at " + price : "", 15, Center, new Vector2(0, 14), new Vector2(390, 24), color: Caption);
+        view.noticeLabel = ui.Label("NoCharge", box.Node, NoChargeText, 16, Center, new Vector2(0, -24), new Vector2(390, 46));
+        view.buyButton = TextButton(ui, world, "Buy", box.Node, "BUY", new Vector2(-90, -92), view.Confirm);
+        view.cancelButton = TextButton(ui, world, "Cancel", box.Node, "CANCEL", new Vector2(90, -92), view.Cancel);
+        ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), view.Cancel);
+        return view;
+    }
+
+    private static Button TextButton(UiKit ui, World world, string name, Node parent, string text, Vector2 pos, Action onClick)
+    {
+        var plate = ui.Panel(name, parent, "Panels/label_box", 24, Center, pos, new Vector2(150, 46));
+        plate.RaycastTarget = true;
+        var b = plate.Node.AddComponent<Button>();
+        b.TargetGraphic = plate;
+        b.HighlightedColor = new Color(1.12f, 1.12f, 1.12f);
+        b.PressedColor = new Color(0.8f, 0.8f, 0.8f);
+        ui.FillLabel("Text", plate.Node, text, 20, 5, color: Gold);
+        var click = world.Resources?.LoadClip("click");
+        b.OnPress.AddListener(() => world.PlayClip(click));
+        b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.WasKeyPressed(Key.Escape)) Cancel();
+        else if (World.Input.WasKeyPressed(Key.Enter)) Confirm();
+    }
+
+    public void Confirm() => Answer(ref _confirm);
+
+    public void Cancel() => Answer(ref _cancel);
+
+    private void Answer(ref Action? chosen)
+    {
+        var action = chosen;
+        _confirm = _cancel = null;
+        if (action == null) return;
+        if (!Node.IsDestroying && !Node.IsDestroyed) World.Destroy(Node);
+        action();
+    }
+
+    protected override void OnDestroy() => Cancel();
+}
