@@ -258,4 +258,19 @@ public sealed class CoinWheelTests : IDisposable
             Assert.Equal(1000 - 300 + prize, FortuneWheel.Instance!.Coins);
         }
     }
+
+    [Theory]
+    [InlineData(2500, 700 + 2500)] // a prize of the wheel, left by a killed spin: paid
+    [InlineData(2147483647, 700)] // damaged: dropped, no wrap past the 32-bit range
+    [InlineData(999, 700)] // a number the wheel cannot stop on
+    [InlineData(-300, 700)]
+    public void A_stored_unfinished_prize_is_paid_only_when_the_wheel_holds_it(int pending, int expected)
+    {
+        using var t = new TempGame("Lobby", prepare: dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName),
+            $"{{\"version\":1,\"ints\":{{\"{FortuneWheel.CoinsKey}\":700,\"{FortuneWheel.PendingPrizeKey}\":{pending}}},\"floats\":{{}},\"strings\":{{}}}}"));
+        var wheel = Open(t);
+        Assert.Equal(expected, wheel.Coins);
+        Assert.Equal(expected, StoredCoins(t));
+        Assert.False(t.Game.Settings.HasKey(FortuneWheel.PendingPrizeKey));
+    }
 }

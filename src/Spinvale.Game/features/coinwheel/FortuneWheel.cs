@@ -88,11 +88,15 @@ public sealed class FortuneWheel : BulbRing
         if (config != null) dots = new[] { config.illuminatiDots.ElementAtOrDefault(0), config.illuminatiDots.ElementAtOrDefault(1) };
         Coins = World.Settings.GetInt(CoinsKey, DefaultCoins);
         // A spin the process did not live to finish (killed, power cut) pays its prize now.
+        // Only a prize the wheel holds is paid: a damaged value is dropped, never added.
         int pending = World.Settings.GetInt(PendingPrizeKey, 0);
-        if (pending > 0)
+        if (World.Settings.HasKey(PendingPrizeKey))
         {
-            Coins += pending;
-            World.Log.Info("Coin wheel: an unfinished spin paid " + pending);
+            if (config != null && Array.IndexOf(config.prizes, pending) >= 0)
+            {
+                Coins += pending;
+                World.Log.Info("Coin wheel: an unfinished spin paid " + pending);
+            }
             StoreCoins();
         }
         spinButton?.OnClick.AddListener(onClickSpinNow);
