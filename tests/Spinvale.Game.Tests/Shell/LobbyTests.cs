@@ -58,6 +58,30 @@ public class LobbyTests
         Assert.Equal(quits, g.World.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(true)] // the sponsored break of a free-coins video
+    [InlineData(false)] // the full-screen card between spins
+    public void Escape_in_the_lobby_does_not_quit_while_an_advert_is_on_screen(bool sponsoredBreak)
+    {
+        using var t = new TempGame("Lobby");
+        var g = t.Game;
+        Settle(g);
+        int ended = 0;
+        var ad = sponsoredBreak
+            ? Spinvale.Game.Monetisation.HouseAdView.ShowBreak(g.World, 0, () => ended++)
+            : Spinvale.Game.Monetisation.HouseAdView.ShowCard(g.World, 0, () => ended++);
+        g.Frames(10);
+        g.World.PressKey(Key.Escape);
+        Assert.False(g.World.QuitRequested);
+        Assert.Same(ad, Spinvale.Game.Monetisation.HouseAdView.Showing);
+
+        g.Advance(ad.duration + 1); // the advert runs out by itself
+        Assert.Equal(1, ended);
+        Assert.Null(Spinvale.Game.Monetisation.HouseAdView.Showing);
+        g.World.PressKey(Key.Escape);
+        Assert.True(g.World.QuitRequested);
+    }
+
     [Fact]
     public void The_balance_and_level_are_the_players_in_every_machine_and_the_lobby()
     {
