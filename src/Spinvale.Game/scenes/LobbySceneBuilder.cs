@@ -92,6 +92,9 @@ public sealed partial class LobbySceneBuilder
         var row = TopRight.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAlign.MiddleRight;
         row.Spacing = 4;
+        var fit = bar.AddComponent<TopBarFit>();
+        fit.row = TopRight;
+        fit.leftEnd = badge.Node;
     }
 
     /// <summary>A ring of bulbs round the logo that changes its pattern every few seconds.</summary>
