@@ -94,6 +94,32 @@ public sealed class World
 
     public event Action<Scene>? SceneLoaded;
 
+    // ---------- layout change tracking ----------
+
+    private int _layoutPasses;
+
+    /// <summary>
+    /// Moves on whenever something a canvas layout reads may have changed (a rect, the tree, an
+    /// active or enabled flag, a component); canvases lay out again only then.
+    /// </summary>
+    public long LayoutVersion { get; private set; }
+
+    /// <summary>
+    /// Enabled layout groups: they read their children's text and pictures, which change without
+    /// telling anyone, so each arranges its own subtree again every frame.
+    /// </summary>
+    internal readonly List<UI.LayoutGroup> EnabledLayoutGroups = new();
+
+    /// <summary>Marks the layout stale; what a layout pass writes itself does not count.</summary>
+    public void LayoutChanged()
+    {
+        if (_layoutPasses == 0) LayoutVersion++;
+    }
+
+    internal void BeginLayoutPass() => _layoutPasses++;
+
+    internal void EndLayoutPass() => _layoutPasses--;
+
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system)) _systems.Add(system);
@@ -147,26 +173,29 @@ public sealed class World
         for (int i = 0; i < roots.Count; i++) WalkNode(roots[i], late);
     }
 
+    // Only subtrees holding components with per-frame hooks (or still to start) are visited.
     private void WalkNode(Node node, bool late)
     {
-        if (!node.ActiveSelf || node.IsDestroyed || node.IsDestroying) return;
+        if (node.WalkCount == 0 || !node.ActiveSelf || node.IsDestroyed || node.IsDestroying) return;
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed || c.IsDestroying || !c.Awoken) continue;
+            if (!c.Walked || !c.Enabled || c.IsDestroyed || c.IsDestroying || !c.Awoken) continue;
+            var hooks = c.Hooks;
             if (!late)
             {
                 if (!c.Started) Lifecycle.EnsureStarted(c);
-                if (!c.IsActiveAndEnabled) continue;
+                if (!hooks.Update || !c.IsActiveAndEnabled) continue;
                 try { c.Update(); }
                 catch (Exception e) { ReportError(c, e); }
             }
-            else if (c.Started)
+            else if (c.Started && hooks.LateUpdate)
             {
                 try { c.LateUpdate(); }
                 catch (Exception e) { ReportError(c, e); }
             }
+            else continue;
             if (!node.ActiveSelf || node.IsDestroyed) return;
         }
         for (int i = 0; i < node.ChildCount; i++) WalkNode(node.GetChild(i), late);

@@ -56,4 +56,55 @@ public class WindowSmokeTests
             dir.Delete(recursive: true);
         }
     }
+
+    /// <summary>
+    /// A picture whose header reads well but whose data is damaged fails on the worker that
+    /// decodes it: the game draws the rest, says which file once, and carries on.
+    /// </summary>
+    [SkippableFact]
+    public void A_damaged_picture_is_left_out_and_named_while_the_rest_is_drawn()
+    {
+        var xvfb = ProcessRun.OnPath("xvfb-run");
+        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+
+        var dir = Directory.CreateTempSubdirectory("spinvale-damaged-");
+        try
+        {
+            var assets = Path.Combine(dir.FullName, "assets");
+            CopyTree(RepoPaths.Assets, assets);
+            var frame = Path.Combine(assets, "Resources", "Game", "Machine", "frame.png");
+            var bytes = File.ReadAllBytes(frame);
+            // Signature and header kept (33 bytes), the image data turned to noise.
+            for (int i = 33; i < bytes.Length; i++) bytes[i] = (byte)(i * 31);
+            File.WriteAllBytes(frame, bytes);
+
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var run = ProcessRun.Start(xvfb!, new[]
+            {
+                "-a", "-s", "-screen 0 1920x1080x24", "dotnet", RepoPaths.DesktopDll,
+                "--scene", "Game", "--window", "800x480", "--mute", "--assets", assets,
+                "--data-dir", Path.Combine(dir.FullName, "data"), "--screenshot", shot, "--after", "1",
+            }, Timeout);
+            var said = run.Output + run.Error;
+            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+                "no virtual screen could be started: " + said.Trim());
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{said}");
+            Assert.True(File.Exists(shot), "no screenshot was written:\n" + said);
+            Assert.True(PngImage.Read(shot).DistinctColours() > 500, "the rest of the machine was not drawn");
+            int warnings = said.Split('\n').Count(l => l.Contains("cannot load sprite", StringComparison.Ordinal) && l.Contains("frame", StringComparison.Ordinal));
+            Assert.Equal(1, warnings);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var sub in Directory.GetDirectories(from)) CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
+    }
 }

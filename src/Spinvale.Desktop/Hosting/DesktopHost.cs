@@ -2,6 +2,7 @@ using Raylib_cs;
 using Spinvale.Desktop.Audio;
 using Spinvale.Desktop.Input;
 using Spinvale.Desktop.Rendering;
+using Spinvale.Desktop.Text;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
@@ -36,41 +37,68 @@ public static class DesktopHost
             Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
             return 1;
         }
+        int width = Math.Max(MinWidth, options.WindowWidth), height = Math.Max(MinHeight, options.WindowHeight);
+        var audio = RaylibAudio.Open(log, options.Mute);
+        // The first scene is built while the window opens, and the pictures it asks for are
+        // decoded on worker threads meanwhile: none of it needs the window before the first frame.
+        var textures = new TextureCache(log);
+        var building = Task.Run(() => Build(options, audio, log, textures, width, height));
+
         // High-DPI: the framebuffer has the screen's real pixels, and everything is drawn by them.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Math.Max(MinWidth, options.WindowWidth), Math.Max(MinHeight, options.WindowHeight), Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
-            return 1;
-        }
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        // Escape belongs to the game (the lobby quits on it); closing is the window's button.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-
-        var audio = RaylibAudio.Open(log, options.Mute);
+        Raylib.InitWindow(width, height, Title);
+        bool windowOpen = Raylib.IsWindowReady();
         World? world = null;
         Renderer? renderer = null;
+        (string?, string?) fonts = default;
         try
         {
-            world = GameBootstrap.CreateWorld(options, audio, log);
-            WindowIcon.Apply(world.Resources?.AssetsRoot);
-            renderer = new Renderer(world);
+            try
+            {
+                (world, fonts) = building.GetAwaiter().GetResult();
+            }
+            catch (Exception) when (!windowOpen)
+            {
+                // Without a window that is the failure to report, not what the build made of it.
+            }
+            if (!windowOpen)
+            {
+                Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
+                return 1;
+            }
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            // Escape belongs to the game (the lobby quits on it); closing is the window's button.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            WindowIcon.Apply(world!.Resources?.AssetsRoot);
+            renderer = new Renderer(world, textures, fonts);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
-            DesktopServices.Register(world, options);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            world.LoadScene(GameBootstrap.SceneToOpen(options, world));
             using var awake = new ScreenAwake(log);
             return Loop(world, renderer, options, awake);
         }
         finally
         {
             if (world != null && !world.QuitRequested) world.Quit();
-            renderer?.Dispose();
+            if (renderer != null) renderer.Dispose();
+            else if (windowOpen) textures.Dispose();
             (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
+    }
+
+    private static (World, (string?, string?) Fonts) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height)
+    {
+        var world = GameBootstrap.CreateWorld(options, audio, log);
+        var fonts = FontLocator.Find(world.Settings);
+        if (world.Resources != null) textures.Watch(world.Resources);
+        // The outside services' stand-ins are there before any component starts.
+        DesktopServices.Register(world, options);
+        // The size asked for; the window's own (high-DPI, full screen) is set before the first frame.
+        world.ScreenSize = new(width, height);
+        world.LoadScene(GameBootstrap.SceneToOpen(options, world));
+        textures.Prioritize(VisibleSprites.Of(world));
+        return (world, fonts);
     }
 
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake)

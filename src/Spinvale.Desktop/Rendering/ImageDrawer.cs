@@ -17,7 +17,8 @@ internal sealed class ImageDrawer
         _targets = targets;
     }
 
-    public void Draw(Image image, in Matrix4x4 m)
+    /// <param name="scale">Window pixels per canvas unit.</param>
+    public void Draw(Image image, in Matrix4x4 m, float scale)
     {
         var color = image.DrawColor;
         if (color.A <= 0) return;
@@ -36,15 +37,20 @@ internal sealed class ImageDrawer
         var sprite = image.Sprite;
         if (sprite != null)
         {
-            if (!_textures.TryGet(sprite, out var t)) return;
+            // Sliced pictures keep their corners one to one; a simple one may be drawn smaller.
+            float across = new Vector2(m.M11, m.M12).Length() * r.Width * scale;
+            float screenPerTexel = image.Type == ImageType.Sliced || sprite.Width <= 0 ? 1f : across / sprite.Width;
+            if (!_textures.TryGet(sprite, screenPerTexel, out var t)) return;
             tex = t.Id;
         }
+        // A full-screen backdrop is the largest thing drawn: without blending it costs far less.
+        bool opaque = sprite != null && color.A >= 1f && _textures.IsOpaque(sprite);
+        if (opaque) Quads.SetOpaque(true);
         if (image.Type == ImageType.Sliced && sprite != null && image.SliceBorder != Vector4.Zero)
-        {
             DrawSliced(tex, m, r, image.SliceBorder, sprite.Width, sprite.Height, color);
-            return;
-        }
-        Quads.DrawRect(tex, m, r.X, r.Y, r.Width, r.Height, Vector2.Zero, new Vector2(fill, 1), color);
+        else
+            Quads.DrawRect(tex, m, r.X, r.Y, r.Width, r.Height, Vector2.Zero, new Vector2(fill, 1), color);
+        if (opaque) Quads.SetOpaque(false);
     }
 
     /// <summary>

@@ -13,8 +13,29 @@ internal static class Quads
 {
     private static uint _texture = uint.MaxValue;
 
+    /// <summary>Texture switches since the counter was last cleared: each one ends a batch, a draw call.</summary>
+    public static int TextureSwitches;
+
+    /// <summary>Quads drawn since the counter was last cleared.</summary>
+    public static int Drawn;
+
     /// <summary>The batch must be drawn before matrices or scissor change; raylib reads them when it flushes.</summary>
     public static void Flush() => Rlgl.DrawRenderBatchActive();
+
+    private static bool _opaque;
+
+    /// <summary>
+    /// Draws without blending while true: an opaque picture at full alpha looks the same either
+    /// way, and a software GL then writes its pixels without reading the ones below.
+    /// </summary>
+    public static void SetOpaque(bool opaque)
+    {
+        if (opaque == _opaque) return;
+        Flush();
+        _opaque = opaque;
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+    }
 
     /// <summary>Forgets the bound texture (raylib may have switched it behind our back).</summary>
     public static void Reset() => _texture = uint.MaxValue;
@@ -29,7 +50,9 @@ internal static class Quads
         {
             _texture = texture;
             Rlgl.SetTexture(texture);
+            TextureSwitches++;
         }
+        Drawn++;
         Rlgl.CheckRenderBatchLimit(4);
         byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
         Rlgl.Begin(DrawMode.Quads);

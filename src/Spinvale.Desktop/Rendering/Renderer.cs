@@ -18,11 +18,27 @@ public sealed class Renderer : IDisposable
     private readonly UiPass _ui;
     private readonly HashSet<RenderTarget> _usedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly FontLibrary _fonts;
+    private readonly World _subscribedWorld;
+    private readonly Action<Spinvale.Engine.Scenes.Scene> _onSceneLoaded;
 
-    public Renderer(World world)
+    /// <summary>Sprites uploaded per frame ahead of being drawn (the rest wait for the next frames).</summary>
+    public const int UploadsPerFrame = 8;
+
+    /// <param name="textures">A cache already watching the world's resources (the host starts one before the scene is built); else one is made here.</param>
+    /// <param name="fonts">The font files, when already looked up (the host does it while the window opens).</param>
+    public Renderer(World world, TextureCache? textures = null, (string? Regular, string? Bold)? fonts = null)
     {
-        _textures = new TextureCache(world.Log);
-        var (regular, bold) = FontLocator.Find(world.Settings);
+        if (textures == null)
+        {
+            textures = new TextureCache(world.Log);
+            if (world.Resources != null) textures.Watch(world.Resources);
+        }
+        _textures = textures;
+        _subscribedWorld = world;
+        // A scene just built: what its first frame draws is decoded first, on every worker.
+        _onSceneLoaded = _ => _textures.Prioritize(VisibleSprites.Of(world));
+        world.SceneLoaded += _onSceneLoaded;
+        var (regular, bold) = fonts ?? FontLocator.Find(world.Settings);
         _fonts = new FontLibrary(regular, bold, world.Log);
         Measurer = new RaylibTextMeasurer(_fonts);
         _world = new WorldPass(_textures, _targets);
@@ -34,9 +50,16 @@ public sealed class Renderer : IDisposable
 
     public int SpritesDrawn => _world.ItemCount;
 
+    public TextureCache Textures => _textures;
+
     /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
+    /// <summary>Quads and texture switches of the last frame drawn.</summary>
+    public (int Quads, int TextureSwitches) LastFrame { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
+        Quads.Drawn = Quads.TextureSwitches = 0;
+        _textures.UploadReady(UploadsPerFrame);
         _usedTargets.Clear();
         _world.Collect(world);
         _world.MarkTargets(_usedTargets);
@@ -70,17 +93,20 @@ public sealed class Renderer : IDisposable
         _ui.Draw(world, width, height, _usedTargets, backdrops: false);
         RestoreRaylibState(width, height);
         _targets.Sweep(_usedTargets);
+        LastFrame = (Quads.Drawn, Quads.TextureSwitches);
     }
 
     /// <summary>Leaves raylib as BeginDrawing expects it (it resets the model-view, not the projection), so its own drawing still works.</summary>
     private static void RestoreRaylibState(int width, int height)
     {
+        Quads.SetOpaque(false);
         Quads.SetMatrices(Projection.Ortho(0, width, height, 0, 0, 1), System.Numerics.Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
     {
+        _subscribedWorld.SceneLoaded -= _onSceneLoaded;
         _textures.Dispose();
         _targets.Dispose();
         _fonts.Dispose();

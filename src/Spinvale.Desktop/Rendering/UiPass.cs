@@ -39,7 +39,7 @@ internal sealed class UiPass
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || (canvas.SortingOrder < 0) != backdrops) continue;
-            canvas.UpdateLayout();
+            canvas.UpdateLayoutIfChanged();
             _scale = canvas.ScaleFactor;
             var size = canvas.Size;
             var proj = Projection.Ortho(-size.X / 2, size.X / 2, -size.Y / 2, size.Y / 2, -10000f, 10000f);
@@ -73,7 +73,7 @@ internal sealed class UiPass
             {
                 case Image image:
                     if (image.Texture != null) usedTargets.Add(image.Texture);
-                    _images.Draw(image, matrix);
+                    _images.Draw(image, matrix, _scale);
                     break;
                 case Label label:
                     _labels.Draw(label, matrix, _scale, _width, _height);

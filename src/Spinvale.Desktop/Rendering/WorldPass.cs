@@ -106,15 +106,24 @@ internal sealed class WorldPass
         Quads.Reset();
         Rlgl.DisableBackfaceCulling();
         var viewProj = view * proj;
+        _viewProj = viewProj;
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
 
         int currentClip = -1;
+        PixelRect scissor = default;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            // A sprite wholly outside the clip (the rows of a reel above and below its window)
+            // costs a draw and a texture switch for nothing.
+            if (item.Clip >= 0 && item.Sprite != null && item.Clip == currentClip && !Overlaps(item.Sprite, item.World, scissor)) continue;
             if (item.Clip != currentClip)
             {
                 currentClip = item.Clip;
-                Quads.SetScissor(currentClip < 0 ? null : ClipPixels(_clips[currentClip], viewProj, targetWidth, targetHeight));
+                if (currentClip >= 0) scissor = ClipPixels(_clips[currentClip], viewProj, targetWidth, targetHeight);
+                Quads.SetScissor(currentClip < 0 ? null : scissor);
+                if (currentClip >= 0 && item.Sprite != null && !Overlaps(item.Sprite, item.World, scissor)) continue;
             }
             if (item.Sprite != null) DrawSprite(item.Sprite, item.World);
             else if (item.Line != null) _lines.Draw(item.Line, item.World, _textures);
@@ -123,15 +132,38 @@ internal sealed class WorldPass
         Quads.Flush();
     }
 
+    private Matrix4x4 _viewProj;
+    private int _targetWidth, _targetHeight;
+
     private void DrawSprite(SpriteRenderer s, in Matrix4x4 world)
     {
         var sprite = s.Sprite!;
-        if (!_textures.TryGet(sprite, out var tex)) return;
         float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
         float w = sprite.Width / ppu, h = sprite.Height / ppu;
+        // How many target pixels one texture pixel covers, along the sprite's width.
+        var a = ToPixels(Vector3.Transform(new Vector3(-w / 2, 0, 0), world), _viewProj, _targetWidth, _targetHeight);
+        var b = ToPixels(Vector3.Transform(new Vector3(w / 2, 0, 0), world), _viewProj, _targetWidth, _targetHeight);
+        float screenPerTexel = sprite.Width > 0 ? Vector2.Distance(a, b) / sprite.Width : 1f;
+        if (!_textures.TryGet(sprite, screenPerTexel, out var tex)) return;
         var uv0 = new Vector2(s.FlipX ? 1 : 0, s.FlipY ? 1 : 0);
         var uv1 = new Vector2(s.FlipX ? 0 : 1, s.FlipY ? 0 : 1);
         Quads.DrawRect(tex.Id, world, -w / 2, -h / 2, w, h, uv0, uv1, s.Color);
+    }
+
+    /// <summary>Whether the sprite's quad, projected, touches the pixel rectangle.</summary>
+    private bool Overlaps(SpriteRenderer s, in Matrix4x4 world, PixelRect rect)
+    {
+        var sprite = s.Sprite!;
+        float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
+        float w = sprite.Width / ppu / 2, h = sprite.Height / ppu / 2;
+        var m = world * _viewProj;
+        var a = ToPixels(new Vector3(-w, -h, 0), m, _targetWidth, _targetHeight);
+        var b = ToPixels(new Vector3(w, -h, 0), m, _targetWidth, _targetHeight);
+        var c = ToPixels(new Vector3(w, h, 0), m, _targetWidth, _targetHeight);
+        var d = ToPixels(new Vector3(-w, h, 0), m, _targetWidth, _targetHeight);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return maxX > rect.X && minX < rect.X + rect.Width && maxY > rect.Y && minY < rect.Y + rect.Height;
     }
 
     /// <summary>The clip's world rectangle at its node's depth, projected into target pixels.</summary>

@@ -17,6 +17,11 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnableCalled;
+    /// <summary>Counted in its node's walk count.</summary>
+    internal bool Walked;
+    internal readonly ComponentHooks Hooks;
+
+    protected Component() => Hooks = ComponentHooks.Of(GetType());
 
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
     internal Node? NodeOrNull => _node;
@@ -34,7 +39,11 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_node != null) World.Lifecycle.OnEnabledChanged(this);
+            if (_node != null)
+            {
+                if (UI.LayoutInputs.Has(this)) World.LayoutChanged();
+                World.Lifecycle.OnEnabledChanged(this);
+            }
         }
     }
 
@@ -105,7 +114,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy._node = null;
-        copy.Awoken = copy.Started = copy.EnableCalled = false;
+        copy.Awoken = copy.Started = copy.EnableCalled = copy.Walked = false;
         copy.IsDestroyed = copy.IsDestroying = false;
         return copy;
     }

@@ -70,6 +70,7 @@ internal sealed class Lifecycle
     {
         if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) return;
         c.Started = true;
+        if (c.Hooks.OnlyStart) c.Node.StopWalking(c);
         Call(c, static x => x.Start());
     }
 

@@ -6,23 +6,76 @@ public sealed partial class Node
 {
     private const float Deg2Rad = MathF.PI / 180f;
 
+    // The world matrix is kept until something above or at the node moves. A clean node has
+    // clean ancestors (computing it computes them), so marking stops at a node already dirty.
+    private Matrix4x4 _worldMatrix;
+    private Matrix4x4 _worldInverse;
+    private bool _worldDirty = true;
+    private bool _inverseDirty = true;
+    private uint _worldVersion;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition.Equals(value)) return;
+            _localPosition = value;
+            TransformChanged();
+            if (LayoutDriven) World.LayoutChanged();
+        }
     }
 
     /// <summary>Local rotation in degrees, as given (720 stays 720).</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set
+        {
+            if (_localEuler.Equals(value)) return;
+            _localEuler = value;
+            TransformChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale.Equals(value)) return;
+            _localScale = value;
+            TransformChanged();
+        }
+    }
+
+    /// <summary>A layout group places this node: a move from elsewhere is undone by the next layout pass.</summary>
+    internal bool LayoutDriven;
+
+    /// <summary>Changes whenever the node's world matrix does (a cheap way to see that nothing moved).</summary>
+    public uint WorldVersion
+    {
+        get
+        {
+            if (_worldDirty) _ = LocalToWorld;
+            return _worldVersion;
+        }
+    }
+
+    private void TransformChanged()
+    {
+        if (!_worldDirty) MarkWorldDirty();
+    }
+
+    internal void MarkWorldDirty()
+    {
+        _worldDirty = true;
+        _inverseDirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (!c._worldDirty) c.MarkWorldDirty();
+        }
     }
 
     public Quaternion LocalRotation => EulerToQuaternion(_localEuler);
@@ -31,9 +84,34 @@ public sealed partial class Node
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                _worldMatrix = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+                _worldDirty = false;
+                _inverseDirty = true;
+                _worldVersion++;
+            }
+            return _worldMatrix;
+        }
+    }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var world = LocalToWorld;
+            if (_inverseDirty)
+            {
+                _worldInverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -41,12 +119,7 @@ public sealed partial class Node
         get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
         set
         {
-            if (_parent == null)
-            {
-                _localPosition = value;
-                return;
-            }
-            _localPosition = Matrix4x4.Invert(_parent.LocalToWorld, out var inv) ? Vector3.Transform(value, inv) : value;
+            LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
         }
     }
 
@@ -67,13 +140,13 @@ public sealed partial class Node
         var local = _parent == null ? world : world * _parent.WorldToLocal;
         if (Matrix4x4.Decompose(local, out var scale, out var rot, out var pos))
         {
-            _localPosition = pos;
-            _localScale = scale;
-            _localEuler = QuaternionToEuler(rot);
+            LocalPosition = pos;
+            LocalScale = scale;
+            LocalEulerAngles = QuaternionToEuler(rot);
         }
         else
         {
-            _localPosition = local.Translation;
+            LocalPosition = local.Translation;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Scenes;
+using Spinvale.Engine.UI;
 
 namespace Spinvale.Engine.Nodes;
 
@@ -62,6 +63,8 @@ public sealed partial class Node
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        // Layout groups place only their active children.
+        if (_parent?.HasLayoutGroup == true) World.LayoutChanged();
         bool now = ActiveInHierarchy;
         if (was != now) World.Lifecycle.OnActiveChanged(this, now);
     }
@@ -76,18 +79,21 @@ public sealed partial class Node
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
 
         bool wasActive = ActiveInHierarchy;
-        Matrix4x4 world = LocalToWorld;
+        Matrix4x4 world = worldPositionStays ? LocalToWorld : default;
         Detach();
         if (parent != null)
         {
             parent._children.Add(this);
             _parent = parent;
+            parent.AddWalkCount(WalkCount);
             SetSceneRecursive(parent.Scene);
         }
         else
         {
             World.AttachRoot(this, Scene);
         }
+        MarkWorldDirty();
+        if (HasRect || parent?.HasRect == true) World.LayoutChanged();
         if (worldPositionStays) SetWorldMatrix(world);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.Lifecycle.OnActiveChanged(this, nowActive);
@@ -98,7 +104,10 @@ public sealed partial class Node
         if (_parent != null)
         {
             _parent._children.Remove(this);
+            _parent.AddWalkCount(-WalkCount);
+            if (HasRect || _parent.HasRect) World.LayoutChanged();
             _parent = null;
+            MarkWorldDirty();
         }
         else
         {
@@ -117,6 +126,9 @@ public sealed partial class Node
         _children.Add(child);
         child._parent = this;
         child.Scene = Scene;
+        AddWalkCount(child.WalkCount);
+        child.MarkWorldDirty();
+        if (HasRect || child.HasRect) World.LayoutChanged();
     }
 
     public int SiblingIndex
@@ -128,6 +140,7 @@ public sealed partial class Node
             if (list == null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            if (HasRect) World.LayoutChanged();
         }
     }
 
@@ -188,6 +201,14 @@ public sealed partial class Node
         if (component.NodeOrNull != null) throw new InvalidOperationException("A component belongs to one node.");
         component.Attach(this);
         _components.Add(component);
+        if (component.Hooks.NeedsWalk)
+        {
+            component.Walked = true;
+            AddWalkCount(1);
+        }
+        if (component is RectTransform) HasRect = true;
+        if (component is LayoutGroup) HasLayoutGroup = true;
+        if (LayoutInputs.Has(component)) World.LayoutChanged();
         World.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -244,7 +265,37 @@ public sealed partial class Node
         return null;
     }
 
-    internal void RemoveComponentRaw(Component c) => _components.Remove(c);
+    internal void RemoveComponentRaw(Component c)
+    {
+        if (!_components.Remove(c)) return;
+        StopWalking(c);
+        if (LayoutInputs.Has(c)) World.LayoutChanged();
+    }
+
+    /// <summary>Has a rect: moving it in the tree can change a canvas layout.</summary>
+    internal bool HasRect { get; private set; }
+
+    /// <summary>Has a layout group: its children switching on or off changes its arrangement.</summary>
+    internal bool HasLayoutGroup { get; private set; }
+
+    // ---------- what the frame walk visits ----------
+
+    /// <summary>Components in this subtree that the frame's walk must visit; a subtree with none is skipped.</summary>
+    internal int WalkCount { get; private set; }
+
+    private void AddWalkCount(int delta)
+    {
+        if (delta == 0) return;
+        for (var n = this; n != null; n = n._parent) n.WalkCount += delta;
+    }
+
+    /// <summary>The component has nothing more for the walk (started and without per-frame hooks, or removed).</summary>
+    internal void StopWalking(Component c)
+    {
+        if (!c.Walked) return;
+        c.Walked = false;
+        AddWalkCount(-1);
+    }
 
     // ---------- destruction ----------
 

@@ -254,8 +254,24 @@ public sealed class ResourceStore
             log.Warn($"resources: {file} {problem}; skipped");
         }
         sprites[file] = sprite;
+        if (sprite != null)
+        {
+            known.Add(sprite);
+            SpriteFound?.Invoke(sprite);
+        }
         return sprite;
     }
+
+    private readonly List<Sprite> known = new();
+
+    /// <summary>
+    /// Raised the first time a sprite is handed out (a scene builder asking for it), so a renderer
+    /// can start decoding its picture while the scene is still being built.
+    /// </summary>
+    public event Action<Sprite>? SpriteFound;
+
+    /// <summary>Every sprite handed out so far, in the order they were found.</summary>
+    public IReadOnlyList<Sprite> KnownSprites => known;
 
     // Backslashes become '/', and leading, trailing and doubled separators go: "GIFs/" is "GIFs".
     private static string Normalize(string path)

@@ -36,6 +36,9 @@ public sealed class BarLayoutGroup : LayoutGroup
     /// <summary>The shrink factor of the last arrangement (1 when everything fits).</summary>
     public float Fit { get; private set; } = 1;
 
+    /// <summary>Widths come from the children's own sizes, never from their text or pictures.</summary>
+    protected internal override bool ReadsContent => false;
+
     public override Vector2 PreferredSize
     {
         get

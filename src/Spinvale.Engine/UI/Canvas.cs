@@ -63,12 +63,59 @@ public sealed class Canvas : Component
         return new Vector2(canvasPoint.X * s + screen.X * 0.5f, screen.Y * 0.5f - canvasPoint.Y * s);
     }
 
+    private long _laidOutVersion = -1;
+    private Vector2 _laidOutSize;
+
     /// <summary>Recomputes every rectangle and layout group below the canvas. Allocation-free.</summary>
     public void UpdateLayout()
     {
-        var rt = RectTransform;
-        rt.SetRootSize(Size);
-        LayoutPass.Children(Node, rt.Rect);
+        var world = World;
+        var size = Size;
+        world.BeginLayoutPass();
+        try
+        {
+            var rt = RectTransform;
+            rt.SetRootSize(size);
+            LayoutPass.Children(Node, rt.Rect);
+        }
+        finally
+        {
+            world.EndLayoutPass();
+        }
+        _laidOutVersion = world.LayoutVersion;
+        _laidOutSize = size;
+    }
+
+    /// <summary>
+    /// Lays the canvas out only when something it reads has changed since the last time: the
+    /// window, a rect, the tree. Otherwise only its layout groups arrange their own subtrees
+    /// again, as their children's text and pictures may have changed.
+    /// </summary>
+    public void UpdateLayoutIfChanged()
+    {
+        var world = World;
+        if (_laidOutVersion != world.LayoutVersion || _laidOutSize != Size)
+        {
+            UpdateLayout();
+            return;
+        }
+        var groups = world.EnabledLayoutGroups;
+        if (groups.Count == 0) return;
+        world.BeginLayoutPass();
+        try
+        {
+            for (int i = 0; i < groups.Count; i++)
+            {
+                var g = groups[i];
+                if (!g.ReadsContent || g.NodeOrNull is not { } node || Of(node) != this) continue;
+                var rt = node.GetComponent<RectTransform>();
+                if (rt != null) LayoutPass.Place(node, rt.ParentRect);
+            }
+        }
+        finally
+        {
+            world.EndLayoutPass();
+        }
     }
 
     protected internal override void Awake()
@@ -83,7 +130,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroy() => CanvasRegistry.Of(World).Remove(this);
 
-    protected internal override void LateUpdate() => UpdateLayout();
+    protected internal override void LateUpdate() => UpdateLayoutIfChanged();
 
     /// <summary>The canvas a node belongs to: the nearest one at or above it.</summary>
     public static Canvas? Of(Node node)
@@ -157,7 +204,7 @@ internal static class LayoutPass
         }
     }
 
-    private static void Place(Node node, UIRect parentRect)
+    internal static void Place(Node node, UIRect parentRect)
     {
         var rt = node.GetComponent<RectTransform>();
         var own = default(UIRect);

@@ -50,7 +50,7 @@ public sealed class EventSystem : IInputDispatcher
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            c.UpdateLayout();
+            c.UpdateLayoutIfChanged();
             var hit = HitNode(c.Node, c.ScreenToCanvas(windowPixels), root: true);
             if (hit != null) return hit;
         }

@@ -25,9 +25,28 @@ public abstract class LayoutGroup : Component
     /// <summary>Width and height the children need, padding included.</summary>
     public abstract Vector2 PreferredSize { get; }
 
+    /// <summary>
+    /// Reads what its children show (text, pictures), which change without a layout being
+    /// asked for; such a group arranges its subtree again every frame. One that reads only
+    /// rects and active flags, which do ask, need not.
+    /// </summary>
+    protected internal virtual bool ReadsContent => true;
+
     protected internal abstract void Arrange(RectTransform self);
 
     protected internal override void Awake() => RectTransform.Of(Node);
+
+    protected internal override void OnEnable()
+    {
+        if (!World.EnabledLayoutGroups.Contains(this)) World.EnabledLayoutGroups.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.EnabledLayoutGroups.Remove(this);
+        // Switched off, what it placed stays as the next full layout leaves it.
+        World.LayoutChanged();
+    }
 
     internal void FitSelf(RectTransform self, UIRect parentRect)
     {

@@ -22,19 +22,22 @@ public sealed class RectTransform : Component
     private Vector2 _written;
     private bool _hasWritten;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Recalculate(_parentRect); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Recalculate(_parentRect); } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; Recalculate(_parentRect); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
 
     /// <summary>The pivot's offset from the anchors' reference point (the anchors lerped by the pivot).</summary>
     public Vector2 AnchoredPosition
     {
         get { SyncFromNode(); return _anchoredPosition; }
-        set { _anchoredPosition = value; Recalculate(_parentRect); }
+        set { _anchoredPosition = value; Changed(); }
     }
 
     /// <summary>Size minus the span of the anchors: the size itself when both anchors meet.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Recalculate(_parentRect); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
+
+    /// <summary>The parent's rectangle this one was last placed in.</summary>
+    internal UIRect ParentRect => _parentRect;
 
     /// <summary>The rectangle in the node's own space, relative to its pivot, as of the last layout.</summary>
     public UIRect Rect => _rect;
@@ -76,7 +79,7 @@ public sealed class RectTransform : Component
     {
         _anchorMin = min;
         _anchorMax = max;
-        Recalculate(_parentRect);
+        Changed();
         return this;
     }
 
@@ -87,7 +90,7 @@ public sealed class RectTransform : Component
         _anchorMax = Vector2.One;
         _anchoredPosition = Vector2.Zero;
         _sizeDelta = new Vector2(-2 * inset, -2 * inset);
-        Recalculate(_parentRect);
+        Changed();
         return this;
     }
 
@@ -96,7 +99,7 @@ public sealed class RectTransform : Component
     {
         var span = AnchorSpan(_parentRect);
         _sizeDelta = new Vector2(width, height) - span;
-        Recalculate(_parentRect);
+        Changed();
         return this;
     }
 
@@ -106,7 +109,7 @@ public sealed class RectTransform : Component
         _anchorMin = _anchorMax = _pivot = anchor;
         _anchoredPosition = position;
         _sizeDelta = size;
-        Recalculate(_parentRect);
+        Changed();
         return this;
     }
 
@@ -117,6 +120,18 @@ public sealed class RectTransform : Component
     public static RectTransform Of(Node node) => node.GetComponent<RectTransform>() ?? node.AddComponent<RectTransform>();
 
     // ---------- layout ----------
+
+    /// <summary>
+    /// Places the rect again now. The rects below it follow at the next layout, which is asked
+    /// for only when the rect itself came out different (or a layout group places this one):
+    /// a component that sets the same place every frame costs no layout.
+    /// </summary>
+    private void Changed()
+    {
+        var before = _rect;
+        Recalculate(_parentRect);
+        if (NodeOrNull is { } node && (!_rect.Equals(before) || node.LayoutDriven)) node.World.LayoutChanged();
+    }
 
     private Vector2 AnchorSpan(UIRect parent) => (_anchorMax - _anchorMin) * parent.Size;
 
@@ -155,6 +170,7 @@ public sealed class RectTransform : Component
     /// <summary>Layout groups drive their children through here.</summary>
     internal void Drive(Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
     {
+        if (NodeOrNull is { } node) node.LayoutDriven = true;
         SyncFromNode();
         _anchorMin = _anchorMax = anchor;
         _anchoredPosition = anchoredPosition;

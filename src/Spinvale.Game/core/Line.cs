@@ -8,6 +8,8 @@ public sealed class Line : Component
     public int idx;
     public Tile[] items = new Tile[SlotMachine.totalCell];
     public SlotMachine? slotMachine;
+    // The stopping reel's three window tiles, handed to the outcome rules (reused).
+    private readonly Tile[] _window = new Tile[3];
 
     /// <summary>
     /// One roll step. The tile at position 0 wraps to the entry point with a new symbol (never the
@@ -18,21 +20,26 @@ public sealed class Line : Component
     {
         var machine = slotMachine ?? SlotMachine.Instance;
         if (machine == null) return;
-        var next = new Tile[items.Length];
+        // Rotated in place: a roll step allocates nothing.
+        var wrapped = items[0];
         for (int k = 1; k < items.Length; k++)
         {
-            next[k - 1] = items[k];
+            items[k - 1] = items[k];
             items[k].idx = k - 1;
         }
-        var wrapped = items[0];
         wrapped.idx = items.Length - 1;
         wrapped.MoveTo(items.Length);
         int m = machine.payTable!.settingPays.Count - (idx == 0 || idx == 4 ? 1 : 0);
         wrapped.SetTileType(World.Random.Range(0, m));
-        next[^1] = wrapped;
-        items = next;
+        items[^1] = wrapped;
 
-        if (!isLinear) machine.ChangeResult(idx, new[] { items[2], items[3], items[4] });
+        if (!isLinear)
+        {
+            _window[0] = items[2];
+            _window[1] = items[3];
+            _window[2] = items[4];
+            machine.ChangeResult(idx, _window);
+        }
 
         for (int p = 0; p < items.Length; p++) items[p].TweenMoveTo(p, isLinear);
     }

@@ -65,7 +65,7 @@ public sealed partial class SlotMachine
     {
         FinalStepTaken?.Invoke(column);
         BeforeOutcome?.Invoke(column, tiles);
-        if (column == 0) result = new List<Tile>();
+        if (column == 0) result.Clear();
 
         // The tiles hand their symbols to the rules and take back what the rules decided.
         if (_placed.Length < result.Count) _placed = new int[result.Count];

@@ -43,15 +43,56 @@ public sealed class Tile : Component
         if (choideRenderer == null) return;
         var gif = choideRenderer.GetComponent<GifImage>();
         if (gif != null) gif.gifPath = rec.gifPath;
-        for (int i = choideRenderer.ChildCount - 1; i >= 0; i--) choideRenderer.GetChild(i).Destroy();
-        if (rec.fxSquare != null)
-        {
-            var fx = rec.fxSquare.Clone(choideRenderer);
-            fx.LocalPosition = Vector3.Zero;
-            fx.SetActive(true);
-        }
+        ShowEffect(rec.fxSquare);
         var frame = choideRenderer.GetComponent<SpriteRenderer>();
         if (frame != null) frame.SortingOrder = type == machine!.wildIndex ? 1 : 0;
+    }
+
+    // A roll step sets a symbol on every wrap. A copy of an effect the frame no longer shows is
+    // parked beside its template, switched off, and brought back when the symbol returns, rather
+    // than destroyed and made anew each step.
+    private List<(Node Template, Node Copy)> _parked = new();
+    private Node? _fx, _fxFrom;
+
+    private void ShowEffect(Node? template)
+    {
+        var frame = choideRenderer!;
+        for (int i = frame.ChildCount - 1; i >= 0; i--)
+        {
+            var child = frame.GetChild(i);
+            if (child == _fx && _fxFrom == template && !child.IsDestroying) continue;
+            if (child == _fx && _fxFrom!.Parent != null && !child.IsDestroying)
+            {
+                child.SetActive(false);
+                child.SetParent(_fxFrom.Parent);
+                _parked.Add((_fxFrom, child));
+            }
+            else child.Destroy();
+            if (child == _fx) _fx = _fxFrom = null;
+        }
+        if (template == null || _fx != null) return;
+        Node? copy = null;
+        for (int i = _parked.Count - 1; i >= 0; i--)
+        {
+            var (from, parked) = _parked[i];
+            if (parked.IsDestroyed || parked.IsDestroying) { _parked.RemoveAt(i); continue; }
+            if (from != template || copy != null) continue;
+            copy = parked;
+            _parked.RemoveAt(i);
+            copy.SetParent(frame);
+        }
+        copy ??= template.Clone(frame);
+        copy.LocalPosition = Vector3.Zero;
+        copy.SetActive(true);
+        _fx = copy;
+        _fxFrom = template;
+    }
+
+    /// <summary>A copied tile keeps no hold on the original's effect copies.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        _parked = new();
+        _fx = _fxFrom = null;
     }
 
     private void ShowPicture(SettingPay rec)

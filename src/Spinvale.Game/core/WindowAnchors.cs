@@ -15,7 +15,35 @@ public sealed class WindowAnchors : Component
     public SlotMachine? machine;
     public Camera? camera;
 
-    protected override void LateUpdate() => Follow();
+    // What the anchors were placed from last time: when none of it moved, there is nothing to do.
+    private readonly Tile?[] _placedFrom = new Tile?[15];
+    private readonly uint[] _placedVersions = new uint[15];
+    private uint _cameraVersion, _stageVersion, _canvasVersion;
+    private Vector2 _canvasSize;
+    private float _cameraSize;
+    private int _placedCount = -1;
+
+    protected override void LateUpdate()
+    {
+        if (!Moved()) return;
+        Follow();
+    }
+
+    private bool Moved()
+    {
+        if (machine == null || camera == null || machine.lineList[0] == null) return false;
+        var canvas = Canvas.Of(Node);
+        if (canvas == null) return false;
+        bool moved = _placedCount != Node.ChildCount || _cameraVersion != camera.Node.WorldVersion
+            || _stageVersion != Node.WorldVersion || _canvasVersion != canvas.Node.WorldVersion
+            || _canvasSize != canvas.Size || _cameraSize != camera.OrthographicSize;
+        for (int i = 0; i < 15 && !moved; i++)
+        {
+            var tile = machine.WindowTile(i % 5, 2 - i / 5);
+            moved = tile != _placedFrom[i] || tile.Node.WorldVersion != _placedVersions[i];
+        }
+        return moved;
+    }
 
     public void Follow()
     {
@@ -31,6 +59,18 @@ public sealed class WindowAnchors : Component
             var world = machine.WindowTile(col, row).Node.Position;
             Node.GetChild(i).LocalPosition = new Vector3(Vector2.Transform(WorldToCanvas(camera, canvas, world), fromCanvas), 0);
         }
+        for (int i = 0; i < 15; i++)
+        {
+            var tile = machine.WindowTile(i % 5, 2 - i / 5);
+            _placedFrom[i] = tile;
+            _placedVersions[i] = tile.Node.WorldVersion;
+        }
+        _placedCount = Node.ChildCount;
+        _stageVersion = Node.WorldVersion;
+        _canvasVersion = canvas.Node.WorldVersion;
+        _cameraVersion = camera.Node.WorldVersion;
+        _cameraSize = camera.OrthographicSize;
+        _canvasSize = canvas.Size;
     }
 
     /// <summary>Where a world point shows on the canvas, through an orthographic camera.</summary>
