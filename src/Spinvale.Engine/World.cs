@@ -467,7 +467,7 @@ public sealed class World
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachComponent(c => c.OnApplicationPause(paused));
-        if (paused) Settings.Save();
+        if (paused) Settings.Flush();
     }
 
     /// <summary>Asks the host to stop; components hear of it and settings are flushed.</summary>
@@ -476,7 +476,7 @@ public sealed class World
         if (QuitRequested) return;
         QuitRequested = true;
         ForEachComponent(c => c.OnApplicationQuit());
-        Settings.Save();
+        Settings.Flush();
     }
 
     private void ForEachComponent(Action<Component> hook)

@@ -36,8 +36,8 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
     }
 
     /// <summary>The desktop game through the dotnet host, as a player's shortcut would start it.</summary>
-    public static ProcessRun Desktop(IEnumerable<string> args, TimeSpan timeout) =>
-        Start("dotnet", new[] { RepoPaths.DesktopDll }.Concat(args), timeout);
+    public static ProcessRun Desktop(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start("dotnet", new[] { RepoPaths.DesktopDll }.Concat(args), timeout, environment: environment);
 
     public static string? OnPath(string name)
     {

@@ -43,4 +43,27 @@ public class ProgramExitTests
         Assert.Equal(Spinvale.Game.Shell.GameVersion.Text, run.Output.Trim());
         Assert.Matches(@"^\d+\.\d+\.\d+$", run.Output.Trim());
     }
+
+    /// <summary>Start-up faults found before any window opens: one line that says what is wrong, exit code 1.</summary>
+    [Theory]
+    [InlineData("SPINVALE_ASSETS", "/nonexistent", "", "SPINVALE_ASSETS is /nonexistent")]
+    [InlineData(null, null, "--assets|", "--assets needs a folder")]
+    [InlineData(null, null, "--assets|/nonexistent", "/nonexistent/Resources does not exist")]
+    [InlineData("DISPLAY", ":9999", "", "display :9999")]
+    public void A_game_that_cannot_start_says_why_in_one_line_and_exits_with_1(string? variable, string? value, string arg, string said)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":9999", ["WAYLAND_DISPLAY"] = null };
+        if (variable != null) environment[variable] = value;
+        var args = new List<string> { "--mute", "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "spinvale-exit-" + Guid.NewGuid().ToString("N")) };
+        if (arg.Length > 0) args.AddRange(arg.Split('|')); // "--assets|" is the option and an empty value
+
+        var run = ProcessRun.Desktop(args, Timeout, environment);
+
+        Assert.False(run.TimedOut);
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Spinvale: ", line);
+        Assert.Contains(said, line);
+        Assert.DoesNotContain("   at ", run.Output + run.Error);
+    }
 }

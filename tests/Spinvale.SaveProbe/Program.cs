@@ -1,12 +1,30 @@
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Storage;
+using Spinvale.SaveProbe;
 
 // Usage: Spinvale.SaveProbe <data-dir>
-// Continues the counter found in the store, then sets it and a few companions and saves, over
-// and over, printing "saved <n>;" only after Save has returned. The parent kills us at random.
+//   Continues the counter found in the store, then sets it and a few companions and saves, over
+//   and over, printing "saved <n>;" only after the save is on the disk.
+// Usage: Spinvale.SaveProbe play <data-dir> <seed>
+//   Plays the machine headless from the data folder, printing "frame <n>;" every 30 frames.
+// The parent kills us at random.
+if (args.Length == 3 && args[0] == "play")
+{
+    using var player = new MachinePlayer(args[1], ulong.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+    var output = Console.Out;
+    while (true)
+    {
+        player.Step();
+        if (player.Frames % 30 == 0)
+        {
+            output.WriteLine($"frame {player.Frames};");
+            output.Flush();
+        }
+    }
+}
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Spinvale.SaveProbe <data-dir>");
+    Console.Error.WriteLine("usage: Spinvale.SaveProbe <data-dir> | play <data-dir> <seed>");
     return 2;
 }
 
@@ -22,7 +40,7 @@ while (true)
     store.SetFloat("half", counter * 0.5f);
     // The text grows and shrinks so the file's length changes from save to save.
     store.SetString("echo", $"value-{counter}-" + new string('x', counter % 200));
-    store.Save();
+    store.Flush();
     stdout.WriteLine($"saved {counter};");
     stdout.Flush();
 }

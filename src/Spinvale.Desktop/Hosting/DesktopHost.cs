@@ -21,6 +21,22 @@ public static class DesktopHost
     public const string Title = "Spinvale";
     /// <summary>A landscape window is at least 800 x 480; portrait ones (768 x 1024) may be a little narrower.</summary>
     public const int MinWidth = 720, MinHeight = 480;
+    private const int FirstWidth = 1280, FirstHeight = 768;
+
+    /// <summary>The window at the size asked for, but never larger than its screen.</summary>
+    private static void FitToScreen(int width, int height, GameLog log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        int w = Math.Max(width, MinWidth), h = Math.Max(height, MinHeight);
+        if (screenW > 0 && screenH > 0 && (w > screenW || h > screenH))
+        {
+            log.Warn($"Window: {width}x{height} is larger than the screen ({screenW}x{screenH}); fitted to it");
+            w = Math.Clamp(w, MinWidth, Math.Max(screenW, MinWidth));
+            h = Math.Clamp(h, MinHeight, Math.Max(screenH, MinHeight));
+        }
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+    }
 
     public static int Run(GameOptions options)
     {
@@ -29,12 +45,16 @@ public static class DesktopHost
 
         // Raylib's own chatter stays quiet; what matters reaches the game's log once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Without a display the window library fails inside its own start-up and takes the
-        // process down; say so plainly instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var resolved = StartupChecks.ResolveAssets(options, out var assetsProblem);
+        if (resolved == null)
         {
-            Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
+            Console.Error.WriteLine($"Spinvale: {assetsProblem}");
+            return 1;
+        }
+        options = resolved;
+        if (StartupChecks.DisplayProblem() is { } displayProblem)
+        {
+            Console.Error.WriteLine($"Spinvale: {displayProblem}");
             return 1;
         }
         int width = Math.Max(MinWidth, options.WindowWidth), height = Math.Max(MinHeight, options.WindowHeight);
@@ -46,8 +66,11 @@ public static class DesktopHost
 
         // High-DPI: the framebuffer has the screen's real pixels, and everything is drawn by them.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(width, height, Title);
+        // A window larger than any screen fails inside the window system: open a modest one,
+        // then fit the size asked for to the screen it opened on.
+        Raylib.InitWindow(Math.Clamp(width, MinWidth, FirstWidth), Math.Clamp(height, MinHeight, FirstHeight), Title);
         bool windowOpen = Raylib.IsWindowReady();
+        if (windowOpen) FitToScreen(options.WindowWidth, options.WindowHeight, log);
         World? world = null;
         Renderer? renderer = null;
         (string?, string?) fonts = default;
@@ -75,11 +98,24 @@ public static class DesktopHost
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
+            // A scene that could not be built (a damaged pay table or wheel file) is said once,
+            // on the console and on the screen, and the game ends with a failure once closed.
+            if (world.Errors.Count > 0)
+            {
+                var why = world.Errors[0].Message;
+                Console.Error.WriteLine($"Spinvale: the game cannot run: {why}");
+                NoticeBar.Instance?.Show($"The game cannot run: {why} Close the window to quit.");
+                Loop(world, renderer, options, awake);
+                return 1;
+            }
             return Loop(world, renderer, options, awake);
         }
         finally
         {
             if (world != null && !world.QuitRequested) world.Quit();
+            // The frame that asked to quit ran to its end and may have committed after the
+            // quit's flush (a spin settling in the same frame): the writer must finish it too.
+            world?.Settings.Flush();
             if (renderer != null) renderer.Dispose();
             else if (windowOpen) textures.Dispose();
             (audio as IDisposable)?.Dispose();
@@ -90,7 +126,7 @@ public static class DesktopHost
     private static (World, (string?, string?) Fonts) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
-        var fonts = FontLocator.Find(world.Settings);
+        var fonts = FontLocator.Find(world.Settings, log);
         if (world.Resources != null) textures.Watch(world.Resources);
         // The outside services' stand-ins are there before any component starts.
         DesktopServices.Register(world, options);

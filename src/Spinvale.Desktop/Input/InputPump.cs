@@ -18,6 +18,7 @@ internal sealed class InputPump
     };
 
     private Vector2 _last = new(float.NaN);
+    private readonly bool[] _queued = new bool[512];
 
     /// <summary>Alt+Enter or F11 this frame: the host toggles full screen.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -38,17 +39,24 @@ internal sealed class InputPump
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Enqueue(InputEvent.WheelAt(pos, wheel));
 
+        // The window's key queue holds every press of the frame, also a key pressed and
+        // released between two frames, which the key's state alone would never show.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < _queued.Length) _queued[k] = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        FullscreenToggleRequested = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        FullscreenToggleRequested = _queued[(int)KeyboardKey.F11] || (alt && (_queued[(int)KeyboardKey.Enter] || _queued[(int)KeyboardKey.KpEnter]));
         foreach (var (rk, ek) in Keys)
         {
+            bool pressed = _queued[(int)rk];
             // Held editing keys repeat, as they do in any text field.
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk))
+            if (pressed || Raylib.IsKeyPressedRepeat(rk))
             {
                 if (!(alt && ek == Key.Enter)) input.Enqueue(InputEvent.KeyDown(ek));
             }
-            if (Raylib.IsKeyReleased(rk)) input.Enqueue(InputEvent.KeyUp(ek));
+            // A tap inside one frame is up again already: its release follows its press.
+            if (Raylib.IsKeyReleased(rk) || (pressed && !Raylib.IsKeyDown(rk))) input.Enqueue(InputEvent.KeyUp(ek));
         }
+        Array.Clear(_queued);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.Enqueue(InputEvent.Text(c));
 

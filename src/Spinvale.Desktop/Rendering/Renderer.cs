@@ -38,7 +38,7 @@ public sealed class Renderer : IDisposable
         // A scene just built: what its first frame draws is decoded first, on every worker.
         _onSceneLoaded = _ => _textures.Prioritize(VisibleSprites.Of(world));
         world.SceneLoaded += _onSceneLoaded;
-        var (regular, bold) = fonts ?? FontLocator.Find(world.Settings);
+        var (regular, bold) = fonts ?? FontLocator.Find(world.Settings, world.Log);
         _fonts = new FontLibrary(regular, bold, world.Log);
         Measurer = new RaylibTextMeasurer(_fonts);
         _world = new WorldPass(_textures, _targets);

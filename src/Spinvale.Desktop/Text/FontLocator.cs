@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Spinvale.Engine.Logging;
 using Spinvale.Engine.Storage;
 
 namespace Spinvale.Desktop.Text;
@@ -15,19 +16,29 @@ public static class FontLocator
     public const string RegularVariable = "SPINVALE_FONT_REGULAR";
     public const string BoldVariable = "SPINVALE_FONT_BOLD";
 
-    public static (string? Regular, string? Bold) Find(SettingsStore? settings)
+    /// <summary>The fonts to load. A chosen file that is not a whole font is passed over with a warning.</summary>
+    public static (string? Regular, string? Bold) Find(SettingsStore? settings, GameLog? log = null)
     {
-        string? regular = Override(settings, RegularKey, RegularVariable) ?? SystemFont(bold: false);
-        string? bold = Override(settings, BoldKey, BoldVariable) ?? SystemFont(bold: true);
+        string? regular = Override(settings, RegularKey, RegularVariable, log) ?? Usable(SystemFont(bold: false), log);
+        string? bold = Override(settings, BoldKey, BoldVariable, log) ?? Usable(SystemFont(bold: true), log);
         return (regular, bold);
     }
 
-    private static string? Override(SettingsStore? settings, string key, string variable)
+    private static string? Override(SettingsStore? settings, string key, string variable, GameLog? log)
     {
         var fromSettings = settings?.GetString(key, "");
-        if (!string.IsNullOrWhiteSpace(fromSettings) && File.Exists(fromSettings)) return fromSettings;
+        if (!string.IsNullOrWhiteSpace(fromSettings) && File.Exists(fromSettings) && Usable(fromSettings, log) != null) return fromSettings;
         var fromEnv = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrWhiteSpace(fromEnv) && File.Exists(fromEnv)) return fromEnv;
+        if (!string.IsNullOrWhiteSpace(fromEnv) && File.Exists(fromEnv) && Usable(fromEnv, log) != null) return fromEnv;
+        return null;
+    }
+
+    private static string? Usable(string? path, GameLog? log)
+    {
+        if (path == null) return null;
+        var problem = FontFile.Problem(path);
+        if (problem == null) return path;
+        log?.Warn($"Fonts: {path} {problem}; using the system font instead");
         return null;
     }
 

@@ -5,10 +5,15 @@ namespace Spinvale.Engine.Audio;
 /// <summary>
 /// Audio for headless tests: records every play and stop at the current game time, and models
 /// voices as playing until stopped or, when not looping, until their clip's length has passed.
+/// The record keeps the latest <see cref="Capacity"/> events, so a long headless run stays small;
+/// <see cref="Count"/> counts every start of the session.
 /// </summary>
 public sealed class RecordingAudio : IAudioBackend
 {
+    public const int Capacity = 4096;
+
     private readonly List<PlayedClip> played = new();
+    private readonly Dictionary<string, int> starts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> voices = new();
     private int nextVoice = 1;
 
@@ -22,7 +27,21 @@ public sealed class RecordingAudio : IAudioBackend
     public void PlayOneShot(AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        played.Add(new PlayedClip(Time, clip.Name, volume, false, PlayKind.OneShot));
+        Record(new PlayedClip(Time, clip.Name, volume, false, PlayKind.OneShot));
+    }
+
+    private void Record(PlayedClip entry)
+    {
+        if (played.Count >= Capacity)
+        {
+            // Drop the older half at once: amortised, nothing is copied per event.
+            played.RemoveRange(0, Capacity / 2);
+        }
+        played.Add(entry);
+        if (entry.Kind != PlayKind.Stop)
+        {
+            starts[entry.Clip] = starts.GetValueOrDefault(entry.Clip) + 1;
+        }
     }
 
     public int StartVoice(AudioClip clip, float volume, bool loop)
@@ -30,7 +49,7 @@ public sealed class RecordingAudio : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         int id = nextVoice++;
         voices[id] = new Voice(clip, Time, volume, loop);
-        played.Add(new PlayedClip(Time, clip.Name, volume, loop, PlayKind.Voice));
+        Record(new PlayedClip(Time, clip.Name, volume, loop, PlayKind.Voice));
         return id;
     }
 
@@ -40,7 +59,7 @@ public sealed class RecordingAudio : IAudioBackend
         if (IsVoicePlaying(voice))
         {
             var v = voices[voice];
-            played.Add(new PlayedClip(Time, v.Clip.Name, v.Volume, v.Loop, PlayKind.Stop));
+            Record(new PlayedClip(Time, v.Clip.Name, v.Volume, v.Loop, PlayKind.Stop));
         }
         voices.Remove(voice);
     }
@@ -74,19 +93,8 @@ public sealed class RecordingAudio : IAudioBackend
         }
     }
 
-    /// <summary>How many times the clip was started, one-shot or as a voice.</summary>
-    public int Count(string clipName)
-    {
-        int n = 0;
-        foreach (var p in played)
-        {
-            if (p.Kind != PlayKind.Stop && string.Equals(p.Clip, clipName, StringComparison.Ordinal))
-            {
-                n++;
-            }
-        }
-        return n;
-    }
+    /// <summary>How many times the clip was started, one-shot or as a voice, since the last <see cref="Clear"/>.</summary>
+    public int Count(string clipName) => starts.GetValueOrDefault(clipName);
 
     public bool WasPlayed(string clipName) => Count(clipName) > 0;
 
@@ -103,7 +111,11 @@ public sealed class RecordingAudio : IAudioBackend
     }
 
     /// <summary>Forgets the record; voices keep playing.</summary>
-    public void Clear() => played.Clear();
+    public void Clear()
+    {
+        played.Clear();
+        starts.Clear();
+    }
 
     private readonly record struct Voice(AudioClip Clip, double Started, float Volume, bool Loop);
 }

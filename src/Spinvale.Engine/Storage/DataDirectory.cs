@@ -34,13 +34,40 @@ public static class DataDirectory
                 return Path.Combine(xdg, FolderName);
             }
             var home = environment("HOME");
-            if (string.IsNullOrWhiteSpace(home))
+            if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
             {
                 home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             }
-            return Path.Combine(home, ".local", "share", FolderName);
+            if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            {
+                home = HomeFromPasswd(Environment.UserName);
+            }
+            // Never a folder relative to wherever the game was started from.
+            return home is null
+                ? Path.Combine(Path.GetTempPath(), FolderName + "-" + Environment.UserName)
+                : Path.Combine(home, ".local", "share", FolderName);
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        return Path.IsPathRooted(appData)
+            ? Path.Combine(appData, FolderName)
+            : Path.Combine(Path.GetTempPath(), FolderName + "-" + Environment.UserName);
+    }
+
+    /// <summary>The user's home as the password file records it, when HOME says nothing.</summary>
+    internal static string? HomeFromPasswd(string user, string passwd = "/etc/passwd")
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(passwd))
+            {
+                var fields = line.Split(':');
+                if (fields.Length >= 6 && fields[0] == user && Path.IsPathRooted(fields[5])) return fields[5];
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
     }
 }

@@ -13,8 +13,15 @@ internal static class SettingsFile
         public readonly List<KeyValuePair<string, int>> Ints = new();
         public readonly List<KeyValuePair<string, float>> Floats = new();
         public readonly List<KeyValuePair<string, string>> Strings = new();
-        /// <summary>Keys left out because their value had the wrong type.</summary>
+        /// <summary>Keys left out because their value could not be read as its section's type.</summary>
         public readonly List<string> Dropped = new();
+        /// <summary>The names of the dropped keys that could be read, to look for in the backup.</summary>
+        public readonly List<string> DroppedKeys = new();
+        /// <summary>Content this version does not know (other sections, a newer format); kept only as a copy.</summary>
+        public readonly List<string> Unknown = new();
+
+        /// <summary>Something in the file will not survive the next save.</summary>
+        public bool Lossy => Dropped.Count > 0 || Unknown.Count > 0;
 
         public Result Fail(string problem)
         {
@@ -29,14 +36,20 @@ internal static class SettingsFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return result.Fail($"could not be read ({e.Message})");
         }
 
-        if (bytes.AsSpan().Trim(" \t\r\n\0"u8).IsEmpty)
+        // Editors may add a byte-order mark; it says nothing about the content.
+        var content = bytes.AsMemory();
+        if (content.Span.StartsWith("\uFEFF"u8))
+        {
+            content = content[3..];
+        }
+        if (content.Span.Trim(" \t\r\n\0"u8).IsEmpty)
         {
             return result.Fail("is empty");
         }
@@ -44,7 +57,7 @@ internal static class SettingsFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(content);
         }
         catch (JsonException e)
         {
@@ -63,6 +76,18 @@ internal static class SettingsFile
             {
                 return result.Fail($"has a version that is not a whole number ({version.GetRawText()})");
             }
+            if (root.TryGetProperty("version", out version) && version.GetInt32() > SettingsStore.FormatVersion)
+            {
+                result.Unknown.Add($"format version {version.GetInt32()}, newer than this game's {SettingsStore.FormatVersion}");
+            }
+            foreach (var top in root.EnumerateObject())
+            {
+                if (top.NameEquals("version") || top.NameEquals("ints") || top.NameEquals("floats") || top.NameEquals("strings"))
+                {
+                    continue;
+                }
+                result.Unknown.Add($"the section {Quote(top)}");
+            }
 
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in (ReadOnlySpan<string>)["ints", "floats", "strings"])
@@ -77,8 +102,18 @@ internal static class SettingsFile
                 }
                 foreach (var p in obj.EnumerateObject())
                 {
-                    var where = $"{section}.{p.Name}";
-                    if (!seen.Add(p.Name))
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        result.Dropped.Add($"a key in {section} whose name is not valid text");
+                        continue;
+                    }
+                    var where = $"{section}.{name}";
+                    if (!seen.Add(name))
                     {
                         result.Dropped.Add($"{where} (the key is in another section too)");
                         continue;
@@ -136,13 +171,37 @@ internal static class SettingsFile
             default:
                 if (v.ValueKind == JsonValueKind.String)
                 {
-                    result.Strings.Add(new(p.Name, v.GetString()!));
+                    // Invalid UTF-8 and escaped lone surrogates parse, but have no string value.
+                    try
+                    {
+                        result.Strings.Add(new(p.Name, v.GetString()!));
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        result.Dropped.Add($"{where} (text that is not valid Unicode)");
+                        result.DroppedKeys.Add(p.Name);
+                    }
                     return null;
                 }
                 break;
         }
-        result.Dropped.Add($"{where} ({Name(v.ValueKind)})");
+        result.Dropped.Add(v.ValueKind == JsonValueKind.Number && section == "ints"
+            ? $"{where} ({v.GetRawText()}, not a 32-bit whole number)"
+            : $"{where} ({Name(v.ValueKind)})");
+        result.DroppedKeys.Add(p.Name);
         return null;
+    }
+
+    private static string Quote(JsonProperty p)
+    {
+        try
+        {
+            return $"\"{p.Name}\"";
+        }
+        catch (InvalidOperationException)
+        {
+            return "with a name that is not valid text";
+        }
     }
 
     private static string Name(JsonValueKind kind) => kind switch

@@ -7,7 +7,8 @@ namespace Spinvale.Engine.Storage;
 
 /// <summary>
 /// The player's key-value settings. Each key holds one typed value; reading it as another type
-/// gives the caller's default, as the game expects. Writes stay in memory until <see cref="Save"/>.
+/// gives the caller's default, as the game expects. Writes stay in memory until <see cref="Save"/>,
+/// which hands a snapshot to a writer thread and returns at once; <see cref="Flush"/> waits for it.
 /// Meant for the game thread only, like the rest of the world.
 /// </summary>
 public sealed class SettingsStore
@@ -18,7 +19,17 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly string? directory;
     private readonly GameLog log;
+    private readonly SettingsWriter? writer;
     private bool dirty;
+    private int batchDepth;
+    private bool saveDeferred;
+    private string? loadedCopy;
+
+    /// <summary>How long <see cref="Flush"/> waits by default: a stuck disk must not hang quitting.</summary>
+    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long a failed save waits before it is tried again.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
 
     public SettingsStore(string directory, GameLog log)
     {
@@ -27,6 +38,7 @@ public sealed class SettingsStore
         this.directory = Path.GetFullPath(directory);
         this.log = log;
         FilePath = Path.Combine(this.directory, FileName);
+        writer = new SettingsWriter(FilePath, BackupPath, log, RetryAfter);
         try
         {
             Directory.CreateDirectory(this.directory);
@@ -119,11 +131,21 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Why the latest save could not be written; null while saving works.</summary>
+    public string? SaveProblem => writer?.Problem;
+
+    /// <summary>Snapshots handed to the writer in this session: one per commit, however many writes they cost.</summary>
+    public long Commits { get; private set; }
+
+    /// <summary>Files the writer has written in this session.</summary>
+    public long Writes => writer?.Writes ?? 0;
+
     /// <summary>
-    /// Writes the settings if anything changed: a temporary file in the same folder, flushed to
-    /// the disk, then renamed over the old file, which becomes the backup. A crash at any moment
-    /// leaves either the old or the new file whole. A failure is logged, never thrown; the
-    /// changes stay pending for the next save.
+    /// Commits the settings if anything changed: a snapshot of every value goes to the writer
+    /// thread, which writes it atomically (temporary file, flush to disk, rename, the old file
+    /// kept as the backup). Never waits for the disk. Inside a batch the commit waits for the
+    /// batch's end, so the batch's changes reach the file together. A failure is logged and
+    /// shown through <see cref="SaveProblem"/>, never thrown; the writer tries again later.
     /// </summary>
     public void Save()
     {
@@ -136,32 +158,69 @@ public sealed class SettingsStore
             dirty = false;
             return;
         }
+        if (batchDepth > 0)
+        {
+            saveDeferred = true;
+            return;
+        }
+        var snapshot = Serialize();
+        dirty = false;
+        Commits++;
+        writer!.Submit(snapshot);
+    }
 
-        var temporary = FilePath + ".tmp";
-        try
+    /// <summary>
+    /// Commits as <see cref="Save"/> does (inside a batch: only what was committed before it) and
+    /// waits until it is on the disk, a fresh attempt failed, or the time is up. Quit and pause
+    /// call it. True when nothing committed is left unwritten.
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        Save();
+        return writer?.WaitIdle(timeout ?? FlushTimeout) ?? true;
+    }
+
+    /// <summary>
+    /// Waits, without committing anything new, until what was committed is on the disk (or a fresh
+    /// attempt failed, or the time is up): what a start right now would read. For tests and tools.
+    /// </summary>
+    public bool WaitForWriter(TimeSpan? timeout = null) => writer?.WaitIdle(timeout ?? FlushTimeout) ?? true;
+
+    /// <summary>
+    /// Opens a batch: saves inside it are held back until the outermost batch ends, and then made
+    /// as one. One settlement of the game (a spin's charge, wins, experience, count) is one batch.
+    /// </summary>
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (batchDepth == 0)
         {
-            Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath))
-            {
-                // On Unix this hard-links the old file as the backup, then renames, so the
-                // settings file itself is never missing.
-                File.Replace(temporary, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temporary, FilePath, overwrite: true);
-            }
-            dirty = false;
+            throw new InvalidOperationException("EndBatch without BeginBatch");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        batchDepth--;
+        if (batchDepth == 0 && saveDeferred)
         {
-            log.Warn($"settings: could not save {FilePath}: {e.Message}");
+            saveDeferred = false;
+            Save();
         }
+    }
+
+    public bool InBatch => batchDepth > 0;
+
+    /// <summary>
+    /// Keeps a copy of the file as loaded (once per start) when the game finds a value in it that
+    /// it cannot use and will overwrite, so that nothing the file held is lost without a copy.
+    /// </summary>
+    public void KeepCopyOfLoaded(string reason)
+    {
+        if (directory is null)
+        {
+            log.Warn($"settings: {reason}");
+            return;
+        }
+        loadedCopy ??= CopyAside(FilePath);
+        log.Warn($"settings: {reason}; {loadedCopy}");
     }
 
     private void Set(string key, Entry entry)
@@ -235,9 +294,21 @@ public sealed class SettingsStore
             if (read.Problem is null)
             {
                 Apply(read);
-                if (read.Dropped.Count > 0)
+                if (read.Lossy)
                 {
-                    log.Warn($"settings: {FilePath}: ignored {Describe(read.Dropped)}");
+                    // The next save would drop what could not be read: keep the file as it was.
+                    loadedCopy = CopyAside(FilePath);
+                    var partial = $"settings: {FilePath}: {Describe(read)}; {loadedCopy}";
+                    if (read.DroppedKeys.Count > 0 && hasBackup && SettingsFile.Read(backup) is { Problem: null } older)
+                    {
+                        int restored = ApplyMissing(older, read.DroppedKeys);
+                        if (restored > 0)
+                        {
+                            partial += $"; {restored} of them read from the backup {backup}";
+                            dirty = true;
+                        }
+                    }
+                    log.Warn(partial);
                 }
                 return;
             }
@@ -258,9 +329,9 @@ public sealed class SettingsStore
                 // Write the recovered settings back as the main file at the next save.
                 dirty = true;
                 message += $"; using the backup {backup}";
-                if (read.Dropped.Count > 0)
+                if (read.Lossy)
                 {
-                    message += $", which had {Describe(read.Dropped)} ignored";
+                    message += $", which {Describe(read)}; {CopyAside(backup)}";
                 }
                 if (mainProblem is null)
                 {
@@ -297,27 +368,70 @@ public sealed class SettingsStore
         }
     }
 
-    private static string Describe(List<string> dropped) =>
-        (dropped.Count == 1 ? "1 key of the wrong type: " : $"{dropped.Count} keys of the wrong type: ") + string.Join(", ", dropped);
+    // Keys the newer file could not give, from the previous one, in their right types.
+    private int ApplyMissing(SettingsFile.Result older, List<string> keys)
+    {
+        var wanted = new HashSet<string>(keys, StringComparer.Ordinal);
+        wanted.ExceptWith(values.Keys);
+        int before = values.Count;
+        foreach (var (k, v) in older.Ints)
+        {
+            if (wanted.Contains(k)) values[k] = new Entry(Kind.Int, v, 0f, null);
+        }
+        foreach (var (k, v) in older.Floats)
+        {
+            if (wanted.Contains(k)) values[k] = new Entry(Kind.Float, 0, v, null);
+        }
+        foreach (var (k, v) in older.Strings)
+        {
+            if (wanted.Contains(k)) values[k] = new Entry(Kind.String, 0, 0f, v);
+        }
+        return values.Count - before;
+    }
+
+    private static string Describe(SettingsFile.Result read)
+    {
+        var parts = new List<string>();
+        if (read.Dropped.Count > 0)
+        {
+            parts.Add((read.Dropped.Count == 1 ? "1 value it cannot read: " : $"{read.Dropped.Count} values it cannot read: ") + string.Join(", ", read.Dropped));
+        }
+        if (read.Unknown.Count > 0)
+        {
+            parts.Add("content it does not know: " + string.Join(", ", read.Unknown));
+        }
+        return "has " + string.Join("; and ", parts);
+    }
+
+    // A copy, not a move: the file is still in use, only the next save would lose what it held.
+    private static string CopyAside(string path) => Aside(path, move: false);
 
     // Never deletes: the player (or we) may want to look at a damaged file.
-    private static string SetAside(string path)
+    private static string SetAside(string path) => Aside(path, move: true);
+
+    private static string Aside(string path, bool move)
     {
         try
         {
             for (int n = 1; ; n++)
             {
                 var target = $"{path}.broken-{n}";
-                if (!File.Exists(target))
+                if (File.Exists(target) || Directory.Exists(target))
+                {
+                    continue;
+                }
+                if (move)
                 {
                     File.Move(path, target);
                     return $"set aside as {Path.GetFileName(target)}";
                 }
+                File.Copy(path, target);
+                return $"a copy is kept as {Path.GetFileName(target)}";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"could not be set aside ({e.Message})";
+            return move ? $"could not be set aside ({e.Message})" : $"a copy could not be kept ({e.Message})";
         }
     }
 

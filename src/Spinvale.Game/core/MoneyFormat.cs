@@ -13,10 +13,14 @@ public static class MoneyFormat
     /// Reads a stored balance. Text that does not parse, and any non-finite value ("NaN",
     /// "Infinity", "1e999"), reads as 0: a non-finite balance would pass every check of a spin.
     /// </summary>
-    public static double ParseStored(string? text)
+    public static double ParseStored(string? text) => TryParseStored(text, out var v) ? v : 0;
+
+    /// <summary>False (and 0) for text that is not a finite number.</summary>
+    public static bool TryParseStored(string? text, out double value)
     {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out var v)) return 0;
-        return double.IsFinite(v) ? v : 0;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value) && double.IsFinite(value)) return true;
+        value = 0;
+        return false;
     }
 
     /// <summary>The stored text of a balance: plain decimal, no grouping, round-trips exactly.</summary>

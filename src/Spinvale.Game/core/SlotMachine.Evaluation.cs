@@ -32,7 +32,7 @@ public sealed partial class SlotMachine
     /// <summary>Turns the settled window into money, free spins and features.</summary>
     public event Action? Evaluated;
 
-    public void FindMatch(int baseX, int baseY)
+    private void EvaluateWindow(int baseX, int baseY)
     {
         Evaluated?.Invoke();
         var rec = new EvaluationRecord { baseX = baseX, baseY = baseY };
@@ -104,7 +104,7 @@ public sealed partial class SlotMachine
             if (keepCheck)
             {
                 int n = bingoList.Count;
-                RepeatAction(0.5f, n + 1, () => DisplayHighlight(0, 2, true), () => { }, ClearHighlight);
+                RepeatAction(0.5f, n + 1, OfThisSpin(() => DisplayHighlight(0, 2, true)), () => { }, OfThisSpin(ClearHighlight));
             }
             else
             {
@@ -113,7 +113,7 @@ public sealed partial class SlotMachine
                 {
                     for (int i = 0; i < n; i++) DisplayHighlight(0, 2, false);
                     cashSound?.Play();
-                    DelayAction(PayData.timeShowChoise, ClearHighlight);
+                    DelayAction(PayData.timeShowChoise, OfThisSpin(ClearHighlight));
                 });
             }
         }

@@ -130,7 +130,10 @@ public sealed partial class SlotMachine
             .SetDelay(1f)
             .SetTarget(this)
             .OnComplete(() => done = true);
+        int serial = spinSerial;
         yield return Wait.Until(() => done);
+        // A spin started meanwhile has its own series and its own next spin.
+        if (serial != spinSerial) yield break;
         totalFeeWin = 0;
         showTotalWin = false;
         autoSpinCorotine.Stop();
@@ -203,7 +206,8 @@ public sealed partial class SlotMachine
         jackpot = double.Parse(JackpotText, CultureInfo.InvariantCulture);
         if (isjp)
         {
-            SetWin(jackpot + 2 * totalBet + lastWin);
+            // The spin's win is what the balance received: its lines and scatters, and the jackpot.
+            SetWin(lastWin + jackpot);
             SetMoney(money + jackpot);
             jackpot = 0;
         }

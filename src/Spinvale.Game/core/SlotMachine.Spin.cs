@@ -59,6 +59,8 @@ public sealed partial class SlotMachine
     public void ToggleAuto()
     {
         bool was = isAuto;
+        // Switching on starts a spin, which must wait for a feature that is pending or open.
+        if (!was && FeatureBlocksSpin) return;
         isAuto = !isAuto;
         if (!was && isInput) Spin();
         if (was && totalFreeSpins <= 0) autoSpinCorotine.Stop();
@@ -96,7 +98,7 @@ public sealed partial class SlotMachine
             World.Services.Get<IAdController>()?.ShowInterstitial();
             cads = World.Random.Range(25, 35);
         }
-        if (!isInput || spinning) return;
+        if (!isInput || spinning || FeatureBlocksSpin) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
         if (money < totalBet)
@@ -106,6 +108,7 @@ public sealed partial class SlotMachine
             if (money < totalBet) { OfferCoins(); return; }
         }
         if (lanes == 0 || money == 0) { OfferCoins(); return; }
+        BeginSpin();
         SetSpinControls(false);
         ClearChoice();
         RandomStateResult();

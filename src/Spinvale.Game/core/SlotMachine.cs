@@ -57,7 +57,7 @@ public sealed partial class SlotMachine : Component
     {
         Instance = this;
         World.TargetFrameRate = 60;
-        money = MoneyFormat.ParseStored(World.Settings.GetString(MoneyKey, DefaultMoney));
+        money = ReadStoredMoney();
         totalSpin = World.Settings.GetInt(TotalSpinKey, 0);
     }
 
@@ -84,6 +84,7 @@ public sealed partial class SlotMachine : Component
 
     protected override void OnDestroy()
     {
+        CloseSettlement();
         if (Instance == this) Instance = null;
     }
 
@@ -114,7 +115,6 @@ public sealed partial class SlotMachine : Component
 
     // ---------- balance ----------
 
-    /// <summary>Sets the balance, stores it at once, and shows a rise as a count-up.</summary>
     /// <summary>Every change of the balance, old then new: the ledger's view of the wallet.</summary>
     public event Action<double, double>? MoneyChanged;
 
@@ -126,6 +126,12 @@ public sealed partial class SlotMachine : Component
             // start; such a change is refused, not stored.
             World.Log.Warn($"Balance change to {val} refused; the balance stays {MoneyFormat.ToStored(money)}.");
             return;
+        }
+        if (val < 0)
+        {
+            // No settlement takes more than the balance holds; should one try, the balance stops at 0.
+            World.Log.Warn($"Balance change to {MoneyFormat.ToStored(val)} held at 0.");
+            val = 0;
         }
         double old = money;
         money = val;
@@ -179,7 +185,8 @@ public sealed partial class SlotMachine : Component
     public void AutoLine()
     {
         if (money >= totalBet) return;
-        lanes = BetFitting.AffordableLines(money, betIndex);
+        // Never below none: a balance short of one line leaves 0 lines, which a spin refuses.
+        lanes = Math.Max(BetFitting.AffordableLines(money, betIndex), 0);
         SetLine();
     }
 
@@ -247,7 +254,7 @@ public sealed partial class SlotMachine : Component
     protected override void LateUpdate()
     {
         var button = butSpin?.GetComponent<Button>();
-        if (button != null) button.Interactable = isInput && !isAuto && !inBonus;
+        if (button != null) button.Interactable = SpinOffered;
     }
 
     public void ExitGame() => World.Quit();

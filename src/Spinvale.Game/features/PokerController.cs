@@ -83,14 +83,20 @@ public sealed class PokerController : Component
 
     protected override void LateUpdate()
     {
-        foreach (var b in betButtons) b.Interactable = allowBet && !closing;
-        if (collectButton != null) collectButton.Interactable = allowBet && !closing;
+        foreach (var b in betButtons) b.Interactable = CanAct;
+        if (collectButton != null) collectButton.Interactable = CanAct;
     }
+
+    /// <summary>
+    /// Bets and collect act only on an open table between cards: once the game is settled the
+    /// table fades out, and a card dealt then would settle a closed game.
+    /// </summary>
+    public bool CanAct => allowBet && !closing && (SlotMachine.Instance?.inRisk ?? false);
 
     /// <summary>A bet button: deals a card on the word, unless a card is being dealt.</summary>
     public void BetPoker(string type)
     {
-        if (!allowBet || closing) return;
+        if (!CanAct) return;
         allowBet = false;
         lastMultiplier = -1;
         typeBet = type;
@@ -243,7 +249,7 @@ public sealed class PokerController : Component
     /// <summary>The collect button: only between cards, never while one is being dealt.</summary>
     public void Collect()
     {
-        if (allowBet && !closing) Close();
+        if (CanAct) Close();
     }
 
     public void ResetTimes()

@@ -69,21 +69,25 @@ public sealed class Experience : Component
     /// <summary>Adds a gain, raises at most one level however large the gain, and stores the values.</summary>
     public void GainExp(int e)
     {
+        // Experience is earned, never taken back.
+        e = Math.Max(e, 0);
         vCurrExp = Saturate((long)vCurrExp + e);
         allEXP = Saturate((long)allEXP + e);
         var settings = World.Settings;
         settings.SetString(TotalExpKey, ToStored(allEXP));
-        if (vCurrExp >= vExpLeft)
+        bool levelledUp = vCurrExp >= vExpLeft;
+        if (levelledUp)
         {
             vCurrExp = Saturate((long)vCurrExp - vExpLeft);
             if (vLevel < int.MaxValue) vLevel++;
             settings.SetInt(LevelKey, vLevel);
-            // Only a level-up saves at once; the texts ride along with the next save or the exit flush.
-            settings.Save();
             vExpLeft = Requirement(vLevel);
             ShowLevelUp();
         }
         settings.SetString(CurrentExpKey, ToStored(vCurrExp));
+        // A level-up commits the level with its experience; inside a spin's settlement the
+        // commit is the settlement's one save. Other gains ride along with the next save.
+        if (levelledUp) settings.Save();
     }
 
     private void ShowLevelUp()

@@ -34,6 +34,7 @@ public sealed partial class MachineSceneBuilder
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
         Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        root.AddComponent<ScreenGate>();
         panel.SetActive(false);
         return (root, panel);
     }
@@ -121,6 +122,7 @@ public sealed partial class MachineSceneBuilder
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
         Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        root.AddComponent<ScreenGate>();
         panel.SetActive(false);
 
         var poker = root.AddComponent<PokerController>();

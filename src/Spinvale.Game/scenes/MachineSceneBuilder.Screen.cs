@@ -248,7 +248,7 @@ public sealed partial class MachineSceneBuilder
         auto.OnClick.AddListener(machine.ToggleAuto);
         stop.OnClick.AddListener(machine.ToggleAuto);
         // While autoplay runs the stop button stands where the spin button was.
-        machine.disableWhenSpin.Add(auto.Node);
+        auto.Node.AddComponent<AutoGate>().machine = machine;
     }
 
     /// <summary>A caption over a value: light, outlined, so it reads on the bar's rim as on its face.</summary>

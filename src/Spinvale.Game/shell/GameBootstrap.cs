@@ -29,6 +29,7 @@ public static class GameBootstrap
         if (options.Mute) audio.SetMasterVolume(0);
         GameScenes.Register(world.Scenes);
         world.Services.Register<ILocalClock>(new SystemLocalClock());
+        NoticeBar.Create(world);
         return world;
     }
 

@@ -57,11 +57,14 @@ public sealed class HeadlessGame : IDisposable
     public void Restart()
     {
         World.Quit();
+        // The rest of the frame that asked to quit may have committed after the quit's flush.
+        World.Settings.Flush();
         World = Boot(_options, _services);
     }
 
     public void Dispose()
     {
         if (!World.QuitRequested) World.Quit();
+        World.Settings.Flush();
     }
 }

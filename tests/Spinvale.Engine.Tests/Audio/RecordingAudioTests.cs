@@ -101,6 +101,25 @@ public class RecordingAudioTests
     }
 
     [Fact]
+    public void A_long_run_keeps_only_the_latest_events_but_counts_every_play()
+    {
+        var audio = new RecordingAudio();
+        int plays = 10 * RecordingAudio.Capacity + 7;
+        for (int i = 0; i < plays; i++)
+        {
+            audio.Update(i * 0.01);
+            audio.PlayOneShot(i % 2 == 0 ? Spin : Music, 1f);
+        }
+
+        Assert.InRange(audio.Played.Count, RecordingAudio.Capacity / 2, RecordingAudio.Capacity);
+        Assert.Equal((plays + 1) / 2, audio.Count("spin"));
+        Assert.Equal(plays / 2, audio.Count("music"));
+        // What is kept is the newest, in order.
+        Assert.Equal((plays - 1) * 0.01, audio.Played[^1].Time, 9);
+        Assert.True(audio.Played.Zip(audio.Played.Skip(1)).All(p => p.First.Time < p.Second.Time));
+    }
+
+    [Fact]
     public void Silent_audio_plays_nothing_and_hands_out_no_voice()
     {
         IAudioBackend audio = new SilentAudio();

@@ -61,4 +61,33 @@ public class DataDirectoryTests
         var resolved = DataDirectory.Resolve("saves", _ => null, isLinux: true);
         Assert.Equal(Path.GetFullPath("saves"), resolved);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_usable_home_the_folder_is_still_absolute(string? home)
+    {
+        var resolved = DataDirectory.Resolve(null, k => k == "HOME" ? home : null, isLinux: true);
+        Assert.True(Path.IsPathRooted(resolved), resolved);
+        Assert.EndsWith("Spinvale", Path.GetFileName(resolved.TrimEnd(Path.DirectorySeparatorChar)).Split('-')[0]);
+    }
+
+    [Fact]
+    public void The_home_of_the_password_file_is_found_by_user_name()
+    {
+        var passwd = Path.Combine(Path.GetTempPath(), "spinvale-passwd-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllLines(passwd, ["root:x:0:0:root:/root:/bin/sh", "ann:x:1000:1000:Ann:/home/ann:/bin/sh", "bob:x:1001:1001::relative:/bin/sh"]);
+        try
+        {
+            Assert.Equal("/home/ann", DataDirectory.HomeFromPasswd("ann", passwd));
+            Assert.Null(DataDirectory.HomeFromPasswd("bob", passwd));
+            Assert.Null(DataDirectory.HomeFromPasswd("carl", passwd));
+            Assert.Null(DataDirectory.HomeFromPasswd("ann", passwd + ".missing"));
+        }
+        finally
+        {
+            File.Delete(passwd);
+        }
+    }
 }

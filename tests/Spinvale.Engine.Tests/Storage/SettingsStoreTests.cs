@@ -30,7 +30,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var s = Open();
         s.SetInt("totalSpin", value);
-        s.Save();
+        s.Flush();
         Assert.Equal(value, Reopen(out var l).GetInt("totalSpin", 12345));
         Assert.Empty(l.Lines);
     }
@@ -46,7 +46,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var s = Open();
         s.SetFloat("volume", value);
-        s.Save();
+        s.Flush();
         var back = Reopen(out var l).GetFloat("volume", 42f);
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back));
         Assert.Empty(l.Lines);
@@ -62,7 +62,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var s = Open();
         s.SetString("playerName", value);
-        s.Save();
+        s.Flush();
         Assert.Equal(value, Reopen(out var l).GetString("playerName", "default"));
         Assert.Empty(l.Lines);
     }
@@ -76,7 +76,7 @@ public sealed class SettingsStoreTests : IDisposable
         s.SetString("c", "7");
         s.SetInt("d", 1);
         s.SetString("d", "one"); // replaces the int
-        s.Save();
+        s.Flush();
 
         foreach (var store in new[] { s, Reopen(out _) })
         {
@@ -100,19 +100,19 @@ public sealed class SettingsStoreTests : IDisposable
         s.SetInt("keep", 1);
         s.SetInt("drop", 2);
         Assert.False(Reopen(out _).HasKey("keep"));
-        s.Save();
+        s.Flush();
         Assert.Equal(2, Reopen(out _).GetInt("drop"));
 
         s.DeleteKey("drop");
         Assert.False(s.HasKey("drop"));
         Assert.True(Reopen(out _).HasKey("drop"));
-        s.Save();
+        s.Flush();
         var r = Reopen(out _);
         Assert.False(r.HasKey("drop"));
         Assert.Equal(1, r.GetInt("keep"));
 
         s.DeleteAll();
-        s.Save();
+        s.Flush();
         Assert.False(Reopen(out _).HasKey("keep"));
     }
 
@@ -121,15 +121,15 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var s = Open();
         s.SetInt("mm", 1);
-        s.Save();
+        s.Flush();
         // Stand-in for a newer file written by someone else: an idle save must not touch it.
         File.WriteAllText(s.FilePath, """{"ints":{"mm":2}}""");
         s.SetInt("mm", 1); // same value: not a change
-        s.Save();
+        s.Flush();
         Assert.Equal("""{"ints":{"mm":2}}""", File.ReadAllText(s.FilePath));
 
         s.SetInt("mm", 3);
-        s.Save();
+        s.Flush();
         Assert.Equal(3, Reopen(out _).GetInt("mm"));
     }
 
@@ -138,12 +138,12 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var s = Open();
         s.SetInt("counter", 1);
-        s.Save();
+        s.Flush();
         Assert.False(File.Exists(s.BackupPath)); // nothing to back up yet
         var first = File.ReadAllBytes(s.FilePath);
 
         s.SetInt("counter", 2);
-        s.Save();
+        s.Flush();
         Assert.Equal(first, File.ReadAllBytes(s.BackupPath));
         Assert.Equal(2, Reopen(out _).GetInt("counter"));
         Assert.Equal(new[] { "settings.json", "settings.json.bak" }, dir.Names());
@@ -156,7 +156,7 @@ public sealed class SettingsStoreTests : IDisposable
         s.SetInt("totalSpin", 3);
         s.SetFloat("volume", 0.5f);
         s.SetString("mm", "6000000");
-        s.Save();
+        s.Flush();
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(s.FilePath));
         var root = doc.RootElement;
         Assert.Equal(SettingsStore.FormatVersion, root.GetProperty("version").GetInt32());
@@ -204,7 +204,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(dir.File("settings.json.broken-1")));
 
         // The recovered settings become the main file again at the next save.
-        s.Save();
+        s.Flush();
         Assert.Equal(41, Reopen(out var l).GetInt("counter"));
         Assert.Empty(l.Lines);
     }
@@ -247,7 +247,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Keys_of_the_wrong_type_are_dropped_alone_with_one_warning()
+    public void Keys_of_the_wrong_type_are_dropped_alone_with_one_warning_and_a_copy_of_the_file()
     {
         File.WriteAllText(dir.File("settings.json"), """
             {
@@ -275,7 +275,10 @@ public sealed class SettingsStoreTests : IDisposable
         {
             Assert.Contains(named, warning.Text);
         }
-        Assert.DoesNotContain(dir.Names(), n => n.Contains("broken"));
+        Assert.Contains("\"extra\"", warning.Text);
+        // The next save leaves the unreadable keys out; the copy keeps them.
+        Assert.Contains("settings.json.broken-1", warning.Text);
+        Assert.Equal(File.ReadAllText(dir.File("settings.json")), File.ReadAllText(dir.File("settings.json.broken-1")));
     }
 
     [Fact]
@@ -296,12 +299,12 @@ public sealed class SettingsStoreTests : IDisposable
         var s = Open();
         s.SetFloat("ratio", 1f);
         s.SetInt("counter", 5);
-        s.Save();
+        s.Flush();
         s.SetFloat("ratio", value);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("ratio"));
         Assert.Equal(value, s.GetFloat("ratio"));
 
-        s.Save();
+        s.Flush();
 
         var r = Reopen(out var l);
         Assert.Empty(l.Lines);
@@ -319,7 +322,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(dir.Path, "in the way");
         try
         {
-            s.Save();
+            s.Flush();
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not save"));
         }
         finally
@@ -327,7 +330,7 @@ public sealed class SettingsStoreTests : IDisposable
             File.Delete(dir.Path);
         }
 
-        s.Save();
+        s.Flush();
         Assert.Equal(1, Reopen(out _).GetInt("counter"));
     }
 
@@ -336,7 +339,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var s = SettingsStore.InMemory(log);
         s.SetString("mm", "12");
-        s.Save();
+        s.Flush();
         Assert.Equal("12", s.GetString("mm"));
         Assert.Equal("", s.FilePath);
         Assert.Empty(log.Lines);

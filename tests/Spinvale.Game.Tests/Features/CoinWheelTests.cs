@@ -36,7 +36,9 @@ public sealed class CoinWheelTests : IDisposable
 
     private static int StoredCoins(TempGame t)
     {
-        // What a fresh start would read: the file on disk, not the store in memory.
+        // What a fresh start would read: the file on disk, not the store in memory. The save
+        // commits at once; the writer thread puts it on the disk a moment later.
+        Assert.True(t.Game.Settings.WaitForWriter());
         var store = new SettingsStore(t.DataDir, new Engine.Logging.GameLog());
         return store.GetInt(FortuneWheel.CoinsKey, -1);
     }

@@ -130,7 +130,7 @@ public class WheelTests
         Assert.True(w.IsOpen);
         t.Game.Advance(0.4);
         Assert.False(panel.ActiveSelf);
-        Assert.True(w.spinBut.Interactable);
+        Assert.False(w.spinBut.Interactable); // re-armed, but dead while the screen is hidden
         // The music holds for a second, then fades over two.
         Assert.True(w.audioSource!.IsPlaying);
         Assert.Equal(1f, w.audioSource.Volume);
@@ -143,6 +143,9 @@ public class WheelTests
         Assert.False(w.audioSource.IsPlaying);
         Assert.Equal(1f, w.audioSource.Volume);
         Assert.Equal(1f, w.volume);
+        w.OpenWheel();
+        t.Game.Frame();
+        Assert.True(w.spinBut.Interactable);
     }
 
     [Fact]

@@ -114,6 +114,8 @@ public sealed class StoreGame : IDisposable
     /// <summary>The balance in the file on disk, as the next start will read it.</summary>
     public double OnDisk()
     {
+        // What was committed, once the writer thread has put it on the disk.
+        Assert.True(Game.Settings.WaitForWriter());
         var settings = new Spinvale.Engine.Storage.SettingsStore(DataDir, new Spinvale.Engine.Logging.GameLog());
         return MoneyFormat.ParseStored(settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney));
     }

@@ -150,7 +150,8 @@ public class LevelTests
         M.LevelUpdate(1);
         AssertShown(2, 0, 13);
         Assert.Equal(sounds + 1, t.Game.Audio.Count("level_up"));
-        // The level-up saved at once: a second reader of the folder sees the new level.
+        // The level-up committed at once: a second reader of the folder sees the new level.
+        Assert.True(t.Game.Settings.WaitForWriter());
         var onDisk = new SettingsStore(t.DataDir, new GameLog());
         Assert.Equal(2, onDisk.GetInt(Experience.LevelKey, 1));
         Assert.Equal("11", onDisk.GetString(Experience.TotalExpKey, "none"));

@@ -101,7 +101,7 @@ public class PresentationTests
     }
 
     [Fact]
-    public void A_jackpot_pays_the_jackpot_alone_shows_the_total_and_zero_until_the_next_spin()
+    public void A_jackpot_pays_the_jackpot_alone_shows_what_the_balance_received_and_zero_until_the_next_spin()
     {
         using var t = new TempGame();
         var m = SlotMachine.Instance!;
@@ -109,7 +109,9 @@ public class PresentationTests
         m.lastWin = 500;
         double before = m.money;
         m.SendJackpot(true);
-        Assert.Equal("100,000,680", m.winLabel!.Text);
+        // The spin's 500 already paid, and the jackpot: the win a double-up would stake.
+        Assert.Equal("100,000,500", m.winLabel!.Text);
+        Assert.Equal(100_000_500, m.lastWin);
         Assert.Equal(before + 100_000_000, m.money);
         Assert.Equal("<color=yellow>JACKPOT:</color> 0", m.labelJackpot!.Text);
         m.SendJackpot(false);
