@@ -106,9 +106,6 @@ public class OptionParsingTests
     [InlineData("-800x480", false, 0, 0)]
     [InlineData("800x480x2", false, 0, 0)]
     [InlineData(" 800x480", false, 0, 0)]
-    [InlineData("16384x16384", true, 16384, 16384)]
-    [InlineData("99999x99999", false, 0, 0)] // past what a window system can open: refused, not a crash
-    [InlineData("800x16385", false, 0, 0)]
     public void Window_sizes_are_width_x_height(string text, bool ok, int width, int height)
     {
         Assert.Equal(ok, DesktopOptions.TryParseWindowSize(text, out int w, out int h));

@@ -87,19 +87,14 @@ public sealed class DesktopOptions
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
     /// <summary>"1280x768" (also "1280X768"); both sides at least 1.</summary>
-    /// <summary>The largest side a window may ask for; X11 aborts the process on much larger ones.</summary>
-    public const int MaxWindowSide = 16384;
-
     public static bool TryParseWindowSize(string text, out int width, out int height)
     {
         width = height = 0;
         var parts = text.Split('x', 'X');
-        bool ok = parts.Length == 2
+        return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width > 0 && height > 0 && width <= MaxWindowSide && height <= MaxWindowSide;
-        if (!ok) width = height = 0;
-        return ok;
+            && width > 0 && height > 0;
     }
 
     /// <summary>The options and the command they belong to, built afresh for every parse.</summary>
@@ -178,7 +173,7 @@ public sealed class DesktopOptions
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (TryParseWindowSize(text, out int w, out int h)) return (w, h);
-            r.AddError($"Option '--window' needs WIDTHxHEIGHT (like 1280x768, each side at most {MaxWindowSide}), not '{text}'.");
+            r.AddError($"Option '--window' needs WIDTHxHEIGHT (like 1280x768), not '{text}'.");
             return default;
         }
     }
