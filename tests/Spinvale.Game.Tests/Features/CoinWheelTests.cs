@@ -248,12 +248,15 @@ public sealed class CoinWheelTests : IDisposable
         t.Game.Advance(killedAfter);
         Assert.Equal(killedAfter < FortuneWheelConfig.Instance.duration, wheel.spinning);
 
-        // No quit, no flush: a second game reads whatever the first left on disk.
+        // No quit, no flush: a second game reads whatever the first left on disk once its
+        // writer thread has put the last commit there (a kill loses at most that moment).
+        Assert.True(t.Game.Settings.WaitForWriter());
         var options = new Engine.Hosting.GameOptions { Scene = "Lobby", DataDirectory = t.DataDir, Seed = 7 };
         using (var restarted = HeadlessGame.Start(options))
         {
             ShellKit.Settle(restarted);
             Assert.Equal(1000 - 300 + prize, FortuneWheel.Instance!.Coins); // one spin's charge, its prize
+            Assert.True(restarted.Settings.WaitForWriter()); // the second game's own save of it
             Assert.Equal(1000 - 300 + prize, StoredCoins(t));
             restarted.Restart(); // and a later start pays it no second time
             ShellKit.Settle(restarted);
