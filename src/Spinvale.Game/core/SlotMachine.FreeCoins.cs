@@ -62,6 +62,7 @@ public sealed partial class SlotMachine
         {
             // Coins came back after the lines had dropped to none: play again from all lines.
             lanes = PayData.LineCount;
+            SetLine(); // the LINES box too: AutoLine leaves it alone when the balance already covers the bet
             AutoBet();
             AutoLine();
             return;

@@ -247,6 +247,8 @@ public sealed partial class SlotMachine : Component
     protected override void Update()
     {
         if (!World.Input.WasKeyPressed(Key.Space) || butSpin == null || !butSpin.ActiveInHierarchy || FeatureOpen) return;
+        // A reward panel over the machine (the daily panel, the out-of-coins offer) takes the key as it takes clicks.
+        if (Scenes.EscapeCloses.AnyOpenIn(World)) return;
         var button = butSpin.GetComponent<Button>();
         if (button != null && button.Interactable && CanvasGroup.InteractableAt(butSpin)) DoSpin();
     }

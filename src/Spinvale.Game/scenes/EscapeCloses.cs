@@ -5,12 +5,15 @@ using Spinvale.Engine.Input;
 namespace Spinvale.Game.Scenes;
 
 /// <summary>
-/// Escape closes this panel. It acts after the frame's updates, so a screen that quits on Escape
+/// Escape closes this panel (or, with <see cref="hides"/> off, only keeps the lobby from quitting past it). It acts after the frame's updates, so a screen that quits on Escape
 /// (the lobby) still sees the panel open in that frame and leaves the quitting for the next press.
 /// </summary>
 public sealed class EscapeCloses : Component
 {
     private static readonly HashSet<EscapeCloses> Open = new();
+
+    /// <summary>False for a panel that only waits (a video loading): Escape leaves it up, and still does not quit past it.</summary>
+    public bool hides = true;
 
     /// <summary>Some panel of this kind is open in the world.</summary>
     public static bool AnyOpenIn(World world)
@@ -27,6 +30,6 @@ public sealed class EscapeCloses : Component
 
     protected override void LateUpdate()
     {
-        if (World.Input.WasKeyPressed(Key.Escape)) Node.SetActive(false);
+        if (hides && World.Input.WasKeyPressed(Key.Escape)) Node.SetActive(false);
     }
 }

@@ -93,6 +93,9 @@ public sealed partial class LobbySceneBuilder
         var row = TopRight.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAlign.MiddleRight;
         row.Spacing = 4;
+        var fit = bar.AddComponent<TopBarFit>();
+        fit.row = TopRight;
+        fit.leftEnd = badge.Node;
     }
 
     /// <summary>The settings panel behind a gear at the right of the top bar.</summary>

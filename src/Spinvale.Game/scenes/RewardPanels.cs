@@ -37,6 +37,7 @@ public sealed class RewardPanels(World world, UiKit ui)
     public Node LoadingWindow(string name, Node parent)
     {
         var window = Blocker(name, parent);
+        window.AddComponent<EscapeCloses>().hides = false;
         var box = ui.Panel("Box", window, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(300, 110));
         ui.Image("Coin", box.Node, "Icons/coin", Left, new Vector2(24, 0), new Vector2(44, 44));
         ui.Label("Text", box.Node, "Loading video...", 20, Left, new Vector2(78, 0), new Vector2(200, 40), TextAlign.MiddleLeft);

@@ -27,8 +27,12 @@ public sealed class HelpScreen : Component
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Only when its button could be pressed: not over a feature game.</summary>
-    public bool CanOpen => !IsOpen && openButton != null && openButton.IsActiveAndEnabled && openButton.Interactable;
+    /// <summary>
+    /// Only when its button could be pressed: not over a feature game, nor under a panel that
+    /// covers the machine (daily reward, out-of-coins offer), where F1 would open it unseen.
+    /// </summary>
+    public bool CanOpen => !IsOpen && openButton != null && openButton.IsActiveAndEnabled && openButton.Interactable
+        && !Scenes.EscapeCloses.AnyOpenIn(World);
 
     protected override void Awake()
     {

@@ -16,8 +16,11 @@ public sealed class LobbyManager : Component
         // Every stored setting is already written through when it changed; quitting flushes too.
         // Escape closes an open panel first (the panel sees the same key); it quits from the bare lobby.
         if (World.Input.WasKeyPressed(Key.Escape) && CoinWheelPanel.Instance is not { IsOpen: true } && !EscapeCloses.AnyOpenIn(World)
-            && Monetisation.StoreScreen.Instance is not { IsOpen: true } && !Overlay.CloseTop(World)) World.Quit();
+            && Monetisation.StoreScreen.Instance is not { IsOpen: true } && !AdvertShowing && !Overlay.CloseTop(World)) World.Quit();
     }
+
+    // Escape at an advert means the advert, not the game: the advert has its own close.
+    private bool AdvertShowing => Monetisation.HouseAdView.Showing is { IsDestroyed: false } ad && ad.World == World;
 
     public void LoadGame1() => World.LoadScene(GameScenes.Game2);
 

@@ -58,7 +58,8 @@ public sealed class MachineKeys : Component
     {
         if (machine == null) return true;
         if (machine.FeatureOpen || HelpScreen.Instance is { IsOpen: true } || Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(World)
-            || Spinvale.Game.Monetisation.StoreScreen.Instance is { IsOpen: true }) return true;
+            || Spinvale.Game.Monetisation.StoreScreen.Instance is { IsOpen: true }
+            || Spinvale.Game.Social.RankingController.Instance?.Node.Find("Panel") is { ActiveSelf: true }) return true;
         // Screens that cover the machine make its panels non-interactable; ours are set apart.
         var group = machine.mainGame?.GetComponent<CanvasGroup>();
         return Overlay.Top(World) == null && group != null && !group.Interactable;

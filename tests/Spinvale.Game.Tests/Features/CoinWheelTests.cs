@@ -4,6 +4,7 @@ using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
 
 namespace Spinvale.Game.Tests.Features;
@@ -233,5 +234,48 @@ public sealed class CoinWheelTests : IDisposable
         t.Game.Restart();
 
         Assert.Equal(1000 - 300 + prize, StoredCoins(t));
+    }
+
+    [Theory]
+    [InlineData(1.0)] // killed while the disc turns
+    [InlineData(20.0)] // killed after the prize was paid
+    public void A_process_killed_during_or_after_a_spin_starts_again_with_its_prize_paid_once(double killedAfter)
+    {
+        using var t = Lobby(coins: 1000);
+        var wheel = Open(t);
+        wheel.onClickSpinNow();
+        int prize = FortuneWheelConfig.Instance!.prizes[wheel.SegmentAtStop()];
+        t.Game.Advance(killedAfter);
+        Assert.Equal(killedAfter < FortuneWheelConfig.Instance.duration, wheel.spinning);
+
+        // No quit, no flush: a second game reads whatever the first left on disk once its
+        // writer thread has put the last commit there (a kill loses at most that moment).
+        Assert.True(t.Game.Settings.WaitForWriter());
+        var options = new Engine.Hosting.GameOptions { Scene = "Lobby", DataDirectory = t.DataDir, Seed = 7 };
+        using (var restarted = HeadlessGame.Start(options))
+        {
+            ShellKit.Settle(restarted);
+            Assert.Equal(1000 - 300 + prize, FortuneWheel.Instance!.Coins); // one spin's charge, its prize
+            Assert.True(restarted.Settings.WaitForWriter()); // the second game's own save of it
+            Assert.Equal(1000 - 300 + prize, StoredCoins(t));
+            restarted.Restart(); // and a later start pays it no second time
+            ShellKit.Settle(restarted);
+            Assert.Equal(1000 - 300 + prize, FortuneWheel.Instance!.Coins);
+        }
+    }
+
+    [Theory]
+    [InlineData(2500, 700 + 2500)] // a prize of the wheel, left by a killed spin: paid
+    [InlineData(2147483647, 700)] // damaged: dropped, no wrap past the 32-bit range
+    [InlineData(999, 700)] // a number the wheel cannot stop on
+    [InlineData(-300, 700)]
+    public void A_stored_unfinished_prize_is_paid_only_when_the_wheel_holds_it(int pending, int expected)
+    {
+        using var t = new TempGame("Lobby", prepare: dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName),
+            $"{{\"version\":1,\"ints\":{{\"{FortuneWheel.CoinsKey}\":700,\"{FortuneWheel.PendingPrizeKey}\":{pending}}},\"floats\":{{}},\"strings\":{{}}}}"));
+        var wheel = Open(t);
+        Assert.Equal(expected, wheel.Coins);
+        Assert.Equal(expected, StoredCoins(t));
+        Assert.False(t.Game.Settings.HasKey(FortuneWheel.PendingPrizeKey));
     }
 }

@@ -188,6 +188,29 @@ public class HelpScreenTests
         Assert.True(machine.mainGame!.GetComponent<CanvasGroup>()!.Interactable);
     }
 
+    [Theory]
+    [InlineData("RewardCanvas/DailyReward/Panel")]
+    [InlineData("RewardCanvas/OutOfCoins")]
+    public void F1_does_not_open_the_help_unseen_under_a_panel_over_the_machine_and_escape_closes_only_the_panel(string panelPath)
+    {
+        using var t = new TempGame();
+        var help = HelpScreen.Instance!;
+        var panel = t.Game.World.Find(panelPath)!;
+        t.Game.Frames(30);
+        panel.SetActive(true);
+        t.Game.Frames(30);
+        t.Game.World.PressKey(Key.F1);
+        t.Game.Frames(30);
+        Assert.False(help.IsOpen);
+
+        t.Game.World.PressKey(Key.Escape);
+        t.Game.Frames(30);
+        Assert.False(panel.ActiveSelf);
+        t.Game.World.PressKey(Key.F1); // with the panel gone the key works again
+        t.Game.Frames(30);
+        Assert.True(help.IsOpen);
+    }
+
     [Fact]
     public void Pages_turn_by_buttons_keys_dots_and_swipes_and_always_settle_on_a_whole_page()
     {

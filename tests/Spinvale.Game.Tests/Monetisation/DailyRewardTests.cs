@@ -85,4 +85,23 @@ public class DailyRewardTests
         Assert.Equal(before, g.Machine.money); // no day known: no reward
         Assert.False(panel.claimButton!.Interactable);
     }
+
+    [Fact]
+    public void Space_does_not_spin_the_machine_behind_the_daily_panel()
+    {
+        using var g = new AdsGame(withCalendar: true);
+        g.Advance(0.5);
+        Assert.True(Scenes.EscapeCloses.AnyOpenIn(g.World), "the day's first start opens the panel");
+        double before = g.Machine.money;
+        int spins = g.Machine.totalSpin;
+
+        g.World.Input.Enqueue(Engine.Input.InputEvent.KeyDown(Engine.Input.Key.Space));
+        g.Frame();
+        g.World.Input.Enqueue(Engine.Input.InputEvent.KeyUp(Engine.Input.Key.Space));
+        g.Advance(1);
+
+        Assert.False(g.Machine.spinning);
+        Assert.Equal(spins, g.Machine.totalSpin);
+        Assert.Equal(before, g.Machine.money); // no bet charged behind the panel
+    }
 }

@@ -169,6 +169,9 @@ public class FreeCoinsTests
         m.Spin(); // the lines dropped to none with the balance; this press brings them back
         Assert.False(m.outOfCoinsOffer.ActiveSelf);
         Assert.Equal(PayData.LineCount, m.lanes);
+        // The boxes show what the next press plays, not the none the lines had dropped to.
+        Assert.Equal(PayData.LineCount.ToString(System.Globalization.CultureInfo.CurrentCulture), m.lineLabel!.Text);
+        Assert.Equal(MoneyFormat.Format(m.bet * PayData.LineCount), m.betLabel!.Text);
         m.Spin();
         Assert.True(m.spinning);
     }

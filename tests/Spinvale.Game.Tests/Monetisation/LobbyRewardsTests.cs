@@ -60,4 +60,26 @@ public class LobbyRewardsTests
         g.Frame();
         Assert.Equal(10 + 2 * FreeCoinsRequest.Reward, Stored(g)); // +10,000,000 for the second video
     }
+
+    [Fact]
+    public void Escape_while_a_video_loads_in_the_lobby_neither_quits_nor_drops_the_wait_and_the_video_still_pays()
+    {
+        using var g = new AdsGame(scene: "Lobby");
+        double before = Stored(g);
+        g.World.Click(g.World.Find("Canvas/TopBar/Buttons/FreeCoinsButton")!.GetComponent<Button>()!);
+        var loading = g.World.Find("RewardCanvas/Loading")!;
+        Assert.True(loading.ActiveSelf);
+
+        g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
+        Assert.False(g.World.QuitRequested);
+        Assert.True(loading.ActiveSelf);
+
+        g.Networks.Video.RaiseLoaded();
+        g.Networks.Video.RaiseRewarded();
+        g.Frame();
+        Assert.False(loading.ActiveSelf);
+        Assert.Equal(before + FreeCoinsRequest.Reward, Stored(g)); // +10,000,000 for the video watched
+        g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
+        Assert.True(g.World.QuitRequested); // the bare lobby quits as before
+    }
 }

@@ -58,6 +58,57 @@ public class LobbyTests
         Assert.Equal(quits, g.World.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(768, 1024)]
+    [InlineData(800, 1280)]
+    [InlineData(3440, 1440)]
+    public void The_top_bar_buttons_stay_clear_of_the_balance_and_level_and_inside_the_window(int width, int height)
+    {
+        using var t = new TempGame("Lobby");
+        var g = t.Game;
+        g.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        g.Frames(2);
+        var bar = RectTransform.Of(g.World.Find("Canvas/TopBar")!).CanvasRect; // the canvas's whole width
+        var left = new[] { "Canvas/TopBar/Balance", "Canvas/TopBar/Badge" }.Select(p => RectTransform.Of(g.World.Find(p)!).CanvasRect).ToList();
+        var buttons = g.World.Find("Canvas/TopBar/Buttons")!.Children.Where(c => c.ActiveSelf).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = RectTransform.Of(b).CanvasRect;
+            Assert.True(r.X >= bar.X - 0.5f && r.Max.X <= bar.Max.X + 0.5f, $"{b.Name} at {r} leaves the bar {bar}");
+            foreach (var l in left)
+                Assert.True(r.X >= l.Max.X, $"{b.Name} at {r} covers a part of the balance or level at {l}");
+            // A click in its middle reaches it.
+            Assert.Same(b, EventSystem.Get(g.World).ControlAt(RectTransform.Of(b).ScreenCenterOf())?.Node);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)] // the sponsored break of a free-coins video
+    [InlineData(false)] // the full-screen card between spins
+    public void Escape_in_the_lobby_does_not_quit_while_an_advert_is_on_screen(bool sponsoredBreak)
+    {
+        using var t = new TempGame("Lobby");
+        var g = t.Game;
+        Settle(g);
+        int ended = 0;
+        var ad = sponsoredBreak
+            ? Spinvale.Game.Monetisation.HouseAdView.ShowBreak(g.World, 0, () => ended++)
+            : Spinvale.Game.Monetisation.HouseAdView.ShowCard(g.World, 0, () => ended++);
+        g.Frames(10);
+        g.World.PressKey(Key.Escape);
+        Assert.False(g.World.QuitRequested);
+        Assert.Same(ad, Spinvale.Game.Monetisation.HouseAdView.Showing);
+
+        g.Advance(ad.duration + 1); // the advert runs out by itself
+        Assert.Equal(1, ended);
+        Assert.Null(Spinvale.Game.Monetisation.HouseAdView.Showing);
+        g.World.PressKey(Key.Escape);
+        Assert.True(g.World.QuitRequested);
+    }
+
     [Fact]
     public void The_balance_and_level_are_the_players_in_every_machine_and_the_lobby()
     {

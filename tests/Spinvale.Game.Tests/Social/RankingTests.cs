@@ -277,6 +277,40 @@ public class RankingTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("Side/EditNameButton")]
+    [InlineData("Side/PhotoButton")]
+    public void Escape_closes_an_open_dialog_first_and_then_the_screen_bringing_the_machine_back(string dialogButton)
+    {
+        using var g = new SocialGame();
+        var m = SlotMachine.Instance!;
+        var panel = g.World.Find("Canvas/Ranking/Panel")!;
+        Open(g);
+        var dialogs = new[] { panel.Find("NamePanel")!, panel.Find("PhotoPanel")! };
+        if (dialogButton.Length > 0)
+        {
+            g.World.Click(g.World.Find("Canvas/Ranking/Panel/Body/" + dialogButton)!.GetComponent<Button>()!);
+            g.Frame();
+            Assert.Contains(dialogs, d => d.ActiveSelf);
+            // The first press leaves the text field, the next closes the dialog; the screen stays up meanwhile.
+            for (int press = 0; press < 3 && dialogs.Any(d => d.ActiveSelf); press++)
+            {
+                g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
+                Assert.True(panel.ActiveSelf);
+            }
+            Assert.DoesNotContain(dialogs, d => d.ActiveSelf);
+            g.Temp.Game.Advance(0.5);
+            Assert.True(panel.ActiveSelf);
+        }
+
+        g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
+        g.Temp.Game.Advance(0.5);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("Visible", m.mainGame!.GetComponent<Spinvale.Engine.Animation.Animator>()!.CurrentState);
+        Assert.False(g.World.QuitRequested);
+    }
+
+    [Theory]
     [InlineData(800, 480)]
     [InlineData(800, 1280)]
     [InlineData(2560, 1080)]

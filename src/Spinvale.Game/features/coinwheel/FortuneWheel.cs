@@ -16,6 +16,8 @@ namespace Spinvale.Game.Features;
 public sealed class FortuneWheel : BulbRing
 {
     public const string CoinsKey = "COINS_COUNT";
+    /// <summary>The prize of a spin still turning, kept beside the charged coins until it is paid.</summary>
+    public const string PendingPrizeKey = "COINS_PENDING";
     public const int DefaultCoins = 3000;
     public const int StopDraws = 12;
     public const float CountUpSeconds = 1.5f;
@@ -85,6 +87,18 @@ public sealed class FortuneWheel : BulbRing
         config?.BuildSegments();
         if (config != null) dots = new[] { config.illuminatiDots.ElementAtOrDefault(0), config.illuminatiDots.ElementAtOrDefault(1) };
         Coins = World.Settings.GetInt(CoinsKey, DefaultCoins);
+        // A spin the process did not live to finish (killed, power cut) pays its prize now.
+        // Only a prize the wheel holds is paid: a damaged value is dropped, never added.
+        int pending = World.Settings.GetInt(PendingPrizeKey, 0);
+        if (World.Settings.HasKey(PendingPrizeKey))
+        {
+            if (config != null && Array.IndexOf(config.prizes, pending) >= 0)
+            {
+                Coins += pending;
+                World.Log.Info("Coin wheel: an unfinished spin paid " + pending);
+            }
+            StoreCoins();
+        }
         spinButton?.OnClick.AddListener(onClickSpinNow);
         spinning = false;
 
@@ -132,8 +146,9 @@ public sealed class FortuneWheel : BulbRing
         if (Coins < cost || spinning) return;
         Coins -= cost;
         if (spinButton != null) spinButton.Interactable = false;
-        StoreCoins();
         StartSpin();
+        // The charge and the prize it is turning to go to disk together.
+        StoreCoins();
     }
 
     public void StartSpin()
@@ -223,7 +238,17 @@ public sealed class FortuneWheel : BulbRing
     private void StoreCoins()
     {
         World.Settings.SetInt(CoinsKey, Coins);
+        int pending = spinning ? PrizeAtStop() : 0;
+        if (pending > 0) World.Settings.SetInt(PendingPrizeKey, pending);
+        else World.Settings.DeleteKey(PendingPrizeKey);
         World.Settings.Save();
+    }
+
+    private int PrizeAtStop()
+    {
+        var prizes = Config?.prizes;
+        int k = SegmentAtStop();
+        return prizes != null && k < prizes.Length ? prizes[k] : 0;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -243,10 +268,9 @@ public sealed class FortuneWheel : BulbRing
     private void SettleUnfinished()
     {
         if (!spinning) return;
+        int prize = PrizeAtStop();
         spinning = false;
-        var prizes = Config?.prizes;
-        int k = SegmentAtStop();
-        if (prizes != null && k < prizes.Length) _coins += prizes[k];
+        _coins += prize;
     }
 
     protected override void OnApplicationQuit()
