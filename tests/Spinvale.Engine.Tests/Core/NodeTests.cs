@@ -30,6 +30,36 @@ public class NodeTests
         Assert.Throws<InvalidOperationException>(() => root.SetParent(shape));
     }
 
+    [Theory]
+    [InlineData("A/Shape", "Shape")]
+    [InlineData("/A//Shape/", "Shape")]
+    [InlineData("", "Root")]
+    [InlineData("/", "Root")]
+    [InlineData("AB", "AB")]
+    [InlineData("A/Sha", null)]
+    [InlineData("A/ShapeX", null)]
+    [InlineData("A/Shape/More", null)]
+    [InlineData("Gone", null)]
+    [InlineData("Twin", "Twin#2")]
+    public void Find_walks_path_segments_skipping_empty_ones_and_destroyed_nodes(string path, string? expected)
+    {
+        var w = TestWorld.Create();
+        var root = w.CreateNode("Root");
+        var a = w.CreateNode("A", root);
+        w.CreateNode("AB", root);
+        w.CreateNode("Shape", a);
+        var gone = w.CreateNode("Gone", root);
+        var twin = w.CreateNode("Twin", root);
+        var twin2 = w.CreateNode("Twin", root);
+        gone.Destroy();
+        twin.Destroy();
+        w.Step(0.01);
+        var found = root.Find(path);
+        if (expected == null) Assert.Null(found);
+        else if (expected == "Twin#2") Assert.Same(twin2, found);
+        else Assert.Equal(expected, found?.Name);
+    }
+
     [Fact]
     public void World_and_local_transforms_compose_through_the_tree()
     {
