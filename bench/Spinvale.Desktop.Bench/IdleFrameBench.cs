@@ -63,7 +63,7 @@ internal static class IdleFrameBench
         Console.WriteLine($"  idle machine frame: {g * 1000,8:F3} ms  ({g / e:F2}x)");
         int measured = Rounds * (WarmUp + Frames);
         Console.WriteLine($"  of which step {stepTime.Elapsed.TotalMilliseconds / measured:F3} ms, draw calls issued {drawTime.Elapsed.TotalMilliseconds / measured:F3} ms (the rest: the GL finishing the frame and the swap)");
-        Console.WriteLine($"  world sprites: {renderer.SpritesDrawn}, quads drawn: {renderer.LastFrame.Quads}, texture switches: {renderer.LastFrame.TextureSwitches}");
+        Console.WriteLine($"  world sprites: {renderer.SpritesDrawn}, quads drawn: {renderer.LastFrame.Quads}, texture switches: {renderer.LastFrame.TextureSwitches}, window cleared: {renderer.WindowCleared}");
         Console.WriteLine("  " + window.TextureSummary);
         return 0;
     }

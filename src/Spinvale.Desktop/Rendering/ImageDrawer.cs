@@ -54,6 +54,27 @@ internal sealed class ImageDrawer
     }
 
     /// <summary>
+    /// Whether the image, drawn with the matrix into a canvas of the size, is an opaque picture
+    /// already on the GPU that fills the whole window: nothing drawn before it shows.
+    /// </summary>
+    public bool CoversWindow(Image image, in Matrix4x4 m, Vector2 canvasSize)
+    {
+        var sprite = image.Sprite;
+        if (image.Texture != null || sprite == null || image.DrawColor.A < 1f || !_textures.IsOpaque(sprite)) return false;
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return false;
+        if (image.Type == ImageType.Sliced && image.SliceBorder != Vector4.Zero) return false;
+        // Only an unturned picture: its rect maps to an upright box on screen.
+        const float Tiny = 1e-5f;
+        if (MathF.Abs(m.M12) > Tiny || MathF.Abs(m.M21) > Tiny || m.M11 <= 0 || m.M22 <= 0 || MathF.Abs(m.M14) > Tiny || MathF.Abs(m.M24) > Tiny) return false;
+        var r = image.DrawRect;
+        float x0 = r.X * m.M11 + m.M41, x1 = (r.X + r.Width) * m.M11 + m.M41;
+        float y0 = r.Y * m.M22 + m.M42, y1 = (r.Y + r.Height) * m.M22 + m.M42;
+        // Half a pixel of slack at most: the canvas spans the window exactly.
+        float halfX = canvasSize.X / 2, halfY = canvasSize.Y / 2, slack = 0.01f;
+        return x0 <= -halfX + slack && x1 >= halfX - slack && y0 <= -halfY + slack && y1 >= halfY - slack;
+    }
+
+    /// <summary>
     /// Corners keep their size (one sprite pixel per canvas unit), edges stretch one way and the
     /// centre both; borders shrink together when the rect is smaller than they are.
     /// </summary>

@@ -56,6 +56,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Quads and texture switches of the last frame drawn.</summary>
     public (int Quads, int TextureSwitches) LastFrame { get; private set; }
 
+    /// <summary>False when the last frame's backdrop painted the whole window and the clear was left out.</summary>
+    public bool WindowCleared { get; private set; } = true;
+
     public void Draw(World world, int width, int height)
     {
         Quads.Drawn = Quads.TextureSwitches = 0;
@@ -82,7 +85,9 @@ public sealed class Renderer : IDisposable
         for (int i = 0; i < cams.Count && first < 0; i++)
             if (cams[i].TargetTexture == null) first = i;
         var background = first >= 0 && cams[first].ClearBackground ? WorldPass.ToRaylib(cams[first].Background) : Raylib_cs.Color.Black;
-        Raylib.ClearBackground(background);
+        // Nothing is depth-tested, so a window wholly painted by an opaque backdrop needs no clear.
+        WindowCleared = !_ui.BackdropCoversWindow(world);
+        if (WindowCleared) Raylib.ClearBackground(background);
         _ui.Draw(world, width, height, _usedTargets, backdrops: true);
         for (int i = 0; i < cams.Count; i++)
         {

@@ -53,6 +53,41 @@ internal sealed class UiPass
         Quads.Flush();
     }
 
+    /// <summary>
+    /// Whether a backdrop canvas draws an opaque picture over the whole window, so clearing the
+    /// window first would only be painted over (a full-screen fill saved each frame).
+    /// </summary>
+    public bool BackdropCoversWindow(World world)
+    {
+        var canvases = Canvas.All(world);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || canvas.SortingOrder >= 0) continue;
+            canvas.UpdateLayoutIfChanged();
+            if (Covers(canvas.Node, Matrix4x4.Identity, canvas.Size, isCanvasRoot: true)) return true;
+        }
+        return false;
+    }
+
+    private bool Covers(Node node, in Matrix4x4 matrix, Vector2 canvasSize, bool isCanvasRoot)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return false;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!isCanvasRoot && c is Canvas) return false;
+            if (c is Image { Enabled: true } image && !RectMask.ClipOf(node, out _) && _images.CoversWindow(image, matrix, canvasSize)) return true;
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (Covers(child, child.LocalMatrix * matrix, canvasSize, isCanvasRoot: false)) return true;
+        }
+        return false;
+    }
+
     private void DrawNode(Node node, in Matrix4x4 matrix, HashSet<RenderTarget> usedTargets, bool isCanvasRoot)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
