@@ -10,6 +10,19 @@ public static class MoneyFormat
     public static string Format(double amount) => amount.ToString(Pattern, CultureInfo.CurrentCulture);
 
     /// <summary>
+    /// Shows the amount on the label, making a new string only when the shown text changes: a
+    /// count-up sets the label every frame, mostly to the coins it already shows.
+    /// </summary>
+    public static void Show(Spinvale.Engine.UI.Label? label, double amount)
+    {
+        if (label == null) return;
+        Span<char> digits = stackalloc char[64];
+        if (amount.TryFormat(digits, out int written, Pattern, CultureInfo.CurrentCulture)
+            && digits[..written].SequenceEqual(label.Text)) return;
+        label.Text = Format(amount);
+    }
+
+    /// <summary>
     /// Reads a stored balance. Text that does not parse, and any non-finite value ("NaN",
     /// "Infinity", "1e999"), reads as 0: a non-finite balance would pass every check of a spin.
     /// </summary>

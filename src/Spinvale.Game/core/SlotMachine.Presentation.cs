@@ -125,7 +125,7 @@ public sealed partial class SlotMachine
         World.Tweens.To(() => bigWinValue, v =>
             {
                 bigWinValue = v;
-                if (bigWinLabel != null) bigWinLabel.Text = MoneyFormat.Format(v);
+                MoneyFormat.Show(bigWinLabel, v);
             }, bigWinValue + lastWin + totalFeeWin, 4f)
             .SetDelay(1f)
             .SetTarget(this)

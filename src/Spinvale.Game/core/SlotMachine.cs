@@ -162,7 +162,7 @@ public sealed partial class SlotMachine : Component
 
     private void ShowMoney(double amount)
     {
-        if (moneyLabel != null) moneyLabel.Text = MoneyFormat.Format(amount);
+        MoneyFormat.Show(moneyLabel, amount);
     }
 
     // ---------- lines and bet ----------
