@@ -112,6 +112,35 @@ public class WalletTests
     }
 
     [Fact]
+    public void A_slow_count_up_shows_every_coin_in_order_and_keeps_its_text_while_the_coins_stand()
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        var g = t.Game;
+        m.SetMoney(5_000_000);
+        m.SetMoney(5_000_030);   // 30 coins over three seconds: most frames show the same figure
+        g.Advance(1);
+        string shown = m.moneyLabel!.Text;
+        double last = 5_000_000;
+        int steady = 0;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            g.Frame();
+            var now = m.moneyLabel.Text;
+            var value = double.Parse(now, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+            Assert.InRange(value, last, last + 1);   // never skips or goes back a coin
+            if (now == shown)
+            {
+                Assert.Same(shown, now);
+                steady++;
+            }
+            (shown, last) = (now, value);
+        }
+        Assert.Equal("5,000,030", shown);
+        Assert.True(steady > 100, $"only {steady} frames kept the figure");
+    }
+
+    [Fact]
     public void A_count_up_overtaken_by_a_later_change_ends_on_the_current_balance()
     {
         using var t = new TempGame();
