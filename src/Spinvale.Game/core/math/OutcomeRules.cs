@@ -139,6 +139,10 @@ public static class OutcomeRules
     /// <summary>The index of the k-th lowest set bit.</summary>
     private static int LowestBit(ulong bits, int k)
     {
+        // Depositing bit k into the set's positions lands on its k-th lowest member, without a
+        // loop whose length the branch predictor cannot guess.
+        if (System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported)
+            return System.Numerics.BitOperations.TrailingZeroCount(System.Runtime.Intrinsics.X86.Bmi2.X64.ParallelBitDeposit(1UL << k, bits));
         for (; k > 0; k--) bits &= bits - 1;
         return System.Numerics.BitOperations.TrailingZeroCount(bits);
     }
