@@ -46,7 +46,9 @@ public sealed class CoinWheelBuilder
         dim.RaycastTarget = true;
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
-        frame.Node.AddComponent<FitInCanvas>().size = new Vector2(760, 444);
+        var fit = frame.Node.AddComponent<ScaleToFit>();
+        fit.Size = new Vector2(760, 444);
+        fit.Margin = 8;
         var content = frame.Node;
         screen.animator = Animator.CreateShowHide(root, startVisible: false, path: "Panel");
         panel.SetActive(false);

@@ -32,7 +32,7 @@ public sealed partial class LobbySceneBuilder
             b.HighlightedColor = new Color(1.1f, 1.1f, 1.1f);
             b.OnClick.AddListener(daily.Open);
             var request = canvas.Find("FreeCoinsRequest")?.GetComponent<FreeCoinsRequest>();
-            if (request != null) _ui.Button("FreeCoinsButton", TopRight, "freecoins", Center, Vector2.Zero, new Vector2(62, 36), request.AddCoins);
+            if (request != null) _ui.Button("FreeCoinsButton", TopRight, "freecoins", Center, Vector2.Zero, new Vector2(112, 36), request.AddCoins);
         }
 
         var balance = _world.Find("Canvas/TopBar/Balance/MoneyLabel")?.GetComponent<Label>();

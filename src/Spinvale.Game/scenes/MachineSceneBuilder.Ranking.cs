@@ -4,6 +4,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
 using static Spinvale.Game.Scenes.UiKit;
 
@@ -24,7 +25,9 @@ public sealed partial class MachineSceneBuilder
         machine.rankingPanel = root;
         // Everything but the dim sits on a body that shrinks to fit narrow windows.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, new Vector2(800, 480));
-        panel.AddComponent<FitToCanvas>();
+        var fit = panel.AddComponent<ScaleToFit>();
+        fit.Size = new Vector2(800, 480);
+        fit.Margin = 0;
         screen.Find("Frame")!.SetParent(panel);
         var ranking = root.AddComponent<RankingController>();
         ranking.avatar.AddRange(_world.Resources?.LoadAll("Avatars") ?? []);
