@@ -19,18 +19,16 @@ public static class OutcomeRules
     {
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
 
-        // A reel of ordinary symbols only meets the forced miss and the window-wide walk.
-        bool specials = ((rules.Bit(reel[0]) | rules.Bit(reel[1]) | rules.Bit(reel[2])) & rules.SpecialBits) != 0;
-
+        // Every reel is looked at: a test for "any special on this reel" holds about two times in
+        // three and costs more in mispredicted branches than the few compares it would spare.
         // One scatter per reel; only the first Other symbol of the spin, and only when allowed.
+        // The first scatter of a reel is only noted, without a branch; a second one is drawn anew.
         bool scatterSeen = false;
-        for (int r = 0; r < SlotRules.Rows && specials; r++)
+        for (int r = 0; r < SlotRules.Rows; r++)
         {
-            if (reel[r] == scatter && scatter >= 0)
-            {
-                if (scatterSeen) reel[r] = rules.RandomType(rng);
-                else scatterSeen = true;
-            }
+            bool isScatter = reel[r] == scatter & scatter >= 0;
+            if (isScatter & scatterSeen) reel[r] = rules.RandomType(rng);
+            scatterSeen |= isScatter;
             if (reel[r] == other && other >= 0)
             {
                 sOther++;
@@ -39,7 +37,7 @@ public static class OutcomeRules
         }
 
         // No early wilds on a spin that may not win.
-        if (specials && column <= 2 && !flags.allowWin && wild >= 0)
+        if (column <= 2 && !flags.allowWin && wild >= 0)
             for (int r = 0; r < SlotRules.Rows; r++)
                 if (reel[r] == wild) reel[r] = rules.RandomType(rng);
 
@@ -67,7 +65,7 @@ public static class OutcomeRules
         }
 
         // A wild only ever rests in the middle row.
-        if (specials && wild >= 0)
+        if (wild >= 0)
         {
             bool top = reel[0] == wild, bottom = reel[2] == wild;
             if (top)
@@ -139,6 +137,10 @@ public static class OutcomeRules
     /// <summary>The index of the k-th lowest set bit.</summary>
     private static int LowestBit(ulong bits, int k)
     {
+        // Depositing bit k into the set's positions lands on its k-th lowest member, without a
+        // loop whose length the branch predictor cannot guess.
+        if (System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported)
+            return System.Numerics.BitOperations.TrailingZeroCount(System.Runtime.Intrinsics.X86.Bmi2.X64.ParallelBitDeposit(1UL << k, bits));
         for (; k > 0; k--) bits &= bits - 1;
         return System.Numerics.BitOperations.TrailingZeroCount(bits);
     }

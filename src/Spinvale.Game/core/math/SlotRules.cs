@@ -96,7 +96,8 @@ public sealed class SlotRules
     /// The bit of a symbol, 0 for none. Symbols past the 63rd share the top bit, so a quick test
     /// can only err on the side of looking closer.
     /// </summary>
-    public ulong Bit(int symbol) => symbol < 0 ? 0 : symbol < 63 ? 1UL << symbol : 1UL << 63;
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public ulong Bit(int symbol) => symbol < 0 ? 0 : 1UL << Math.Min(symbol, 63);
 
     /// <summary>The pay, in multiples of the bet per line, of count (1 to 5) symbols on a line.</summary>
     public int Pay(int symbol, int count) => _pays[symbol * PayCounts + count - 1];
