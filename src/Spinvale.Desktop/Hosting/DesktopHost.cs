@@ -35,7 +35,21 @@ public static class DesktopHost
             w = Math.Clamp(w, MinWidth, Math.Max(screenW, MinWidth));
             h = Math.Clamp(h, MinHeight, Math.Max(screenH, MinHeight));
         }
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) ResizeOnScreen(w, h);
+    }
+
+    /// <summary>
+    /// Resizes the window and centres it on its monitor: the window opened at another size, and
+    /// growing from its old corner would push its bottom or right edge off the screen.
+    /// </summary>
+    internal static void ResizeOnScreen(int w, int h)
+    {
+        Raylib.SetWindowSize(w, h);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
     }
 
     public static int Run(GameOptions options)

@@ -32,7 +32,7 @@ internal sealed class DesktopWindow : IHostWindow
                 w = Math.Min(w, mw);
                 h = Math.Min(h, mh);
             }
-            Raylib.SetWindowSize(w, h);
+            DesktopHost.ResizeOnScreen(w, h);
         }
         if (!options.Fullscreen && prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
