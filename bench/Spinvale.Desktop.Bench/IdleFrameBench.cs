@@ -8,7 +8,8 @@ namespace Spinvale.Desktop.Bench;
 /// <summary>
 /// An idle machine frame (step and draw of the "Game" scene, nothing spinning) against an empty
 /// window's frame (clear and swap), in one window, frame rate uncapped, alternating rounds.
-/// Arguments: scene name (default "Game"), window size (default 1280x768).
+/// Arguments: scene name (default "Game"), window size (default 1280x768); "--draw-all" draws every
+/// frame in full instead of showing what stands still from the kept picture.
 /// </summary>
 internal static class IdleFrameBench
 {
@@ -16,6 +17,8 @@ internal static class IdleFrameBench
 
     public static int Run(string[] args)
     {
+        bool drawAll = args.Contains("--draw-all");
+        args = args.Where(a => a != "--draw-all").ToArray();
         var scene = args.Length > 0 ? args[0] : "Game";
         int width = 1280, height = 768;
         if (args.Length > 1)
@@ -27,6 +30,7 @@ internal static class IdleFrameBench
         using var window = new GameWindow("Spinvale idle frame bench", width, height);
         var world = window.World;
         var renderer = window.Renderer;
+        renderer.KeepsStillPicture = !drawAll;
         world.LoadScene(scene);
 
         void Empty()
@@ -64,6 +68,8 @@ internal static class IdleFrameBench
         int measured = Rounds * (WarmUp + Frames);
         Console.WriteLine($"  of which step {stepTime.Elapsed.TotalMilliseconds / measured:F3} ms, draw calls issued {drawTime.Elapsed.TotalMilliseconds / measured:F3} ms (the rest: the GL finishing the frame and the swap)");
         Console.WriteLine($"  world sprites: {renderer.SpritesDrawn}, quads drawn: {renderer.LastFrame.Quads}, texture switches: {renderer.LastFrame.TextureSwitches}, window cleared: {renderer.WindowCleared}");
+        var (kept, total) = renderer.LastFrameKept;
+        Console.WriteLine($"  the scene: {renderer.LastScene.Quads} quads, {renderer.LastScene.TextureSwitches} texture switches; {kept} of its {total} commands shown from the kept picture{(drawAll ? " (off: --draw-all)" : "")}");
         Console.WriteLine("  " + window.TextureSummary);
         return 0;
     }
