@@ -96,6 +96,9 @@ for (int frame = 0; frame < Frames; frame++)
     if (fromPicture == total) wholeFrames++;
     else if (fromPicture > 0) partFrames++;
     var (differing, largest) = Differ(a, b);
+    // DRAWPROBE_SHOTS=<folder>: the frames as shown, every 20th, to look at
+    if (Environment.GetEnvironmentVariable("DRAWPROBE_SHOTS") is { } shots && frame % 20 == 0)
+        Raylib.ExportImage(a, Path.Combine(shots, $"frame-{frame:D3}.png"));
     if (Environment.GetEnvironmentVariable("DRAWPROBE_VERBOSE") != null) Console.WriteLine($"frame {frame}: {fromPicture} of {total} kept, {differing} pixels differ by up to {largest}");
     // Blending into the kept picture's texture may round a channel one step the other way.
     if (largest > 2)
