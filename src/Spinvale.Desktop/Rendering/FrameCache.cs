@@ -26,7 +26,7 @@ internal sealed class FrameCache : IDisposable
     private int _frames;
     private uint[] _keptWords = Array.Empty<uint>();
     private int _keptLength, _keptCommands;
-    private bool _kept;
+    private bool _kept, _unavailable;
     private RenderTexture2D _picture;
 
     /// <summary>Off: every frame is drawn in full (for comparisons).</summary>
@@ -63,17 +63,20 @@ internal sealed class FrameCache : IDisposable
 
         bool keptMatches = _kept && cur.StartsWith(_keptWords.AsSpan(0, _keptLength));
         int keptCommands = keptMatches ? _keptCommands : 0;
-        var plan = Plan(Enabled, keptMatches, keptCommands, steady, steady > keptCommands ? cur.Cost(keptCommands, steady) : 0);
+        var plan = Plan(Enabled && !_unavailable, keptMatches, keptCommands, steady, steady > keptCommands ? cur.Cost(keptCommands, steady) : 0);
         if (!plan.Reuse)
         {
             _kept = false;
             _keptCommands = _keptLength = 0;
         }
-        if (plan.KeepTo > _keptCommands)
+        if (plan.KeepTo > _keptCommands && EnsurePicture(width, height))
         {
-            EnsurePicture(width, height);
             Raylib.BeginTextureMode(_picture);
-            if (!plan.Reuse) Raylib.ClearBackground(Color.Black);
+            if (!plan.Reuse)
+            {
+                Quads.SetScissor(null);
+                Raylib.ClearBackground(Color.Black);
+            }
             Play(cur, _keptCommands, plan.KeepTo);
             Raylib.EndTextureMode();
             Rlgl.Viewport(0, 0, width, height);
@@ -115,14 +118,23 @@ internal sealed class FrameCache : IDisposable
         _kept = true;
     }
 
-    private void EnsurePicture(int width, int height)
+    /// <summary>A render texture of the window's size; false (and never again) when the GL cannot make one.</summary>
+    private bool EnsurePicture(int width, int height)
     {
-        if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return;
+        if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return true;
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
         _picture = Raylib.LoadRenderTexture(width, height);
+        if (_picture.Id == 0 || _picture.Texture.Id == 0)
+        {
+            // without it every frame is simply drawn in full
+            _unavailable = true;
+            _kept = false;
+            return false;
+        }
         // copied one texel to one pixel
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
         Raylib.SetTextureWrap(_picture.Texture, TextureWrap.Clamp);
+        return true;
     }
 
     /// <summary>The kept picture over the whole window, as it is (render textures are stored bottom-up).</summary>

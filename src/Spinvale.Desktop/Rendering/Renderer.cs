@@ -74,6 +74,8 @@ public sealed class Renderer : IDisposable
 
     public void Draw(World world, int width, int height)
     {
+        // a frame that failed half-way must not leave the next one writing down instead of drawing
+        Quads.Recording = null;
         Quads.Drawn = Quads.TextureSwitches = 0;
         _textures.UploadReady(UploadsPerFrame);
         _usedTargets.Clear();
