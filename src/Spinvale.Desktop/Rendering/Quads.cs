@@ -54,6 +54,7 @@ internal static class Quads
     /// <summary>Forgets the bound texture (raylib may have switched it behind our back).</summary>
     public static void Reset() => _texture = uint.MaxValue;
 
+    /// <summary>Back faces culled (raylib's default) or not (the world pass: a flipped sprite is a turned-over quad).</summary>
     public static void SetCulling(bool on)
     {
         if (Recording != null)
@@ -66,6 +67,7 @@ internal static class Quads
         else Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>Clears what is bound (window or render texture) to the colour.</summary>
     public static void Clear(Raylib_cs.Color color)
     {
         if (Recording != null)

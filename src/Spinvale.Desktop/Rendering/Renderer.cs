@@ -72,6 +72,7 @@ public sealed class Renderer : IDisposable
     /// <summary>False when the last frame's backdrop painted the whole window and the clear was left out.</summary>
     public bool WindowCleared { get; private set; } = true;
 
+    /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
     public void Draw(World world, int width, int height)
     {
         // a frame that failed half-way must not leave the next one writing down instead of drawing
