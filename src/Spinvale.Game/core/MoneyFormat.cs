@@ -10,16 +10,15 @@ public static class MoneyFormat
     public static string Format(double amount) => amount.ToString(Pattern, CultureInfo.CurrentCulture);
 
     /// <summary>
-    /// Shows the amount on the label, making a new string only when the shown text changes: a
-    /// count-up sets the label every frame, mostly to the coins it already shows.
+    /// Shows the amount on the label without making a string: a count-up sets the label every
+    /// frame, to a new figure in most of them. The label keeps the characters in its own buffer.
     /// </summary>
     public static void Show(Spinvale.Engine.UI.Label? label, double amount)
     {
         if (label == null) return;
         Span<char> digits = stackalloc char[64];
-        if (amount.TryFormat(digits, out int written, Pattern, CultureInfo.CurrentCulture)
-            && digits[..written].SequenceEqual(label.Text)) return;
-        label.Text = Format(amount);
+        if (amount.TryFormat(digits, out int written, Pattern, CultureInfo.CurrentCulture)) label.SetText(digits[..written]);
+        else label.Text = Format(amount);
     }
 
     /// <summary>
