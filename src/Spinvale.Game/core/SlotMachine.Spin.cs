@@ -202,7 +202,7 @@ public sealed partial class SlotMachine
         }
     }
 
-    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(AfterSeconds(dTime, callback));
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartAfter(dTime, callback);
 
     // ---------- settling ----------
 
@@ -327,16 +327,32 @@ public sealed partial class SlotMachine
         var label = panel.GetComponentInChildren<Label>(includeInactive: true);
         while (timeCounter >= 0)
         {
-            if (label != null) label.Text = "BOOSTER TIME REMAINING: " + BoosterText(timeCounter);
+            label?.SetText(BoosterLine(_boosterLine, timeCounter));
             timeCounter -= 1;
             yield return Wait.ForSeconds(1);
         }
         Trigger(panel, "Close");
     }
 
-    public static string BoosterText(float seconds)
+    private const string BoosterPrefix = "BOOSTER TIME REMAINING: ";
+    // The countdown ticks through the rolls of two minutes of spins: no string a tick.
+    private readonly char[] _boosterLine = new char[BoosterPrefix.Length + 32];
+
+    public static string BoosterText(float seconds) => new(WriteClock(stackalloc char[32], seconds));
+
+    private static ReadOnlySpan<char> BoosterLine(Span<char> into, float seconds)
+    {
+        BoosterPrefix.CopyTo(into);
+        return into[..(BoosterPrefix.Length + WriteClock(into[BoosterPrefix.Length..], seconds).Length)];
+    }
+
+    /// <summary>m:ss of the whole seconds.</summary>
+    private static ReadOnlySpan<char> WriteClock(Span<char> into, float seconds)
     {
         int whole = (int)seconds;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+        (whole / 60).TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        (whole % 60).TryFormat(into[n..], out int m, "00", CultureInfo.InvariantCulture);
+        return into[..(n + m)];
     }
 }

@@ -52,6 +52,7 @@ public sealed partial class SlotMachine : Component
 
     private TweenHandle _countUp;
     private RoutineHandle _backgroundTimer;
+    private Action? _updateBackground; // made once: the timer restarts itself every change
 
     protected override void Awake()
     {
@@ -237,7 +238,7 @@ public sealed partial class SlotMachine : Component
         if (background.Count >= 2)
         {
             _backgroundTimer.Stop();
-            _backgroundTimer = StartRoutine(AfterSeconds(BackgroundSeconds, UpdateBackground));
+            _backgroundTimer = StartAfter(BackgroundSeconds, _updateBackground ??= UpdateBackground);
         }
     }
 
@@ -264,12 +265,6 @@ public sealed partial class SlotMachine : Component
     // ---------- helpers ----------
 
     internal static void Trigger(Node? node, string trigger) => node?.GetComponent<Animator>()?.SetTrigger(trigger);
-
-    internal static IEnumerator<Wait> AfterSeconds(double seconds, Action callback)
-    {
-        yield return Wait.ForSeconds(seconds);
-        callback();
-    }
 
     internal void Play(AudioClip? clip) => World.PlayClip(clip);
 }
