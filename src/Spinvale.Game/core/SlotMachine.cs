@@ -54,6 +54,9 @@ public sealed partial class SlotMachine : Component
     private RoutineHandle _backgroundTimer;
     private Action? _updateBackground; // made once: the timer restarts itself every change
 
+    /// <summary>Tweens made at the start: a long session of spins, wins and free games stays under about 170 at once.</summary>
+    public const int ReservedTweens = 256;
+
     protected override void Awake()
     {
         Instance = this;
@@ -65,6 +68,7 @@ public sealed partial class SlotMachine : Component
     protected override void Start()
     {
         cads = World.Random.Range(25, 35);
+        World.Tweens.Reserve(ReservedTweens);
         SendJackpot(false);
         payTable ??= PayTable.Instance;
         totalSymbols = payTable?.settingPays.Count ?? 0;
