@@ -22,9 +22,10 @@ public sealed partial class SlotMachine
         var xp = Experience.Instance;
         if (xp == null) return; // every slot scene has one; a bare test scene may not
         xp.GainExp(exp);
-        if (LevelName != null) LevelName.Text = xp.vLevel.ToString(CultureInfo.InvariantCulture);
-        if (LevelProcess != null)
-            LevelProcess.Text = xp.vCurrExp.ToString(CultureInfo.InvariantCulture) + "/" + xp.vExpLeft.ToString(CultureInfo.InvariantCulture);
+        // Written into the labels' own buffers: every spin sets them.
+        Span<char> text = stackalloc char[48];
+        if (LevelName != null && text.TryWrite(CultureInfo.InvariantCulture, $"{xp.vLevel}", out int n)) LevelName.SetText(text[..n]);
+        if (LevelProcess != null && text.TryWrite(CultureInfo.InvariantCulture, $"{xp.vCurrExp}/{xp.vExpLeft}", out n)) LevelProcess.SetText(text[..n]);
         if (processLevel != null) processLevel.FillAmount = (float)xp.vCurrExp / xp.vExpLeft;
         RefreshRanking();
     }

@@ -141,8 +141,8 @@ public sealed partial class SlotMachine
         spinning = true;
         for (int c = 0; c < totalLine; c++)
         {
-            var reel = lineList[c];
-            RepeatAction(StepSeconds, RollSteps(c), () => reel.RollCells(true), () => stopSound?.Play(), () => reel.RollCells(false), c);
+            var (step, stop, last) = RollCallbacks(c);
+            RepeatAction(StepSeconds, RollSteps(c), step, stop, last, c);
         }
         isInput = false;
     }
@@ -159,20 +159,7 @@ public sealed partial class SlotMachine
     /// the second as the last step comes next. A reel marked for anticipation turns 7 x col steps longer.
     /// </summary>
     public RoutineHandle RepeatAction(float dTime, int count, Action callback1, Action callback2, Action callback3, int col = -1) =>
-        StartRoutine(Repeat(dTime, count, callback1, callback2, callback3, col));
-
-    private IEnumerator<Wait> Repeat(float dTime, int count, Action callback1, Action callback2, Action callback3, int col)
-    {
-        // A reel's roll keeps its steps where a quick stop can take the rest at once (SlotMachine.QuickStop.cs).
-        var roll = new RepeatState(count, callback1, callback2, callback3, col);
-        if (col >= 0 && col < totalLine) _rolls[col] = roll;
-        while (!roll.done)
-        {
-            TakeStep(roll);
-            if (roll.done) yield break;
-            yield return Wait.ForSeconds(dTime);
-        }
-    }
+        StartRoutine(RepeatState.Rent(this, dTime, count, callback1, callback2, callback3, col));
 
     private void TakeStep(RepeatState s)
     {
@@ -327,32 +314,22 @@ public sealed partial class SlotMachine
         var label = panel.GetComponentInChildren<Label>(includeInactive: true);
         while (timeCounter >= 0)
         {
-            label?.SetText(BoosterLine(_boosterLine, timeCounter));
+            label?.SetText(BoosterLine(_boosterLine, "BOOSTER TIME REMAINING: ", timeCounter));
             timeCounter -= 1;
             yield return Wait.ForSeconds(1);
         }
         Trigger(panel, "Close");
     }
 
-    private const string BoosterPrefix = "BOOSTER TIME REMAINING: ";
-    // The countdown ticks through the rolls of two minutes of spins: no string a tick.
-    private readonly char[] _boosterLine = new char[BoosterPrefix.Length + 32];
+    // The countdown ticks through two minutes of spins: its line is written into a buffer, not a new string a tick.
+    private readonly char[] _boosterLine = new char[64];
 
-    public static string BoosterText(float seconds) => new(WriteClock(stackalloc char[32], seconds));
+    public static string BoosterText(float seconds) => new(BoosterLine(stackalloc char[32], "", seconds));
 
-    private static ReadOnlySpan<char> BoosterLine(Span<char> into, float seconds)
-    {
-        BoosterPrefix.CopyTo(into);
-        return into[..(BoosterPrefix.Length + WriteClock(into[BoosterPrefix.Length..], seconds).Length)];
-    }
-
-    /// <summary>m:ss of the whole seconds.</summary>
-    private static ReadOnlySpan<char> WriteClock(Span<char> into, float seconds)
+    private static ReadOnlySpan<char> BoosterLine(Span<char> into, string title, float seconds)
     {
         int whole = (int)seconds;
-        (whole / 60).TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
-        into[n++] = ':';
-        (whole % 60).TryFormat(into[n..], out int m, "00", CultureInfo.InvariantCulture);
-        return into[..(n + m)];
+        into.TryWrite(CultureInfo.InvariantCulture, $"{title}{whole / 60}:{whole % 60:00}", out int n);
+        return into[..n];
     }
 }
