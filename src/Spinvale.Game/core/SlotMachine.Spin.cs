@@ -326,10 +326,16 @@ public sealed partial class SlotMachine
 
     public static string BoosterText(float seconds) => new(BoosterLine(stackalloc char[32], "", seconds));
 
+    /// <summary>The title, then m:ss of the whole seconds.</summary>
     private static ReadOnlySpan<char> BoosterLine(Span<char> into, string title, float seconds)
     {
-        int whole = (int)seconds;
-        into.TryWrite(CultureInfo.InvariantCulture, $"{title}{whole / 60}:{whole % 60:00}", out int n);
-        return into[..n];
+        // Formatted number by number: an interpolated write can box its numbers in some JIT tiers.
+        int whole = (int)seconds, n = title.Length;
+        title.CopyTo(into);
+        (whole / 60).TryFormat(into[n..], out int minutes, default, CultureInfo.InvariantCulture);
+        n += minutes;
+        into[n++] = ':';
+        (whole % 60).TryFormat(into[n..], out int secs, "00", CultureInfo.InvariantCulture);
+        return into[..(n + secs)];
     }
 }
