@@ -53,6 +53,10 @@ public sealed partial class SlotMachine : Component
     private TweenHandle _countUp;
     private RoutineHandle _backgroundTimer;
     private Action? _updateBackground; // made once: the timer restarts itself every change
+    // The balance count-up's own steps, made once: every win starts one.
+    private Func<double>? _countUpGet;
+    private Action<double>? _countUpSet;
+    private Action? _countUpDone;
 
     /// <summary>Tweens made at the start: a long session of spins, wins and free games stays under about 170 at once.</summary>
     public const int ReservedTweens = 256;
@@ -155,10 +159,10 @@ public sealed partial class SlotMachine : Component
     public void TweenMoney(double val)
     {
         OnBalanceRise();
-        _countUp = World.Tweens.To(() => tweenMoney, v => { tweenMoney = v; ShowMoney(v); }, tweenMoney + val, 3f)
+        _countUp = World.Tweens.To(_countUpGet ??= () => tweenMoney, _countUpSet ??= v => { tweenMoney = v; ShowMoney(v); }, tweenMoney + val, 3f)
             .SetDelay(1f)
             .SetTarget(this)
-            .OnComplete(() => ShowMoney(money))
+            .OnComplete(_countUpDone ??= () => ShowMoney(money))
             .Handle;
     }
 
