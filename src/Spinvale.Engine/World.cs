@@ -179,6 +179,9 @@ public sealed class World
     private int _treeVersion;
     internal void TreeChanged() => _treeVersion++;
 
+    /// <summary>Goes up whenever a node turns on or off, moves, is destroyed, or gains or loses a component.</summary>
+    public int TreeVersion => _treeVersion;
+
     // Only subtrees holding components with per-frame hooks (or still to start) are visited.
     // version: the tree's version when the walk checked this node's parents; a component that
     // rearranged the tree since then sends the walk back to the full check.

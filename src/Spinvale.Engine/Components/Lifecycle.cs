@@ -134,6 +134,7 @@ internal sealed class Lifecycle
         _world.Routines.StopAll(c);
         _world.Tweens.KillAll(c);
         c.IsDestroyed = true;
+        _world.TreeChanged();
         if (detach) c.Node.RemoveComponentRaw(c);
     }
 

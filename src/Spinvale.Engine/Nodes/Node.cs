@@ -214,6 +214,7 @@ public sealed partial class Node
         if (component.NodeOrNull != null) throw new InvalidOperationException("A component belongs to one node.");
         component.Attach(this);
         _components.Add(component);
+        World.TreeChanged();
         if (component.Hooks.NeedsWalk)
         {
             component.Walked = true;

@@ -91,6 +91,9 @@ public sealed class Canvas : Component
     /// window, a rect, the tree. Otherwise only its layout groups arrange their own subtrees
     /// again, as their children's text and pictures may have changed.
     /// </summary>
+    /// <summary>The rects stand as the last change asked: no layout is waiting for this canvas.</summary>
+    public bool IsLaidOut => _laidOutVersion == World.LayoutVersion && _laidOutSize == Size;
+
     public void UpdateLayoutIfChanged()
     {
         var world = World;
@@ -107,7 +110,7 @@ public sealed class Canvas : Component
             for (int i = 0; i < groups.Count; i++)
             {
                 var g = groups[i];
-                if (!g.ReadsContent || g.NodeOrNull is not { } node || Of(node) != this) continue;
+                if (!g.ReadsContent || g.NodeOrNull is not { } node || g.CanvasOf(node) != this) continue;
                 var rt = node.GetComponent<RectTransform>();
                 if (rt != null) LayoutPass.Place(node, rt.ParentRect);
             }

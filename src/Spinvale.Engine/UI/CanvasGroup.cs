@@ -9,11 +9,32 @@ namespace Spinvale.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    private bool _interactable = true, _ignoreParentGroups;
+
     public float Alpha = 1f;
-    public bool Interactable = true;
     public bool BlocksRaycasts = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set { if (_interactable != value) { _interactable = value; Version++; } }
+    }
+
     /// <summary>Stops the walk up: groups above this one are not consulted.</summary>
-    public bool IgnoreParentGroups;
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; Version++; } }
+    }
+
+    /// <summary>
+    /// Goes up whenever a group's interactable answer may have changed (a flag, a group switched on
+    /// or off); with <see cref="World.TreeVersion"/> it tells when <see cref="InteractableAt"/> must be asked again.
+    /// </summary>
+    public static int Version { get; private set; }
+
+    protected internal override void OnEnable() => Version++;
+    protected internal override void OnDisable() => Version++;
 
     /// <summary>The product of the alphas of the enabled groups at and above the node.</summary>
     public static float AlphaOf(Node node)

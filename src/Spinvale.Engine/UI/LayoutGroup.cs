@@ -32,6 +32,21 @@ public abstract class LayoutGroup : Component
     /// </summary>
     protected internal virtual bool ReadsContent => true;
 
+    private Canvas? _canvas;
+    private int _canvasVersion = -1;
+
+    /// <summary>The canvas this group lays out in; looked up again only after the tree changed.</summary>
+    internal Canvas? CanvasOf(Node node)
+    {
+        int v = node.World.TreeVersion;
+        if (_canvasVersion != v)
+        {
+            _canvas = Canvas.Of(node);
+            _canvasVersion = v;
+        }
+        return _canvas;
+    }
+
     protected internal abstract void Arrange(RectTransform self);
 
     protected internal override void Awake() => RectTransform.Of(Node);

@@ -13,6 +13,9 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 public class Selectable : Component
 {
     private bool _interactable = true;
+    // What the enclosing canvas groups said, and the versions it was read at.
+    private bool _groupsAllow;
+    private int _groupsVersion = -1, _groupsTree = -1;
     private Sprite? _originalSprite;
     private bool _originalCaptured;
 
@@ -27,7 +30,7 @@ public class Selectable : Component
     /// <summary>False when switched off here or by an enclosing <see cref="CanvasGroup"/>.</summary>
     public bool Interactable
     {
-        get => _interactable && (NodeOrNull == null || CanvasGroup.InteractableAt(Node));
+        get => _interactable && (NodeOrNull == null || GroupsAllow());
         set
         {
             if (_interactable == value) return;
@@ -35,6 +38,19 @@ public class Selectable : Component
             if (!value && IsPressed) CancelPress();
             ApplyState();
         }
+    }
+
+    private bool GroupsAllow()
+    {
+        var node = Node;
+        int tree = node.World.TreeVersion;
+        if (_groupsVersion != CanvasGroup.Version || _groupsTree != tree)
+        {
+            _groupsAllow = CanvasGroup.InteractableAt(node);
+            _groupsVersion = CanvasGroup.Version;
+            _groupsTree = tree;
+        }
+        return _groupsAllow;
     }
 
     public bool IsHovered { get; internal set; }

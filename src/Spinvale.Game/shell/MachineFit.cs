@@ -44,7 +44,21 @@ public sealed class MachineFit : Component
 
     protected override void Start() => Fit();
 
-    protected override void Update() => Fit();
+    protected override void Update()
+    {
+        // Refit only after the window, the layout, the camera or the stages changed. A fit made
+        // before the canvas laid out what changed read old rects, so it is not remembered.
+        if (camera == null || canvas == null) return;
+        var key = (canvas.Size, World.LayoutVersion, camera.Node.WorldVersion, camera.OrthographicSize, stages.Count, keepClear.Count);
+        if (key == _fitted) return;
+        bool settled = canvas.IsLaidOut;
+        Fit();
+        _fitted = settled
+            ? (canvas.Size, World.LayoutVersion, camera.Node.WorldVersion, camera.OrthographicSize, stages.Count, keepClear.Count)
+            : default;
+    }
+
+    private (Vector2, long, uint, float, int, int) _fitted;
 
     public void Fit()
     {

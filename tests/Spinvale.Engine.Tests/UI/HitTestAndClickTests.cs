@@ -194,6 +194,66 @@ public class HitTestAndClickTests
         Assert.Same(off, button.TargetGraphic.Sprite);
     }
 
+    public static TheoryData<string> GroupChanges => new()
+    {
+        "group switched off", "group component disabled", "group added above", "button moved under a closed group",
+        "closed group disabled once the button is under it", "closed group destroyed", "an inner group ignores the closed one",
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupChanges))]
+    public void A_button_reads_each_change_of_the_groups_above_it_at_once(string change)
+    {
+        // A button remembers what its groups said between changes: every kind of change must reach it.
+        var ui = new UiWorld();
+        var panel = ui.Panel("Panel");
+        var inner = ui.Node("Inner", panel.Node);
+        var button = ui.Button("Button", inner);
+        var closed = ui.Panel("Closed");
+        closed.Node.AddComponent<CanvasGroup>().Interactable = false;
+        var group = panel.Node.AddComponent<CanvasGroup>();
+        ui.Frames();
+        Assert.True(button.Interactable);
+
+        bool expected = false;
+        switch (change)
+        {
+            case "group switched off": group.Interactable = false; break;
+            case "group component disabled":
+                group.Interactable = false;
+                ui.Frames();
+                Assert.False(button.Interactable);
+                group.Enabled = false;
+                expected = true;
+                break;
+            case "group added above": ui.Root.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "button moved under a closed group": button.Node.SetParent(closed.Node); break;
+            case "closed group disabled once the button is under it":
+                panel.Node.SetParent(closed.Node);
+                ui.Frames();
+                Assert.False(button.Interactable);
+                closed.Node.GetComponent<CanvasGroup>()!.Enabled = false;
+                expected = true;
+                break;
+            case "closed group destroyed":
+                panel.Node.SetParent(closed.Node);
+                ui.Frames();
+                Assert.False(button.Interactable);
+                closed.Node.GetComponent<CanvasGroup>()!.Destroy();
+                ui.Frames();
+                expected = true;
+                break;
+            default:
+                panel.Node.SetParent(closed.Node);
+                ui.Frames();
+                Assert.False(button.Interactable);
+                inner.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+                expected = true;
+                break;
+        }
+        Assert.Equal(expected, button.Interactable);
+    }
+
     [Fact]
     public void A_rect_mask_clips_hits_to_its_rect()
     {

@@ -61,6 +61,23 @@ public class ScreenLayoutTests
         Assert.Empty(UiSurvey.Controls(t.Game.World).Where(s => s.OverlapWith(machine) >= 1).Select(s => $"{s} covers the machine {machine}"));
     }
 
+    [Fact]
+    public void A_window_that_changes_shape_while_playing_refits_the_machine_as_a_fresh_start_would()
+    {
+        // The fit is redone only after something changed: each new shape must still be taken up.
+        float Fitted(TempGame g) => g.Game.World.Find("Main Camera")!.GetComponent<Camera>()!.OrthographicSize;
+        using var t = At(1920, 1080);
+        foreach (var (w, h) in new[] { (1024, 768), (800, 480), (768, 1024), (1920, 1080) })
+        {
+            t.Game.World.ScreenSize = new Vector2(w, h);
+            t.Game.Frames(2);
+            using var fresh = At(w, h);
+            Assert.Equal(Fitted(fresh), Fitted(t), 4);
+            var machine = WorldBox(t, w, h, MachineSceneBuilder.MachineBounds.Min, MachineSceneBuilder.MachineBounds.Max);
+            Assert.Empty(UiSurvey.Controls(t.Game.World).Where(s => s.OverlapWith(machine) >= 1).Select(s => $"{w}x{h}: {s} covers the machine"));
+        }
+    }
+
     [Theory]
     [InlineData(800, 480)]
     [InlineData(1024, 768)]
