@@ -1,6 +1,28 @@
+using System.Runtime.CompilerServices;
 using Spinvale.Engine.Random;
 
 namespace Spinvale.Game.Core;
+
+/// <summary>The wilds, scatters and Bonus symbols of the reels stopped so far, for the window-wide limits.</summary>
+public struct SpecialCounts
+{
+    public int Wilds, Scatters, Bonuses;
+
+    public static SpecialCounts Of(ReadOnlySpan<int> cells, SlotRules rules)
+    {
+        var n = new SpecialCounts();
+        foreach (int type in cells) n.Add(type, rules.Wild, rules.Scatter, rules.Bonus);
+        return n;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Add(int type, int wild, int scatter, int bonus)
+    {
+        Wilds += type == wild ? 1 : 0;
+        Scatters += type == scatter ? 1 : 0;
+        Bonuses += type == bonus ? 1 : 0;
+    }
+}
 
 /// <summary>
 /// What a stopping reel may show. The reels roll uniform symbols; as each one stops, these rules
@@ -17,111 +39,138 @@ public static class OutcomeRules
     public static void ChangeResult(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
         ref int sScatter, ref int sOther, SlotRules rules, GameRandom rng)
     {
-        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
+        var counts = SpecialCounts.Of(placed, rules);
+        var s = rng.State;
+        StopReel(column, placed, reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s);
+        rng.State = s;
+    }
 
-        // Every reel is looked at: a test for "any special on this reel" holds about two times in
-        // three and costs more in mispredicted branches than the few compares it would spare.
+    /// <summary>
+    /// <see cref="ChangeResult"/> with the generator's state in a local and the specials of
+    /// <paramref name="placed"/> already counted; <paramref name="counts"/> then takes in this reel.
+    /// A round played reel after reel keeps both across its reels.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void StopReel(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
+        ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s)
+    {
+        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
+        reel = reel[..SlotRules.Rows];
+
         // One scatter per reel; only the first Other symbol of the spin, and only when allowed.
-        // The first scatter of a reel is only noted, without a branch; a second one is drawn anew.
+        // Each test holds for one cell in twelve or so, so it is a branch the predictor gets right.
         bool scatterSeen = false;
         for (int r = 0; r < SlotRules.Rows; r++)
         {
-            bool isScatter = reel[r] == scatter & scatter >= 0;
-            if (isScatter & scatterSeen) reel[r] = rules.RandomType(rng);
-            scatterSeen |= isScatter;
-            if (reel[r] == other && other >= 0)
+            int type = reel[r];
+            if (type == scatter & scatter >= 0)
+            {
+                if (scatterSeen) reel[r] = rules.RandomType(ref s);
+                scatterSeen = true;
+            }
+            else if (type == other & other >= 0)
             {
                 sOther++;
-                if (!flags.allowOther || sOther >= 2) reel[r] = rules.RandomType(rng);
+                if (!flags.allowOther || sOther >= 2) reel[r] = rules.RandomType(ref s);
             }
         }
 
         // No early wilds on a spin that may not win.
         if (column <= 2 && !flags.allowWin && wild >= 0)
             for (int r = 0; r < SlotRules.Rows; r++)
-                if (reel[r] == wild) reel[r] = rules.RandomType(rng);
+                if (reel[r] == wild) reel[r] = rules.RandomType(ref s);
 
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
         if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
-        {
-            if (rules.NormalBits != 0)
-            {
-                // The misses as a set of bits: the k-th lowest is the k-th miss in pay-table order.
-                ulong misses = rules.NormalBits & ~(rules.Bit(placed[0]) | rules.Bit(placed[1]) | rules.Bit(placed[2]));
-                int n = System.Numerics.BitOperations.PopCount(misses);
-                if (n > 0)
-                    for (int r = 0; r < SlotRules.Rows; r++) reel[r] = LowestBit(misses, rng.Range(0, n));
-            }
-            else
-            {
-                int a = placed[0], b = placed[1], c = placed[2];
-                var normals = rules.Normals;
-                int n = 0;
-                foreach (int s in normals)
-                    if (s != a && s != b && s != c) n++;
-                if (n > 0)
-                    for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, rng.Range(0, n), a, b, c);
-            }
-        }
+            ForceMiss(placed, reel, rules, ref s);
 
         // A wild only ever rests in the middle row.
         if (wild >= 0)
         {
-            bool top = reel[0] == wild, bottom = reel[2] == wild;
-            if (top)
+            if (reel[0] == wild)
             {
-                reel[0] = rules.RandomType(rng);
+                reel[0] = rules.RandomType(ref s);
                 reel[1] = wild;
             }
-            if (bottom)
+            if (reel[2] == wild)
             {
-                reel[2] = rules.RandomType(rng);
+                reel[2] = rules.RandomType(ref s);
                 reel[1] = wild;
             }
         }
 
-        // Window-wide limits, walking the window in stopping order as it stands at each step.
-        // Most windows hold too few specials for any limit to bite; then the walk only announces scatters.
-        int wilds = 0, scatters = 0, bonuses = 0;
-        int total = placed.Length + SlotRules.Rows;
-        foreach (int type in placed)
-        {
-            wilds += type == wild ? 1 : 0;
-            scatters += type == scatter ? 1 : 0;
-            bonuses += type == bonus ? 1 : 0;
-        }
-        foreach (int type in reel)
-        {
-            wilds += type == wild ? 1 : 0;
-            scatters += type == scatter ? 1 : 0;
-            bonuses += type == bonus ? 1 : 0;
-        }
-        bool scattersStay = scatters <= 1 || ((flags.allowScatter || flags.allow2Scatter) && !(flags.allow2Scatter && scatters >= 3));
-        if ((wild < 0 || wilds < 3 || flags.allowWild) && (bonus < 0 || bonuses < 3 || flags.allowBonus) && (scatter < 0 || scattersStay))
+        // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
+        // scatters are only announced.
+        var mine = new SpecialCounts();
+        for (int r = 0; r < SlotRules.Rows; r++) mine.Add(reel[r], wild, scatter, bonus);
+        int wilds = counts.Wilds + mine.Wilds, scatters = counts.Scatters + mine.Scatters, bonuses = counts.Bonuses + mine.Bonuses;
+        bool wildsStay = wild < 0 || wilds < 3 || flags.allowWild, bonusesStay = bonus < 0 || bonuses < 3 || flags.allowBonus;
+        bool anyScatter = flags.allowScatter || flags.allow2Scatter;
+        bool scattersStay = scatter < 0 || scatters <= 1 || (anyScatter && !(flags.allow2Scatter && scatters >= 3));
+        if (wildsStay && bonusesStay && scattersStay)
         {
             if (scatter >= 0 && scatters > sScatter) sScatter = scatters;
-            return;
         }
-        wilds = scatters = bonuses = 0;
+        else if (wildsStay && bonusesStay && !anyScatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
+        {
+            // The commonest case by far: a second scatter where none may land. The walk below
+            // would redraw it and announce the first.
+            for (int r = 0; r < SlotRules.Rows; r++)
+                if (reel[r] == scatter)
+                {
+                    reel[r] = rules.RandomType(ref s);
+                    break;
+                }
+            if (sScatter < 1) sScatter = 1;
+        }
+        else
+        {
+            // Copies keep the locals of a round's loop from escaping into the call.
+            var copy = s;
+            int announced = sScatter;
+            WalkLimits(placed, reel, flags, ref announced, rules, ref copy);
+            s = copy;
+            sScatter = announced;
+        }
+        if (!(wildsStay && bonusesStay && scattersStay))
+        {
+            mine = new SpecialCounts();
+            for (int r = 0; r < SlotRules.Rows; r++) mine.Add(reel[r], wild, scatter, bonus);
+        }
+        counts.Wilds += mine.Wilds;
+        counts.Scatters += mine.Scatters;
+        counts.Bonuses += mine.Bonuses;
+    }
+
+    /// <summary>
+    /// The window-wide limits applied cell by cell, walking the window in stopping order as it
+    /// stands at each step: a symbol past its limit on this reel is drawn anew.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, ref int sScatter, SlotRules rules, ref RandomState s)
+    {
+        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus;
+        int wilds = 0, scatters = 0, bonuses = 0;
+        int total = placed.Length + reel.Length;
         for (int i = 0; i < total; i++)
         {
             int type = i < placed.Length ? placed[i] : reel[i - placed.Length];
             if (type == wild && wild >= 0)
             {
                 wilds++;
-                if (wilds >= 3 && !flags.allowWild) ReplaceFirst(reel, wild, rules, rng);
+                if (wilds >= 3 && !flags.allowWild) ReplaceFirst(reel, wild, rules, ref s);
             }
             if (type == scatter && scatter >= 0)
             {
                 int n = scatters + 1;
                 if (!flags.allow2Scatter && !flags.allowScatter && n >= 2)
                 {
-                    if (!ReplaceFirst(reel, scatter, rules, rng)) scatters = n;
+                    if (!ReplaceFirst(reel, scatter, rules, ref s)) scatters = n;
                 }
                 else scatters = n;
                 if (scatters > 2 && flags.allow2Scatter)
                 {
-                    ReplaceFirst(reel, scatter, rules, rng);
+                    ReplaceFirst(reel, scatter, rules, ref s);
                     scatters--;
                 }
                 if (scatters > sScatter) sScatter++;
@@ -129,12 +178,46 @@ public static class OutcomeRules
             if (type == bonus && bonus >= 0)
             {
                 bonuses++;
-                if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, rng);
+                if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, ref s);
             }
         }
     }
 
+    /// <summary>Three symbols, each drawn from the Normal symbols the first reel does not show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s)
+    {
+        if (rules.NormalBits != 0)
+        {
+            // The misses as a set of bits: the k-th lowest is the k-th miss in pay-table order.
+            ulong misses = rules.NormalBits & ~(rules.Bit(placed[0]) | rules.Bit(placed[1]) | rules.Bit(placed[2]));
+            int n = System.Numerics.BitOperations.PopCount(misses);
+            if (n > 0)
+                for (int r = 0; r < SlotRules.Rows; r++) reel[r] = LowestBit(misses, s.Below(n));
+        }
+        else
+        {
+            var copy = s;
+            ForceMissFromList(placed, reel, rules, ref copy);
+            s = copy;
+        }
+    }
+
+    /// <summary>The same for a table too large for a bit per symbol.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ForceMissFromList(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s)
+    {
+        int a = placed[0], b = placed[1], c = placed[2];
+        var normals = rules.Normals;
+        int n = 0;
+        foreach (int type in normals)
+            if (type != a && type != b && type != c) n++;
+        if (n > 0)
+            for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, s.Below(n), a, b, c);
+    }
+
     /// <summary>The index of the k-th lowest set bit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int LowestBit(ulong bits, int k)
     {
         // Depositing bit k into the set's positions lands on its k-th lowest member, without a
@@ -148,20 +231,20 @@ public static class OutcomeRules
     /// <summary>The k-th Normal symbol, in pay-table order, that is none of a, b and c.</summary>
     private static int NthMiss(ReadOnlySpan<int> normals, int k, int a, int b, int c)
     {
-        foreach (int s in normals)
+        foreach (int type in normals)
         {
-            if (s == a || s == b || s == c) continue;
-            if (k-- == 0) return s;
+            if (type == a || type == b || type == c) continue;
+            if (k-- == 0) return type;
         }
         return -1;
     }
 
-    private static bool ReplaceFirst(Span<int> reel, int type, SlotRules rules, GameRandom rng)
+    private static bool ReplaceFirst(Span<int> reel, int type, SlotRules rules, ref RandomState s)
     {
         for (int r = 0; r < reel.Length; r++)
         {
             if (reel[r] != type) continue;
-            reel[r] = rules.RandomType(rng);
+            reel[r] = rules.RandomType(ref s);
             return true;
         }
         return false;

@@ -69,6 +69,29 @@ public sealed class RoundPlayer
     /// <summary>The symbols of the last settled window, reel by reel.</summary>
     public ReadOnlySpan<int> Window => _window;
 
+    /// <summary>
+    /// The reels roll uniform symbols; the rules rewrite each reel as it stops. Returns the reels
+    /// that turn longer: after two scatters sounded, every later reel, once per reel that stops so.
+    /// </summary>
+    private int RollReels(GameRandom rng, in OutcomeFlags flags)
+    {
+        // The generator's state lives in a local for the reels' draws (see RandomState).
+        var s = rng.State;
+        Span<int> w = _window;
+        var counts = new SpecialCounts();
+        int sScatter = 0, sOther = 0, waits = 0;
+        for (int c = 0; c < SlotRules.Reels; c++)
+        {
+            int range = _rules.RollRange(c);
+            var reel = w.Slice(3 * c, SlotRules.Rows);
+            for (int r = 0; r < SlotRules.Rows; r++) reel[r] = range > 0 ? s.Below(range) : 0;
+            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s);
+            if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
+        }
+        rng.State = s;
+        return waits;
+    }
+
     public void Play(GameRandom rng, out RoundOutcome o)
     {
         o = default;
@@ -87,18 +110,8 @@ public sealed class RoundPlayer
         var regime = FixedRegime ?? OutcomeFlags.RegimeOf(totalSpin);
         var flags = OutcomeFlags.Draw(rng.Value, regime, boosterSeconds > 0, totalFreeSpins);
         if (FixedRegime == null && totalSpin != -1) totalSpin++;
-
-        // The reels roll uniform symbols; the rules rewrite each reel as it stops.
+        int waits = RollReels(rng, flags);
         Span<int> w = _window;
-        int sScatter = 0, sOther = 0, waits = 0;
-        for (int c = 0; c < SlotRules.Reels; c++)
-        {
-            int range = _rules.RollRange(c);
-            for (int r = 0; r < SlotRules.Rows; r++) w[3 * c + r] = rng.Range(0, range);
-            OutcomeRules.ChangeResult(c, w[..(3 * c)], w.Slice(3 * c, 3), flags, indexRandom, ref sScatter, ref sOther, _rules, rng);
-            // Two scatters sounded: every later reel turns longer, once per reel that stops so.
-            if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
-        }
         double t = (27 + 28 * waits) * SlotMachine.StepSeconds + 1;
 
         // The free games' expanding symbol fills the reels it stands on.

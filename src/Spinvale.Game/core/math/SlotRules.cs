@@ -109,7 +109,11 @@ public sealed class SlotRules
 
     /// <summary>A uniform random symbol of kind Normal; -1 when the table has none.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public int RandomType(GameRandom rng) => NormalCount == 0 ? -1 : _normals[rng.Range(0, NormalCount)];
+    public int RandomType(GameRandom rng) => RandomType(ref rng.State);
+
+    /// <summary>The same draw from a generator state held in a local.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public int RandomType(ref RandomState s) => NormalCount == 0 ? -1 : _normals[s.Below(NormalCount)];
 
     /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
     public int GetColumn(int symbol)
