@@ -43,23 +43,14 @@ public struct RandomState
         ulong high = HighProduct(x, span), low = x * span;
         if (low < span)
         {
-            // Rejections are rare; a copy keeps this state's address from escaping into the call.
-            var copy = this;
-            high = Reject(ref copy, span, high, low);
-            this = copy;
-        }
-        return high;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static ulong Reject(ref RandomState s, ulong span, ulong high, ulong low)
-    {
-        ulong threshold = (0UL - span) % span;
-        while (low < threshold)
-        {
-            ulong x = s.NextULong();
-            high = HighProduct(x, span);
-            low = x * span;
+            // Rare: the loop stays here rather than in a call, so this state never needs an address.
+            ulong threshold = (0UL - span) % span;
+            while (low < threshold)
+            {
+                x = NextULong();
+                high = HighProduct(x, span);
+                low = x * span;
+            }
         }
         return high;
     }

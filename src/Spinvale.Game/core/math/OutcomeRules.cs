@@ -3,24 +3,41 @@ using Spinvale.Engine.Random;
 
 namespace Spinvale.Game.Core;
 
-/// <summary>The wilds, scatters and Bonus symbols of the reels stopped so far, for the window-wide limits.</summary>
-public struct SpecialCounts
+/// <summary>
+/// How many wilds, scatters, Bonus and Other symbols a set of cells shows, a byte each in one
+/// word, so that counting a cell is one table lookup and one addition.
+/// </summary>
+public readonly struct SpecialCounts
 {
-    public int Wilds, Scatters, Bonuses;
+    private const int WildUnit = 1, ScatterUnit = 1 << 8, BonusUnit = 1 << 16, OtherUnit = 1 << 24;
 
+    private readonly int _packed;
+
+    public SpecialCounts(int packed) => _packed = packed;
+
+    public int Wilds => _packed & 0xFF;
+    public int Scatters => (_packed >> 8) & 0xFF;
+    public int Bonuses => (_packed >> 16) & 0xFF;
+    public int Others => (_packed >> 24) & 0xFF;
+
+    public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
+
+    /// <summary>A cell of the style; Normal symbols count for nothing.</summary>
+    public static int UnitOf(TyleStyle style) => style switch
+    {
+        TyleStyle.Wild => WildUnit,
+        TyleStyle.Scatter => ScatterUnit,
+        TyleStyle.Bonus => BonusUnit,
+        TyleStyle.Other => OtherUnit,
+        _ => 0,
+    };
+
+    /// <summary>The counts of a set of cells (at most 255 of them).</summary>
     public static SpecialCounts Of(ReadOnlySpan<int> cells, SlotRules rules)
     {
         var n = new SpecialCounts();
-        foreach (int type in cells) n.Add(type, rules.Wild, rules.Scatter, rules.Bonus);
+        foreach (int type in cells) n += rules.CountOf(type);
         return n;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Add(int type, int wild, int scatter, int bonus)
-    {
-        Wilds += type == wild ? 1 : 0;
-        Scatters += type == scatter ? 1 : 0;
-        Bonuses += type == bonus ? 1 : 0;
     }
 }
 
@@ -101,9 +118,9 @@ public static class OutcomeRules
 
         // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
         // scatters are only announced.
-        var mine = new SpecialCounts();
-        for (int r = 0; r < SlotRules.Rows; r++) mine.Add(reel[r], wild, scatter, bonus);
-        int wilds = counts.Wilds + mine.Wilds, scatters = counts.Scatters + mine.Scatters, bonuses = counts.Bonuses + mine.Bonuses;
+        var mine = rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
+        var all = counts + mine;
+        int wilds = all.Wilds, scatters = all.Scatters, bonuses = all.Bonuses;
         bool wildsStay = wild < 0 || wilds < 3 || flags.allowWild, bonusesStay = bonus < 0 || bonuses < 3 || flags.allowBonus;
         bool anyScatter = flags.allowScatter || flags.allow2Scatter;
         bool scattersStay = scatter < 0 || scatters <= 1 || (anyScatter && !(flags.allow2Scatter && scatters >= 3));
@@ -132,14 +149,8 @@ public static class OutcomeRules
             s = copy;
             sScatter = announced;
         }
-        if (!(wildsStay && bonusesStay && scattersStay))
-        {
-            mine = new SpecialCounts();
-            for (int r = 0; r < SlotRules.Rows; r++) mine.Add(reel[r], wild, scatter, bonus);
-        }
-        counts.Wilds += mine.Wilds;
-        counts.Scatters += mine.Scatters;
-        counts.Bonuses += mine.Bonuses;
+        if (!(wildsStay && bonusesStay && scattersStay)) mine = rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
+        counts += mine;
     }
 
     /// <summary>

@@ -73,7 +73,8 @@ public sealed class RoundPlayer
     /// The reels roll uniform symbols; the rules rewrite each reel as it stops. Returns the reels
     /// that turn longer: after two scatters sounded, every later reel, once per reel that stops so.
     /// </summary>
-    private int RollReels(GameRandom rng, in OutcomeFlags flags)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int RollReels(GameRandom rng, in OutcomeFlags flags, out SpecialCounts census)
     {
         // The generator's state lives in a local for the reels' draws (see RandomState).
         var s = rng.State;
@@ -89,6 +90,7 @@ public sealed class RoundPlayer
             if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
         }
         rng.State = s;
+        census = counts;
         return waits;
     }
 
@@ -110,7 +112,7 @@ public sealed class RoundPlayer
         var regime = FixedRegime ?? OutcomeFlags.RegimeOf(totalSpin);
         var flags = OutcomeFlags.Draw(rng.Value, regime, boosterSeconds > 0, totalFreeSpins);
         if (FixedRegime == null && totalSpin != -1) totalSpin++;
-        int waits = RollReels(rng, flags);
+        int waits = RollReels(rng, flags, out var census);
         Span<int> w = _window;
         double t = (27 + 28 * waits) * SlotMachine.StepSeconds + 1;
 
@@ -139,7 +141,9 @@ public sealed class RoundPlayer
         }
         t += 0.25;
 
-        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, out var e);
+        // The reels counted their specials as they stopped; the expanding symbol may cover some.
+        if (expanding) census = SpecialCounts.Of(w, _rules);
+        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, census, out var e);
         bool totalShown = false;
         if (totalFreeSpins < 1)
         {
