@@ -22,6 +22,22 @@ public readonly struct SpecialCounts
 
     public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
 
+    /// <summary>
+    /// The window-wide limits of a spin as one word: per byte, 127 less the most of that special
+    /// the window may hold before a limit bites (no limit: 127). Counts stay below 128, so a byte
+    /// of the sum gets its top bit exactly when its count passes its limit.
+    /// </summary>
+    public static int LimitBias(in OutcomeFlags f)
+    {
+        int wilds = f.allowWild ? 127 : 2, bonuses = f.allowBonus ? 127 : 2;
+        int scatters = f.allow2Scatter ? 2 : f.allowScatter ? 127 : 1;
+        return (127 - wilds) | (127 - scatters) << 8 | (127 - bonuses) << 16;
+    }
+
+    /// <summary>No count passes the limits of <see cref="LimitBias"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Within(int limitBias) => ((_packed + limitBias) & 0x00808080) == 0;
+
     /// <summary>A cell of the style; Normal symbols count for nothing.</summary>
     public static int UnitOf(TyleStyle style) => style switch
     {
@@ -58,51 +74,49 @@ public static class OutcomeRules
     {
         var counts = SpecialCounts.Of(placed, rules);
         var s = rng.State;
-        StopReel(column, placed, reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s);
+        StopReel(column, placed, reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s, rng);
         rng.State = s;
     }
 
     /// <summary>
-    /// <see cref="ChangeResult"/> with the generator's state in a local and the specials of
-    /// <paramref name="placed"/> already counted; <paramref name="counts"/> then takes in this reel.
-    /// A round played reel after reel keeps both across its reels.
+    /// <see cref="ChangeResult"/> with the state of the generator <paramref name="home"/> held in
+    /// the local <paramref name="s"/>, and the specials of <paramref name="placed"/> already
+    /// counted; <paramref name="counts"/> then takes in this reel. A round played reel after reel
+    /// keeps both across its reels.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void StopReel(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
-        ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s)
+        ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
     {
-        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
         reel = reel[..SlotRules.Rows];
+        // What each cell counts for. Most reels need no rule at all, so each rule first asks the
+        // three counts whether it applies.
+        var mine = Cells(reel, rules);
 
         // One scatter per reel; only the first Other symbol of the spin, and only when allowed.
-        // Each test holds for one cell in twelve or so, so it is a branch the predictor gets right.
-        bool scatterSeen = false;
-        for (int r = 0; r < SlotRules.Rows; r++)
+        if (mine.Others > 0 || mine.Scatters >= 2)
         {
-            int type = reel[r];
-            if (type == scatter & scatter >= 0)
-            {
-                if (scatterSeen) reel[r] = rules.RandomType(ref s);
-                scatterSeen = true;
-            }
-            else if (type == other & other >= 0)
-            {
-                sOther++;
-                if (!flags.allowOther || sOther >= 2) reel[r] = rules.RandomType(ref s);
-            }
+            sOther = OneOfEach(reel, flags.allowOther, sOther, rules, ref s);
+            mine = Cells(reel, rules);
         }
 
         // No early wilds on a spin that may not win.
-        if (column <= 2 && !flags.allowWin && wild >= 0)
-            for (int r = 0; r < SlotRules.Rows; r++)
-                if (reel[r] == wild) reel[r] = rules.RandomType(ref s);
+        if (column <= 2 && !flags.allowWin && mine.Wilds > 0)
+        {
+            DrawAnew(reel, rules.Wild, rules, ref s);
+            mine = Cells(reel, rules);
+        }
 
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
         if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
-            ForceMiss(placed, reel, rules, ref s);
+        {
+            ForceMiss(placed, reel, rules, ref s, home);
+            mine = Cells(reel, rules);
+        }
 
         // A wild only ever rests in the middle row.
-        if (wild >= 0)
+        int wild = rules.Wild;
+        if (mine.Wilds > 0 && (reel[0] == wild || reel[2] == wild))
         {
             if (reel[0] == wild)
             {
@@ -114,43 +128,67 @@ public static class OutcomeRules
                 reel[2] = rules.RandomType(ref s);
                 reel[1] = wild;
             }
+            mine = Cells(reel, rules);
         }
 
         // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
         // scatters are only announced.
-        var mine = rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
         var all = counts + mine;
-        int wilds = all.Wilds, scatters = all.Scatters, bonuses = all.Bonuses;
-        bool wildsStay = wild < 0 || wilds < 3 || flags.allowWild, bonusesStay = bonus < 0 || bonuses < 3 || flags.allowBonus;
-        bool anyScatter = flags.allowScatter || flags.allow2Scatter;
-        bool scattersStay = scatter < 0 || scatters <= 1 || (anyScatter && !(flags.allow2Scatter && scatters >= 3));
-        if (wildsStay && bonusesStay && scattersStay)
+        if (all.Within(SpecialCounts.LimitBias(flags)))
         {
-            if (scatter >= 0 && scatters > sScatter) sScatter = scatters;
-        }
-        else if (wildsStay && bonusesStay && !anyScatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
-        {
-            // The commonest case by far: a second scatter where none may land. The walk below
-            // would redraw it and announce the first.
-            for (int r = 0; r < SlotRules.Rows; r++)
-                if (reel[r] == scatter)
-                {
-                    reel[r] = rules.RandomType(ref s);
-                    break;
-                }
-            if (sScatter < 1) sScatter = 1;
+            if (all.Scatters > sScatter && rules.Scatter >= 0) sScatter = all.Scatters;
         }
         else
         {
-            // Copies keep the locals of a round's loop from escaping into the call.
-            var copy = s;
-            int announced = sScatter;
-            WalkLimits(placed, reel, flags, ref announced, rules, ref copy);
-            s = copy;
-            sScatter = announced;
+            // The rare rewrites run on the generator itself, so no address of s is ever taken.
+            home.State = s;
+            bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;
+            if (wildsStay && bonusesStay && !flags.allowScatter && !flags.allow2Scatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
+            {
+                // The commonest case by far: a second scatter where none may land. The walk
+                // would draw it anew and announce the first.
+                DrawAnew(reel, rules.Scatter, rules, ref home.State);
+                sScatter = Math.Max(sScatter, 1);
+            }
+            else sScatter = WalkLimits(placed, reel, flags, sScatter, rules, home);
+            s = home.State;
+            mine = Cells(reel, rules);
         }
-        if (!(wildsStay && bonusesStay && scattersStay)) mine = rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
         counts += mine;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static SpecialCounts Cells(Span<int> reel, SlotRules rules) => rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
+
+    /// <summary>The second scatter of a reel is drawn anew, and so is every Other symbol but an allowed first one; returns the Other symbols met.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int OneOfEach(Span<int> reel, bool allowOther, int sOther, SlotRules rules, ref RandomState s)
+    {
+        int scatter = rules.Scatter, other = rules.Other;
+        bool scatterSeen = false;
+        for (int r = 0; r < reel.Length; r++)
+        {
+            int type = reel[r];
+            if (type == scatter & scatter >= 0)
+            {
+                if (scatterSeen) reel[r] = rules.RandomType(ref s);
+                scatterSeen = true;
+            }
+            else if (type == other & other >= 0)
+            {
+                sOther++;
+                if (!allowOther || sOther >= 2) reel[r] = rules.RandomType(ref s);
+            }
+        }
+        return sOther;
+    }
+
+    /// <summary>Every cell of the reel that shows the symbol, top to bottom, is drawn anew.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void DrawAnew(Span<int> reel, int type, SlotRules rules, ref RandomState s)
+    {
+        for (int r = 0; r < reel.Length; r++)
+            if (reel[r] == type && type >= 0) reel[r] = rules.RandomType(ref s);
     }
 
     /// <summary>
@@ -158,8 +196,9 @@ public static class OutcomeRules
     /// stands at each step: a symbol past its limit on this reel is drawn anew.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, ref int sScatter, SlotRules rules, ref RandomState s)
+    private static int WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int sScatter, SlotRules rules, GameRandom rng)
     {
+        ref var s = ref rng.State;
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus;
         int wilds = 0, scatters = 0, bonuses = 0;
         int total = placed.Length + reel.Length;
@@ -192,11 +231,12 @@ public static class OutcomeRules
                 if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, ref s);
             }
         }
+        return sScatter;
     }
 
     /// <summary>Three symbols, each drawn from the Normal symbols the first reel does not show.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s)
+    private static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s, GameRandom home)
     {
         if (rules.NormalBits != 0)
         {
@@ -208,9 +248,9 @@ public static class OutcomeRules
         }
         else
         {
-            var copy = s;
-            ForceMissFromList(placed, reel, rules, ref copy);
-            s = copy;
+            home.State = s;
+            ForceMissFromList(placed, reel, rules, ref home.State);
+            s = home.State;
         }
     }
 

@@ -86,7 +86,7 @@ public sealed class RoundPlayer
             int range = _rules.RollRange(c);
             var reel = w.Slice(3 * c, SlotRules.Rows);
             for (int r = 0; r < SlotRules.Rows; r++) reel[r] = range > 0 ? s.Below(range) : 0;
-            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s);
+            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
             if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
         }
         rng.State = s;

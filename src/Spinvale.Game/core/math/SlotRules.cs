@@ -99,7 +99,9 @@ public sealed class SlotRules
     public SpecialCounts CountOf(int symbol)
     {
         var table = _census;
-        return new SpecialCounts((uint)symbol < (uint)table.Length ? table[symbol] : 0);
+        // One range test; the lookup after it needs no second one.
+        return new SpecialCounts((uint)symbol < (uint)table.Length
+            ? System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(table), symbol) : 0);
     }
 
     /// <summary>One bit per Normal symbol; 0 when a table is too large for a bit each.</summary>
