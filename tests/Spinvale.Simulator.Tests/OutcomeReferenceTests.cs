@@ -68,7 +68,7 @@ public class OutcomeReferenceTests
             for (int c = 0; c < SlotRules.Reels; c++)
             {
                 for (int r = 0; r < SlotRules.Rows; r++) fast[3 * c + r] = plain[3 * c + r] = Cell(pick, rules, c);
-                OutcomeRules.StopReel(c, fast.AsSpan(0, 3 * c), fast.AsSpan(3 * c, 3), flags, indexRandom, ref counts, ref scFast, ref otFast, rules, ref s, rngFast);
+                OutcomeRules.StopReel(c, fast.AsSpan(0, 3 * c), fast.AsSpan(3 * c, 3), flags, SpecialCounts.LimitBias(flags), indexRandom, ref counts, ref scFast, ref otFast, rules, ref s, rngFast);
                 PlainRules.ChangeResult(c, plain.AsSpan(0, 3 * c), plain.AsSpan(3 * c, 3), flags, indexRandom, ref scPlain, ref otPlain, rules, rngPlain);
                 Assert.True(plain.AsSpan(0, 3 * c + 3).SequenceEqual(fast.AsSpan(0, 3 * c + 3)), $"window {k}, reel {c}: {string.Join(",", plain)} vs {string.Join(",", fast)}");
                 Assert.Equal((scPlain, otPlain), (scFast, otFast));

@@ -74,7 +74,7 @@ public static class OutcomeRules
     {
         var counts = SpecialCounts.Of(placed, rules);
         var s = rng.State;
-        StopReel(column, placed, reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s, rng);
+        StopReel(column, placed, reel, flags, SpecialCounts.LimitBias(flags), indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s, rng);
         rng.State = s;
     }
 
@@ -82,10 +82,11 @@ public static class OutcomeRules
     /// <see cref="ChangeResult"/> with the state of the generator <paramref name="home"/> held in
     /// the local <paramref name="s"/>, and the specials of <paramref name="placed"/> already
     /// counted; <paramref name="counts"/> then takes in this reel. A round played reel after reel
-    /// keeps both across its reels.
+    /// keeps both across its reels, and <paramref name="limitBias"/>, the flags' limits
+    /// (<see cref="SpecialCounts.LimitBias"/>), too.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void StopReel(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
+    public static void StopReel(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int limitBias, int indexRandom,
         ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
     {
         reel = reel[..SlotRules.Rows];
@@ -134,7 +135,7 @@ public static class OutcomeRules
         // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
         // scatters are only announced.
         var all = counts + mine;
-        if (all.Within(SpecialCounts.LimitBias(flags)))
+        if (all.Within(limitBias))
         {
             if (all.Scatters > sScatter && rules.Scatter >= 0) sScatter = all.Scatters;
         }
@@ -244,7 +245,11 @@ public static class OutcomeRules
             ulong misses = rules.NormalBits & ~(rules.Bit(placed[0]) | rules.Bit(placed[1]) | rules.Bit(placed[2]));
             int n = System.Numerics.BitOperations.PopCount(misses);
             if (n > 0)
-                for (int r = 0; r < SlotRules.Rows; r++) reel[r] = LowestBit(misses, s.Below(n));
+            {
+                reel[0] = LowestBit(misses, s.Below(n));
+                reel[1] = LowestBit(misses, s.Below(n));
+                reel[2] = LowestBit(misses, s.Below(n));
+            }
         }
         else
         {

@@ -80,13 +80,21 @@ public sealed class RoundPlayer
         var s = rng.State;
         Span<int> w = _window;
         var counts = new SpecialCounts();
+        int limitBias = SpecialCounts.LimitBias(flags);
         int sScatter = 0, sOther = 0, waits = 0;
         for (int c = 0; c < SlotRules.Reels; c++)
         {
             int range = _rules.RollRange(c);
             var reel = w.Slice(3 * c, SlotRules.Rows);
-            for (int r = 0; r < SlotRules.Rows; r++) reel[r] = range > 0 ? s.Below(range) : 0;
-            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
+            if (range > 0)
+            {
+                // Written out: three draws without a loop around them.
+                reel[0] = s.Below(range);
+                reel[1] = s.Below(range);
+                reel[2] = s.Below(range);
+            }
+            else reel.Clear();
+            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
             if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
         }
         rng.State = s;
