@@ -170,14 +170,22 @@ public sealed class World
 
     private void Walk(List<Node> roots, bool late)
     {
-        for (int i = 0; i < roots.Count; i++) WalkNode(roots[i], late);
+        for (int i = 0; i < roots.Count; i++) WalkNode(roots[i], late, _treeVersion);
     }
 
+    // Bumped whenever a node turns active or inactive, moves or is destroyed: while it stands still,
+    // a node reached by the walk through active parents is still active in the hierarchy, and the
+    // walk need not climb to the root again for every component it runs.
+    private int _treeVersion;
+    internal void TreeChanged() => _treeVersion++;
+
     // Only subtrees holding components with per-frame hooks (or still to start) are visited.
-    private void WalkNode(Node node, bool late)
+    // version: the tree's version when the walk checked this node's parents; a component that
+    // rearranged the tree since then sends the walk back to the full check.
+    private void WalkNode(Node node, bool late, int version)
     {
         if (node.WalkCount == 0 || !node.ActiveSelf || node.IsDestroyed || node.IsDestroying) return;
-        var comps = node.Components;
+        var comps = node.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -186,7 +194,7 @@ public sealed class World
             if (!late)
             {
                 if (!c.Started) Lifecycle.EnsureStarted(c);
-                if (!hooks.Update || !c.IsActiveAndEnabled) continue;
+                if (!hooks.Update || !(version == _treeVersion ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled)) continue;
                 try { c.Update(); }
                 catch (Exception e) { ReportError(c, e); }
             }
@@ -198,7 +206,8 @@ public sealed class World
             else continue;
             if (!node.ActiveSelf || node.IsDestroyed) return;
         }
-        for (int i = 0; i < node.ChildCount; i++) WalkNode(node.GetChild(i), late);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) WalkNode(children[i], late, version);
     }
 
     private void EndOfFrame()

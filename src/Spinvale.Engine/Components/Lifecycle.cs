@@ -119,6 +119,7 @@ internal sealed class Lifecycle
         _world.Tweens.KillAll(node);
         node.IsDestroyed = true;
         node.IsDestroying = false;
+        _world.TreeChanged();
     }
 
     public void DestroyComponent(Component c, bool detach)

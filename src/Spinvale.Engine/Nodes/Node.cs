@@ -32,6 +32,9 @@ public sealed partial class Node
     public int ChildCount => _children.Count;
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The frame walk reads the lists themselves: no interface call per node.
+    internal List<Component> ComponentList => _components;
+    internal List<Node> ChildList => _children;
 
     /// <summary>Set once destroyed (at the end of the frame in which destruction was asked).</summary>
     public bool IsDestroyed { get; internal set; }
@@ -63,6 +66,7 @@ public sealed partial class Node
         if (_activeSelf == active || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        World.TreeChanged();
         // Layout groups place only their active children.
         if (_parent?.HasLayoutGroup == true) World.LayoutChanged();
         bool now = ActiveInHierarchy;
@@ -85,6 +89,7 @@ public sealed partial class Node
         {
             parent._children.Add(this);
             _parent = parent;
+            World.TreeChanged();
             parent.AddWalkCount(WalkCount);
             SetSceneRecursive(parent.Scene);
         }
@@ -107,6 +112,7 @@ public sealed partial class Node
             _parent.AddWalkCount(-WalkCount);
             if (HasRect || _parent.HasRect) World.LayoutChanged();
             _parent = null;
+            World.TreeChanged();
             MarkWorldDirty();
         }
         else
@@ -125,6 +131,7 @@ public sealed partial class Node
     {
         _children.Add(child);
         child._parent = this;
+        World.TreeChanged();
         child.Scene = Scene;
         AddWalkCount(child.WalkCount);
         child.MarkWorldDirty();

@@ -126,6 +126,44 @@ public class ChangeTrackingTests
         Assert.Equal(1, d.Updates);
     }
 
+    private sealed class Rearranger : Component
+    {
+        public Action? Once;
+        protected internal override void Update()
+        {
+            var a = Once;
+            Once = null;
+            a?.Invoke();
+        }
+    }
+
+    public static TheoryData<string> MidWalkChanges => new() { "grandparent switched off", "the whole tree moved under a switched-off root", "grandparent destroyed now" };
+
+    [Theory]
+    [MemberData(nameof(MidWalkChanges))]
+    public void A_node_taken_out_of_the_active_tree_by_an_earlier_update_is_not_updated_in_that_frame(string change)
+    {
+        // Root holds First (whose update rearranges the tree) and then Branch/Leaf: the walk has
+        // already checked Root when First runs, so Leaf must be checked again before it updates.
+        var w = TestWorld.Create();
+        var root = w.CreateNode("Root");
+        var first = w.CreateNode("First", root).AddComponent<Rearranger>();
+        var leaf = w.CreateNode("Leaf", w.CreateNode("Branch", root)).AddComponent<Counter>();
+        var off = w.CreateNode("Off");
+        off.SetActive(false);
+        w.Frames(2);
+        Assert.Equal(2, leaf.Updates);
+
+        first.Once = change switch
+        {
+            "grandparent switched off" => () => root.SetActive(false),
+            "the whole tree moved under a switched-off root" => () => leaf.Node.Parent!.SetParent(off),
+            _ => () => w.Lifecycle.DestroyTree(root),
+        };
+        w.Frames(1);
+        Assert.Equal(2, leaf.Updates);
+    }
+
     [Fact]
     public void A_component_with_only_a_start_is_started_once_by_the_walk_and_then_left_alone()
     {
