@@ -70,14 +70,17 @@ public sealed class RoundPlayer
     public ReadOnlySpan<int> Window => _window;
 
     /// <summary>
-    /// The reels roll uniform symbols; the rules rewrite each reel as it stops. Returns the reels
-    /// that turn longer: after two scatters sounded, every later reel, once per reel that stops so.
+    /// The spin's permissions are drawn, then the reels roll uniform symbols and the rules rewrite
+    /// each reel as it stops. Returns the reels that turn longer: after two scatters sounded,
+    /// every later reel, once per reel that stops so.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private int RollReels(GameRandom rng, in OutcomeFlags flags, out SpecialCounts census)
+    private int RollReels(GameRandom rng, Regime regime, out SpecialCounts census)
     {
-        // The generator's state lives in a local for the reels' draws (see RandomState).
+        // The generator's state lives in a local for the spin's draws (see RandomState): first
+        // the permissions, then the reels.
         var s = rng.State;
+        var flags = OutcomeFlags.Draw(s.Value, regime, boosterSeconds > 0, totalFreeSpins);
         Span<int> w = _window;
         var counts = new SpecialCounts();
         int limitBias = SpecialCounts.LimitBias(flags);
@@ -118,9 +121,8 @@ public sealed class RoundPlayer
         double bet = Bet, totalBet = TotalBet;
         o.TotalBet = totalBet;
         var regime = FixedRegime ?? OutcomeFlags.RegimeOf(totalSpin);
-        var flags = OutcomeFlags.Draw(rng.Value, regime, boosterSeconds > 0, totalFreeSpins);
+        int waits = RollReels(rng, regime, out var census);
         if (FixedRegime == null && totalSpin != -1) totalSpin++;
-        int waits = RollReels(rng, flags, out var census);
         Span<int> w = _window;
         double t = (27 + 28 * waits) * SlotMachine.StepSeconds + 1;
 
