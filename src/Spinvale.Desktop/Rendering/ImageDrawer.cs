@@ -30,6 +30,7 @@ internal sealed class ImageDrawer
         {
             // Render textures are stored bottom-up.
             var rt = _targets.Get(image.Texture);
+            Quads.Volatile();
             Quads.DrawRect(rt.Texture.Id, m, r.X, r.Y, r.Width, r.Height, new Vector2(0, 1), new Vector2(fill, 0), color);
             return;
         }

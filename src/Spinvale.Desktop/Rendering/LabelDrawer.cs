@@ -34,7 +34,7 @@ internal sealed class LabelDrawer
 
     public void Draw(Label label, in Matrix4x4 m, float canvasScale, int width, int height)
     {
-        var runs = label.Runs;
+        var runs = label.RunStyles;
         if (runs.Count == 0) return;
         float groupAlpha = CanvasGroup.AlphaOf(label.Node);
         if (groupAlpha <= 0 || label.Color.A * label.StateTint.A <= 0 && label.OutlineWidth <= 0 && !label.Shadow) return;
@@ -79,19 +79,19 @@ internal sealed class LabelDrawer
         if (lines.Count > 0)
         {
             var (s, l) = lines[^1];
-            w = _measurer.Measure(label.PlainText.AsSpan(s, l), size, label.Bold).X;
+            w = _measurer.Measure(label.PlainSpan.Slice(s, l), size, label.Bold).X;
         }
         float x = r.X + (r.Width - w) * n.X + w;
         return (new Vector2(x, top - (count - 0.5f) * lineH), size);
     }
 
-    private void RunEnds(IReadOnlyList<TextRun> runs)
+    private void RunEnds(IReadOnlyList<TextRunStyle> runs)
     {
         _runEnds.Clear();
         int end = 0;
         for (int i = 0; i < runs.Count; i++)
         {
-            end += runs[i].Text.Length;
+            end += runs[i].Length;
             _runEnds.Add(end);
         }
     }
@@ -99,8 +99,8 @@ internal sealed class LabelDrawer
     private void DrawText(Vector2 offset, EngineColor fixedColor, bool overrideColor, EngineColor tint, float groupAlpha)
     {
         var label = _label;
-        var text = label.PlainText;
-        var runs = label.Runs;
+        var text = label.PlainSpan;
+        var runs = label.RunStyles;
         var lines = label.LinesAt(_size, _measurer);
         var r = label.RectTransform.Rect;
         float lineH = _size * ApproximateTextMeasurer.LineHeight;
@@ -124,7 +124,7 @@ internal sealed class LabelDrawer
                 var rr = runs[run];
                 var atlas = rr.Bold ? bold ??= _fonts.For(true, _size * _pixelScale) : regular ??= _fonts.For(false, _size * _pixelScale);
                 var metrics = _fonts.Metrics(rr.Bold);
-                if (Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+                if (Rune.DecodeFromUtf16(text[i..end], out var rune, out int used) != System.Buffers.OperationStatus.Done)
                     rune = new Rune('?');
                 i += Math.Max(1, used);
                 var color = overrideColor ? fixedColor : Tinted(rr.Color, tint, groupAlpha);
@@ -140,7 +140,7 @@ internal sealed class LabelDrawer
         return t with { A = t.A * groupAlpha };
     }
 
-    private float LineWidth(string text, int start, int length, IReadOnlyList<TextRun> runs)
+    private float LineWidth(ReadOnlySpan<char> text, int start, int length, IReadOnlyList<TextRunStyle> runs)
     {
         float w = 0;
         int run = RunAt(start);
@@ -149,7 +149,7 @@ internal sealed class LabelDrawer
         {
             while (run < _runEnds.Count - 1 && i >= _runEnds[run]) run++;
             int stop = Math.Min(end, _runEnds[run]);
-            w += RaylibTextMeasurer.Width(_fonts.Metrics(runs[run].Bold), text.AsSpan(i, stop - i), _size);
+            w += RaylibTextMeasurer.Width(_fonts.Metrics(runs[run].Bold), text[i..stop], _size);
             i = stop;
         }
         return w;

@@ -19,8 +19,17 @@ internal static class Quads
     /// <summary>Quads drawn since the counter was last cleared.</summary>
     public static int Drawn;
 
+    /// <summary>While set, everything below is written into this list instead of being drawn.</summary>
+    public static DrawList? Recording;
+
     /// <summary>The batch must be drawn before matrices or scissor change; raylib reads them when it flushes.</summary>
-    public static void Flush() => Rlgl.DrawRenderBatchActive();
+    public static void Flush()
+    {
+        if (Recording != null) return;
+        Rlgl.DrawRenderBatchActive();
+        // a drawn batch starts again on the default texture
+        _texture = uint.MaxValue;
+    }
 
     private static bool _opaque;
 
@@ -30,6 +39,11 @@ internal static class Quads
     /// </summary>
     public static void SetOpaque(bool opaque)
     {
+        if (Recording != null)
+        {
+            Recording.Opaque(opaque);
+            return;
+        }
         if (opaque == _opaque) return;
         Flush();
         _opaque = opaque;
@@ -40,11 +54,51 @@ internal static class Quads
     /// <summary>Forgets the bound texture (raylib may have switched it behind our back).</summary>
     public static void Reset() => _texture = uint.MaxValue;
 
+    /// <summary>Back faces culled (raylib's default) or not (the world pass: a flipped sprite is a turned-over quad).</summary>
+    public static void SetCulling(bool on)
+    {
+        if (Recording != null)
+        {
+            Recording.Culling(on);
+            return;
+        }
+        Flush();
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Clears what is bound (window or render texture) to the colour.</summary>
+    public static void Clear(Raylib_cs.Color color)
+    {
+        if (Recording != null)
+        {
+            Recording.Clear((uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24);
+            return;
+        }
+        // what is batched must land before the clear, not after it
+        Flush();
+        Raylib.ClearBackground(color);
+    }
+
+    /// <summary>What comes next shows a picture whose pixels may change under the same texture (an off-screen camera's).</summary>
+    public static void Volatile() => Recording?.Volatile();
+
     /// <summary>
     /// Corners in order top-left, bottom-left, bottom-right, top-right; uv of the top-left and the
     /// bottom-right corner.
     /// </summary>
     public static void Draw(uint texture, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector2 uv0, Vector2 uv1, EngineColor color)
+    {
+        if (Recording != null)
+        {
+            Recording.Quad(texture, tl, bl, br, tr, uv0, uv1, (uint)color.R8 | (uint)color.G8 << 8 | (uint)color.B8 << 16 | (uint)color.A8 << 24);
+            return;
+        }
+        Issue(texture, tl, bl, br, tr, uv0, uv1, color.R8, color.G8, color.B8, color.A8);
+    }
+
+    /// <summary>A quad into raylib's batch.</summary>
+    public static void Issue(uint texture, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector2 uv0, Vector2 uv1, byte r, byte g, byte b, byte a)
     {
         if (texture != _texture)
         {
@@ -54,7 +108,6 @@ internal static class Quads
         }
         Drawn++;
         Rlgl.CheckRenderBatchLimit(4);
-        byte r = color.R8, g = color.G8, b = color.B8, a = color.A8;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0, 0, 1);
@@ -83,6 +136,11 @@ internal static class Quads
     /// <summary>Loads a row-vector matrix as raylib's projection (its memory is raylib's column-major layout).</summary>
     public static unsafe void SetMatrices(in Matrix4x4 projection, in Matrix4x4 modelView)
     {
+        if (Recording != null)
+        {
+            Recording.Matrices(projection, modelView);
+            return;
+        }
         Flush();
         var p = projection;
         var v = modelView;
@@ -97,6 +155,11 @@ internal static class Quads
     /// <summary>A scissor in framebuffer pixels, origin at the bottom left; null switches it off.</summary>
     public static void SetScissor(in PixelRect? rect)
     {
+        if (Recording != null)
+        {
+            Recording.Scissor(rect);
+            return;
+        }
         Flush();
         if (rect is { } r)
         {

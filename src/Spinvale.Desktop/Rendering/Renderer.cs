@@ -16,6 +16,7 @@ public sealed class Renderer : IDisposable
     private readonly RenderTargets _targets = new();
     private readonly WorldPass _world;
     private readonly UiPass _ui;
+    private readonly FrameCache _frame = new();
     private readonly HashSet<RenderTarget> _usedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly FontLibrary _fonts;
     private readonly World _subscribedWorld;
@@ -52,15 +53,30 @@ public sealed class Renderer : IDisposable
 
     public TextureCache Textures => _textures;
 
-    /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
-    /// <summary>Quads and texture switches of the last frame drawn.</summary>
+    /// <summary>Quads and texture switches the last frame sent to the GL (a kept picture's copy is one).</summary>
     public (int Quads, int TextureSwitches) LastFrame { get; private set; }
+
+    /// <summary>Quads and texture switches the last frame's scene took, whether drawn or shown from the kept picture.</summary>
+    public (int Quads, int TextureSwitches) LastScene => _frame.LastAsked;
+
+    /// <summary>Of the last frame's commands, how many were shown from the kept picture of what stood still.</summary>
+    public (int FromPicture, int Total) LastFrameKept => _frame.LastFrame;
+
+    /// <summary>Whether what stays the same from frame to frame is shown from a kept picture (on by default).</summary>
+    public bool KeepsStillPicture
+    {
+        get => _frame.Enabled;
+        set => _frame.Enabled = value;
+    }
 
     /// <summary>False when the last frame's backdrop painted the whole window and the clear was left out.</summary>
     public bool WindowCleared { get; private set; } = true;
 
+    /// <summary>Draws inside BeginDrawing/EndDrawing; width and height are the framebuffer's.</summary>
     public void Draw(World world, int width, int height)
     {
+        // a frame that failed half-way must not leave the next one writing down instead of drawing
+        Quads.Recording = null;
         Quads.Drawn = Quads.TextureSwitches = 0;
         _textures.UploadReady(UploadsPerFrame);
         _usedTargets.Clear();
@@ -81,13 +97,14 @@ public sealed class Renderer : IDisposable
 
         // The window: the first camera's clear, the backdrop canvases, the world, the canvases on top.
         Rlgl.Viewport(0, 0, width, height);
+        _frame.Begin(width, height, _textures.Version + _fonts.Version);
         int first = -1;
         for (int i = 0; i < cams.Count && first < 0; i++)
             if (cams[i].TargetTexture == null) first = i;
         var background = first >= 0 && cams[first].ClearBackground ? WorldPass.ToRaylib(cams[first].Background) : Raylib_cs.Color.Black;
         // Nothing is depth-tested, so a window wholly painted by an opaque backdrop needs no clear.
         WindowCleared = !_ui.BackdropCoversWindow(world);
-        if (WindowCleared) Raylib.ClearBackground(background);
+        if (WindowCleared) Quads.Clear(background);
         _ui.Draw(world, width, height, _usedTargets, backdrops: true);
         for (int i = 0; i < cams.Count; i++)
         {
@@ -96,6 +113,7 @@ public sealed class Renderer : IDisposable
             _world.Draw(cam, width, height, clear: i != first);
         }
         _ui.Draw(world, width, height, _usedTargets, backdrops: false);
+        _frame.End(width, height);
         RestoreRaylibState(width, height);
         _targets.Sweep(_usedTargets);
         LastFrame = (Quads.Drawn, Quads.TextureSwitches);
@@ -106,7 +124,7 @@ public sealed class Renderer : IDisposable
     {
         Quads.SetOpaque(false);
         Quads.SetMatrices(Projection.Ortho(0, width, height, 0, 0, 1), System.Numerics.Matrix4x4.Identity);
-        Rlgl.EnableBackfaceCulling();
+        Quads.SetCulling(true);
     }
 
     public void Dispose()
@@ -114,6 +132,7 @@ public sealed class Renderer : IDisposable
         _subscribedWorld.SceneLoaded -= _onSceneLoaded;
         _textures.Dispose();
         _targets.Dispose();
+        _frame.Dispose();
         _fonts.Dispose();
     }
 }

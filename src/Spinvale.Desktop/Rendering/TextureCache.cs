@@ -55,6 +55,9 @@ public sealed class TextureCache : IDisposable
 
     public TextureCache(GameLog log) => _log = log;
 
+    /// <summary>Goes up whenever a texture is put on the GPU or taken off it: a kept picture of old textures is stale.</summary>
+    public long Version { get; private set; }
+
     /// <summary>Textures on the GPU.</summary>
     public int Count => _byPath.Count;
 
@@ -275,6 +278,7 @@ public sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(old.Texture);
         }
         _byPath[path] = new Entry { Texture = texture, Opaque = opaque, Mipmapped = mipmapped, MipsAsked = job.Mips };
+        Version++;
         return true;
     }
 

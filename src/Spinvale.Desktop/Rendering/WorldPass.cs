@@ -99,12 +99,12 @@ internal sealed class WorldPass
     {
         float aspect = targetHeight > 0 ? (float)targetWidth / targetHeight : 1f;
         camera.Aspect = aspect;
-        if (clear && camera.ClearBackground) Raylib.ClearBackground(ToRaylib(camera.Background));
+        if (clear && camera.ClearBackground) Quads.Clear(ToRaylib(camera.Background));
         var view = Projection.View(camera.Node);
         var proj = Projection.For(camera, aspect);
         Quads.SetMatrices(proj, view);
         Quads.Reset();
-        Rlgl.DisableBackfaceCulling();
+        Quads.SetCulling(false);
         var viewProj = view * proj;
         _viewProj = viewProj;
         _targetWidth = targetWidth;

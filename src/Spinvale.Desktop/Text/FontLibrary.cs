@@ -39,6 +39,9 @@ internal sealed class FontLibrary : IDisposable
 
     public bool UsesBuiltIn => _builtIn != null;
 
+    /// <summary>Goes up whenever an atlas is made or let go, so a kept picture of glyphs from a freed texture is not reused.</summary>
+    public long Version { get; private set; }
+
     /// <summary>The atlas glyph advances are measured with.</summary>
     public FontAtlas Metrics(bool bold)
     {
@@ -84,10 +87,12 @@ internal sealed class FontLibrary : IDisposable
             if (_cache[i].Used < _cache[oldest].Used) oldest = i;
         _cache[oldest].Atlas.Dispose();
         _cache.RemoveAt(oldest);
+        Version++;
     }
 
     private FontAtlas Load(int face, int size)
     {
+        Version++;
         var font = Raylib.LoadFontEx(_files[face]!, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return new FontAtlas(Raylib.GetFontDefault(), owned: false);
         return new FontAtlas(font, owned: true);

@@ -67,15 +67,17 @@ public abstract class Component
     // ---------- routines ----------
 
     /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
-    public RoutineHandle StartRoutine(IEnumerator<Wait> routine)
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => MayStartRoutine() ? World.Routines.Start(routine, this) : default;
+
+    /// <summary>Calls back after the seconds of game time, as a routine owned by this component that allocates nothing.</summary>
+    public RoutineHandle StartAfter(double seconds, Action callback) => MayStartRoutine() ? World.Routines.StartAfter(seconds, callback, this) : default;
+
+    private bool MayStartRoutine()
     {
-        if (_node == null || IsDestroyed || !_node.ActiveInHierarchy)
-        {
-            // Like an engine refusing a coroutine on an inactive object: nothing runs.
-            World.Log.Warn($"Routine not started: '{Name}' is inactive.");
-            return default;
-        }
-        return World.Routines.Start(routine, this);
+        if (_node != null && !IsDestroyed && _node.ActiveInHierarchy) return true;
+        // Like an engine refusing a coroutine on an inactive object: nothing runs.
+        World.Log.Warn($"Routine not started: '{Name}' is inactive.");
+        return false;
     }
 
     public void StopRoutine(RoutineHandle handle) => handle.Stop();

@@ -16,6 +16,7 @@ public sealed class RoutineRunner
     private readonly Action<object?, Exception> _onError;
     private readonly List<Routine> _active = new(256);
     private readonly Stack<Routine> _pool = new();
+    private readonly Stack<DelayedCall> _delayedCalls = new();
 
     public RoutineRunner(GameClock clock, Action<object?, Exception> onError)
     {
@@ -46,6 +47,13 @@ public sealed class RoutineRunner
         _active.Add(r);
         Resume(r);
         return handle;
+    }
+
+    /// <summary>A routine that waits the seconds, then calls back; its body is reused once it ends.</summary>
+    public RoutineHandle StartAfter(double seconds, Action callback, object? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return Start(DelayedCall.Rent(_delayedCalls, seconds, callback), owner);
     }
 
     internal void Stop(Routine r)

@@ -55,7 +55,9 @@ public sealed class Tween
     internal Vector3[]? Waypoints;
     internal int SamplesPerSegment;
     internal readonly CatmullRomPath PathData = new();
-    internal readonly List<SequenceEntry> Children = new();
+    // Room for a short sequence from the start: a pooled tween first used as a sequence in the
+    // middle of a roll would otherwise grow its list then.
+    internal readonly List<SequenceEntry> Children = new(4);
     private float _sequenceCursor;
 
     public TweenHandle Handle => new(this);

@@ -33,6 +33,15 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Makes tweens ahead of need until the runner holds at least <paramref name="total"/>: a
+    /// scene that knows how busy it gets keeps its frames from growing the pool at its busiest.
+    /// </summary>
+    public void Reserve(int total)
+    {
+        for (int have = _active.Count + _pool.Count; have < total; have++) _pool.Push(new Tween());
+    }
+
     private Tween Rent(TweenKind kind, Node? node, float duration)
     {
         var t = _pool.Count > 0 ? _pool.Pop() : new Tween();

@@ -10,20 +10,54 @@ namespace Spinvale.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string _text = "";
+    // The text is a string, or characters in a buffer that SetText reuses: a count-up changes its
+    // figure every frame, and a new string a frame is garbage. The buffer's string is made only
+    // when someone reads Text, and kept until the text changes.
+    private string? _text = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private int _version;
+
+    private readonly List<TextRunStyle> _styles = new();
     private readonly List<TextRun> _runs = new();
+    private bool _runsBuilt;
     private readonly List<(int Start, int Length)> _lines = new();
-    private string? _runsText;
+    private int _stylesVersion = -1;
+    private int _refreshes; // counts recomputed runs: the fitted size depends on what they hold
     private Color _runsColor;
     private bool _runsRich, _runsBold;
-    private string _plain = "";
-    private (string? Text, float Size, float Min, bool Bold, bool Wrap, bool Fit, Vector2 Rect, ITextMeasurer? M) _fitKey;
+    // Markup removed; null when the text has no markup and is shown as it stands.
+    private string? _plain;
+    private (int Runs, float Size, float Min, bool Bold, bool Wrap, bool Fit, Vector2 Rect, ITextMeasurer? M) _fitKey = (-1, 0, 0, false, false, false, default, null);
     private float _fitted;
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            _text = value;
+            _version++;
+        }
+    }
+
+    /// <summary>The text as set, markup included, without making a string of it.</summary>
+    public ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Sets the text from characters, copied into a buffer the label keeps: no string is made
+    /// unless <see cref="Text"/> is read. Characters equal to the text shown change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan)) return;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, Math.Max(16, 2 * _chars.Length))];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _text = null;
+        _version++;
     }
 
     public float FontSize = 24f;
@@ -46,7 +80,24 @@ public sealed class Label : Graphic
         get
         {
             Refresh();
+            if (!_runsBuilt)
+            {
+                // Text without markup is one run; its string is made only for a reader of runs.
+                _runs.Clear();
+                if (_styles.Count > 0) _runs.Add(new TextRun(Text, _styles[0].Color, _styles[0].Bold));
+                _runsBuilt = true;
+            }
             return _runs;
+        }
+    }
+
+    /// <summary>The runs' lengths, colours and weights over <see cref="PlainSpan"/>: what a drawer needs, with no strings.</summary>
+    public IReadOnlyList<TextRunStyle> RunStyles
+    {
+        get
+        {
+            Refresh();
+            return _styles;
         }
     }
 
@@ -56,7 +107,17 @@ public sealed class Label : Graphic
         get
         {
             Refresh();
-            return _plain;
+            return _plain ?? Text;
+        }
+    }
+
+    /// <summary><see cref="PlainText"/> without making a string of it.</summary>
+    public ReadOnlySpan<char> PlainSpan
+    {
+        get
+        {
+            Refresh();
+            return _plain != null ? _plain.AsSpan() : TextSpan;
         }
     }
 
@@ -66,7 +127,7 @@ public sealed class Label : Graphic
         Refresh();
         var rect = RectTransform.Rect.Size;
         bool bold = AnyBold();
-        var key = (_text, FontSize, MinFontSize, bold, Wrap, BestFit, rect, measurer);
+        var key = (_refreshes, FontSize, MinFontSize, bold, Wrap, BestFit, rect, measurer);
         if (key == _fitKey) return _fitted;
         _fitKey = key;
         _fitted = Fit(measurer, rect, bold);
@@ -79,18 +140,19 @@ public sealed class Label : Graphic
     public IReadOnlyList<(int Start, int Length)> LinesAt(float fontSize, ITextMeasurer measurer)
     {
         _lines.Clear();
-        TextLayout.BreakLines(PlainText, fontSize, AnyBold(), Wrap ? RectTransform.Rect.Width : float.PositiveInfinity, measurer, _lines);
+        TextLayout.BreakLines(PlainSpan, fontSize, AnyBold(), Wrap ? RectTransform.Rect.Width : float.PositiveInfinity, measurer, _lines);
         return _lines;
     }
 
     private float Fit(ITextMeasurer m, Vector2 rect, bool bold)
     {
-        if (!BestFit || _plain.Length == 0) return FontSize;
+        var plain = PlainSpan;
+        if (!BestFit || plain.Length == 0) return FontSize;
         float maxWidth = Wrap ? rect.X : float.PositiveInfinity;
         float size = FontSize, floor = MathF.Min(MinFontSize, FontSize);
         while (size > floor)
         {
-            var s = TextLayout.Measure(_plain, size, bold, maxWidth, m, _lines);
+            var s = TextLayout.Measure(plain, size, bold, maxWidth, m, _lines);
             if (s.X <= rect.X + 0.01f && s.Y <= rect.Y + 0.01f) return size;
             size = MathF.Max(floor, size - 1f);
         }
@@ -100,29 +162,43 @@ public sealed class Label : Graphic
     private bool AnyBold()
     {
         if (Bold) return true;
-        foreach (var r in _runs)
+        foreach (var r in _styles)
             if (r.Bold) return true;
         return false;
     }
 
     private void Refresh()
     {
-        if (ReferenceEquals(_runsText, _text) && _runsColor == Color && _runsRich == RichText && _runsBold == Bold) return;
-        _runsText = _text;
+        if (_stylesVersion == _version && _runsColor == Color && _runsRich == RichText && _runsBold == Bold) return;
+        _stylesVersion = _version;
+        _refreshes++;
         _runsColor = Color;
         _runsRich = RichText;
         _runsBold = Bold;
+        _styles.Clear();
         _runs.Clear();
-        if (RichText) LabelMarkup.Parse(_text, Color, _runs);
-        else if (_text.Length > 0) _runs.Add(new TextRun(_text, Color, false));
-        if (Bold)
-            for (int i = 0; i < _runs.Count; i++) _runs[i] = _runs[i] with { Bold = true };
-        _plain = RichText ? LabelMarkup.StripTags(_text) : _text;
+        var text = TextSpan;
+        if (RichText && text.IndexOfAny('<', '&') >= 0)
+        {
+            LabelMarkup.Parse(Text, Color, _runs);
+            for (int i = 0; i < _runs.Count; i++)
+            {
+                if (Bold) _runs[i] = _runs[i] with { Bold = true };
+                _styles.Add(new TextRunStyle(_runs[i].Text.Length, _runs[i].Color, _runs[i].Bold));
+            }
+            _plain = LabelMarkup.StripTags(Text);
+            _runsBuilt = true;
+            return;
+        }
+        // Nothing to parse: one run of the whole text, shown as it stands.
+        _plain = null;
+        if (text.Length > 0) _styles.Add(new TextRunStyle(text.Length, Color, Bold));
+        _runsBuilt = false;
     }
 
     protected internal override void OnCloned(Spinvale.Engine.Components.CloneMap map)
     {
-        _runsText = null;
-        _fitKey = default;
+        _stylesVersion = -1;
+        _fitKey.Runs = -1;
     }
 }

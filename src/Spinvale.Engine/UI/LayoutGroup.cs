@@ -109,9 +109,9 @@ public abstract class LayoutGroup : Component
         var image = node.GetComponent<Image>();
         if (image?.Sprite is { } sprite) return axis == 0 ? sprite.Width : sprite.Height;
         var label = node.GetComponent<Label>();
-        if (label != null && label.Text.Length > 0)
+        if (label != null && label.TextSpan.Length > 0)
         {
-            var size = ApproximateTextMeasurer.For(node.World).Measure(label.PlainText, label.FontSize, label.Bold);
+            var size = ApproximateTextMeasurer.For(node.World).Measure(label.PlainSpan, label.FontSize, label.Bold);
             return axis == 0 ? size.X : size.Y;
         }
         return 0;

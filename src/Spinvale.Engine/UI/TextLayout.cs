@@ -6,7 +6,7 @@ namespace Spinvale.Engine.UI;
 public static class TextLayout
 {
     /// <summary>Appends (start, length) of each line: at every '\n', and at spaces when a line would pass <paramref name="maxWidth"/>.</summary>
-    public static void BreakLines(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> into)
+    public static void BreakLines(ReadOnlySpan<char> text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> into)
     {
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
@@ -17,7 +17,7 @@ public static class TextLayout
         }
     }
 
-    private static void BreakParagraph(string text, int start, int length, float fontSize, bool bold, float maxWidth, ITextMeasurer m, List<(int, int)> into)
+    private static void BreakParagraph(ReadOnlySpan<char> text, int start, int length, float fontSize, bool bold, float maxWidth, ITextMeasurer m, List<(int, int)> into)
     {
         if (float.IsInfinity(maxWidth) || length == 0)
         {
@@ -28,7 +28,7 @@ public static class TextLayout
         for (int i = start; i <= end; i++)
         {
             if (i < end && text[i] != ' ') continue;
-            float w = m.Measure(text.AsSpan(lineStart, i - lineStart), fontSize, bold).X;
+            float w = m.Measure(text.Slice(lineStart, i - lineStart), fontSize, bold).X;
             if (w > maxWidth && lastBreak > lineStart)
             {
                 into.Add((lineStart, lastBreak - lineStart));
@@ -40,12 +40,12 @@ public static class TextLayout
     }
 
     /// <summary>Width of the widest line and the height of all lines.</summary>
-    public static Vector2 Measure(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> buffer)
+    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> buffer)
     {
         buffer.Clear();
         BreakLines(text, fontSize, bold, maxWidth, measurer, buffer);
         float width = 0, lineHeight = measurer.Measure("Ag", fontSize, bold).Y;
-        foreach (var (s, l) in buffer) width = MathF.Max(width, measurer.Measure(text.AsSpan(s, l), fontSize, bold).X);
+        foreach (var (s, l) in buffer) width = MathF.Max(width, measurer.Measure(text.Slice(s, l), fontSize, bold).X);
         return new Vector2(width, lineHeight * buffer.Count);
     }
 }

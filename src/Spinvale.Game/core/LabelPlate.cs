@@ -11,6 +11,6 @@ public sealed class LabelPlate : Component
 
     protected override void LateUpdate()
     {
-        if (plate != null && label != null) plate.Enabled = !string.IsNullOrEmpty(label.Text);
+        if (plate != null && label != null) plate.Enabled = label.TextSpan.Length > 0;
     }
 }

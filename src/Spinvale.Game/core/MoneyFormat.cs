@@ -10,16 +10,19 @@ public static class MoneyFormat
     public static string Format(double amount) => amount.ToString(Pattern, CultureInfo.CurrentCulture);
 
     /// <summary>
-    /// Shows the amount on the label, making a new string only when the shown text changes: a
-    /// count-up sets the label every frame, mostly to the coins it already shows.
+    /// Shows the amount on the label without making a string: a count-up sets the label every
+    /// frame, to a new figure in most of them. The label keeps the characters in its own buffer.
     /// </summary>
-    public static void Show(Spinvale.Engine.UI.Label? label, double amount)
+    public static void Show(Spinvale.Engine.UI.Label? label, double amount) => Show(label, "", amount);
+
+    /// <summary>The amount after a short fixed text (a title), the same way.</summary>
+    public static void Show(Spinvale.Engine.UI.Label? label, string prefix, double amount)
     {
         if (label == null) return;
-        Span<char> digits = stackalloc char[64];
-        if (amount.TryFormat(digits, out int written, Pattern, CultureInfo.CurrentCulture)
-            && digits[..written].SequenceEqual(label.Text)) return;
-        label.Text = Format(amount);
+        Span<char> text = stackalloc char[prefix.Length + 64];
+        prefix.CopyTo(text);
+        if (amount.TryFormat(text[prefix.Length..], out int written, Pattern, CultureInfo.CurrentCulture)) label.SetText(text[..(prefix.Length + written)]);
+        else label.Text = prefix + Format(amount);
     }
 
     /// <summary>

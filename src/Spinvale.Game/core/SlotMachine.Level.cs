@@ -22,9 +22,15 @@ public sealed partial class SlotMachine
         var xp = Experience.Instance;
         if (xp == null) return; // every slot scene has one; a bare test scene may not
         xp.GainExp(exp);
-        if (LevelName != null) LevelName.Text = xp.vLevel.ToString(CultureInfo.InvariantCulture);
-        if (LevelProcess != null)
-            LevelProcess.Text = xp.vCurrExp.ToString(CultureInfo.InvariantCulture) + "/" + xp.vExpLeft.ToString(CultureInfo.InvariantCulture);
+        // Written into the labels' own buffers, number by number: every spin sets them, and an
+        // interpolated write can box its numbers in some JIT tiers.
+        Span<char> text = stackalloc char[48];
+        if (LevelName != null && xp.vLevel.TryFormat(text, out int n, default, CultureInfo.InvariantCulture)) LevelName.SetText(text[..n]);
+        if (LevelProcess != null && xp.vCurrExp.TryFormat(text, out n, default, CultureInfo.InvariantCulture))
+        {
+            text[n++] = '/';
+            if (xp.vExpLeft.TryFormat(text[n..], out int left, default, CultureInfo.InvariantCulture)) LevelProcess.SetText(text[..(n + left)]);
+        }
         if (processLevel != null) processLevel.FillAmount = (float)xp.vCurrExp / xp.vExpLeft;
         RefreshRanking();
     }

@@ -211,7 +211,7 @@ public sealed partial class SlotMachine
             SetMoney(money + jackpot);
             jackpot = 0;
         }
-        if (labelJackpot != null) labelJackpot.Text = "<color=yellow>JACKPOT:</color> " + MoneyFormat.Format(jackpot);
+        MoneyFormat.Show(labelJackpot, "<color=yellow>JACKPOT:</color> ", jackpot);
         yield break;
     }
 }

@@ -10,15 +10,6 @@ namespace Spinvale.Game.Core;
 /// </summary>
 public sealed partial class SlotMachine
 {
-    /// <summary>What is left of one reel's roll.</summary>
-    private sealed class RepeatState(int count, Action callback1, Action callback2, Action callback3, int col)
-    {
-        public int count = count;
-        public readonly Action callback1 = callback1, callback2 = callback2, callback3 = callback3;
-        public readonly int col = col;
-        public bool done;
-    }
-
     private readonly RepeatState?[] _rolls = new RepeatState?[totalLine];
 
     /// <summary>Roll steps of reel c: 8 + 5c, or about half with quick spin on.</summary>

@@ -141,8 +141,8 @@ public sealed partial class SlotMachine
         spinning = true;
         for (int c = 0; c < totalLine; c++)
         {
-            var reel = lineList[c];
-            RepeatAction(StepSeconds, RollSteps(c), () => reel.RollCells(true), () => stopSound?.Play(), () => reel.RollCells(false), c);
+            var (step, stop, last) = RollCallbacks(c);
+            RepeatAction(StepSeconds, RollSteps(c), step, stop, last, c);
         }
         isInput = false;
     }
@@ -159,20 +159,7 @@ public sealed partial class SlotMachine
     /// the second as the last step comes next. A reel marked for anticipation turns 7 x col steps longer.
     /// </summary>
     public RoutineHandle RepeatAction(float dTime, int count, Action callback1, Action callback2, Action callback3, int col = -1) =>
-        StartRoutine(Repeat(dTime, count, callback1, callback2, callback3, col));
-
-    private IEnumerator<Wait> Repeat(float dTime, int count, Action callback1, Action callback2, Action callback3, int col)
-    {
-        // A reel's roll keeps its steps where a quick stop can take the rest at once (SlotMachine.QuickStop.cs).
-        var roll = new RepeatState(count, callback1, callback2, callback3, col);
-        if (col >= 0 && col < totalLine) _rolls[col] = roll;
-        while (!roll.done)
-        {
-            TakeStep(roll);
-            if (roll.done) yield break;
-            yield return Wait.ForSeconds(dTime);
-        }
-    }
+        StartRoutine(RepeatState.Rent(this, dTime, count, callback1, callback2, callback3, col));
 
     private void TakeStep(RepeatState s)
     {
@@ -202,7 +189,7 @@ public sealed partial class SlotMachine
         }
     }
 
-    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(AfterSeconds(dTime, callback));
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartAfter(dTime, callback);
 
     // ---------- settling ----------
 
@@ -327,16 +314,28 @@ public sealed partial class SlotMachine
         var label = panel.GetComponentInChildren<Label>(includeInactive: true);
         while (timeCounter >= 0)
         {
-            if (label != null) label.Text = "BOOSTER TIME REMAINING: " + BoosterText(timeCounter);
+            label?.SetText(BoosterLine(_boosterLine, "BOOSTER TIME REMAINING: ", timeCounter));
             timeCounter -= 1;
             yield return Wait.ForSeconds(1);
         }
         Trigger(panel, "Close");
     }
 
-    public static string BoosterText(float seconds)
+    // The countdown ticks through two minutes of spins: its line is written into a buffer, not a new string a tick.
+    private readonly char[] _boosterLine = new char[64];
+
+    public static string BoosterText(float seconds) => new(BoosterLine(stackalloc char[32], "", seconds));
+
+    /// <summary>The title, then m:ss of the whole seconds.</summary>
+    private static ReadOnlySpan<char> BoosterLine(Span<char> into, string title, float seconds)
     {
-        int whole = (int)seconds;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+        // Formatted number by number: an interpolated write can box its numbers in some JIT tiers.
+        int whole = (int)seconds, n = title.Length;
+        title.CopyTo(into);
+        (whole / 60).TryFormat(into[n..], out int minutes, default, CultureInfo.InvariantCulture);
+        n += minutes;
+        into[n++] = ':';
+        (whole % 60).TryFormat(into[n..], out int secs, "00", CultureInfo.InvariantCulture);
+        return into[..(n + secs)];
     }
 }

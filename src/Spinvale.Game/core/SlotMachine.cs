@@ -52,6 +52,14 @@ public sealed partial class SlotMachine : Component
 
     private TweenHandle _countUp;
     private RoutineHandle _backgroundTimer;
+    private Action? _updateBackground; // made once: the timer restarts itself every change
+    // The balance count-up's own steps, made once: every win starts one.
+    private Func<double>? _countUpGet;
+    private Action<double>? _countUpSet;
+    private Action? _countUpDone;
+
+    /// <summary>Tweens made at the start: a long session of spins, wins and free games stays under about 170 at once.</summary>
+    public const int ReservedTweens = 256;
 
     protected override void Awake()
     {
@@ -64,6 +72,7 @@ public sealed partial class SlotMachine : Component
     protected override void Start()
     {
         cads = World.Random.Range(25, 35);
+        World.Tweens.Reserve(ReservedTweens);
         SendJackpot(false);
         payTable ??= PayTable.Instance;
         totalSymbols = payTable?.settingPays.Count ?? 0;
@@ -150,10 +159,10 @@ public sealed partial class SlotMachine : Component
     public void TweenMoney(double val)
     {
         OnBalanceRise();
-        _countUp = World.Tweens.To(() => tweenMoney, v => { tweenMoney = v; ShowMoney(v); }, tweenMoney + val, 3f)
+        _countUp = World.Tweens.To(_countUpGet ??= () => tweenMoney, _countUpSet ??= v => { tweenMoney = v; ShowMoney(v); }, tweenMoney + val, 3f)
             .SetDelay(1f)
             .SetTarget(this)
-            .OnComplete(() => ShowMoney(money))
+            .OnComplete(_countUpDone ??= () => ShowMoney(money))
             .Handle;
     }
 
@@ -237,7 +246,7 @@ public sealed partial class SlotMachine : Component
         if (background.Count >= 2)
         {
             _backgroundTimer.Stop();
-            _backgroundTimer = StartRoutine(AfterSeconds(BackgroundSeconds, UpdateBackground));
+            _backgroundTimer = StartAfter(BackgroundSeconds, _updateBackground ??= UpdateBackground);
         }
     }
 
@@ -264,12 +273,6 @@ public sealed partial class SlotMachine : Component
     // ---------- helpers ----------
 
     internal static void Trigger(Node? node, string trigger) => node?.GetComponent<Animator>()?.SetTrigger(trigger);
-
-    internal static IEnumerator<Wait> AfterSeconds(double seconds, Action callback)
-    {
-        yield return Wait.ForSeconds(seconds);
-        callback();
-    }
 
     internal void Play(AudioClip? clip) => World.PlayClip(clip);
 }

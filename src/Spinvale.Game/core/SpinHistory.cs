@@ -39,6 +39,10 @@ public sealed class SpinHistory : Component
     public string machineName = "";
 
     private bool _free;
+    // The list as last written, while the stored text is still the one written: a spin then
+    // adds its entry without reading the whole history back out of the settings.
+    private List<HistoryEntry>? _entries;
+    private string? _written;
 
     public event Action? Changed;
 
@@ -79,10 +83,12 @@ public sealed class SpinHistory : Component
     {
         if (machine == null) return;
         var entry = Record(machine, machineName, _free);
-        var list = Load(World);
+        var list = _entries != null && ReferenceEquals(World.Settings.GetString(Key, ""), _written) ? _entries : Load(World);
         list.Insert(0, entry);
         if (list.Count > Capacity) list.RemoveRange(Capacity, list.Count - Capacity);
-        World.Settings.SetString(Key, JsonSerializer.Serialize(list));
+        _written = JsonSerializer.Serialize(list);
+        _entries = list;
+        World.Settings.SetString(Key, _written);
         if (!machine.SettlementOpen) World.Settings.Save();
         Changed?.Invoke();
     }

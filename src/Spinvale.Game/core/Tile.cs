@@ -150,5 +150,5 @@ public sealed class Tile : Component
         s.Append(World.Tweens.LocalMove(node, pos3, 0.1f).SetEase(Ease.Linear));
     }
 
-    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(SlotMachine.AfterSeconds(dTime, callback));
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartAfter(dTime, callback);
 }

@@ -187,5 +187,5 @@ public sealed class BonusController : Component
         if (totalLabel != null) totalLabel.Text = MoneyFormat.Format(totalBonus);
     }
 
-    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(SlotMachine.AfterSeconds(dTime, callback));
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartAfter(dTime, callback);
 }

@@ -222,5 +222,5 @@ public sealed class WheelController : Component, IBonusWheel
             .Handle;
     }
 
-    public RoutineHandle DelayAction(float dTime, Action callback) => StartRoutine(SlotMachine.AfterSeconds(dTime, callback));
+    public RoutineHandle DelayAction(float dTime, Action callback) => StartAfter(dTime, callback);
 }

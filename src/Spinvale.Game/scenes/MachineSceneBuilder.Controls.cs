@@ -41,6 +41,7 @@ public sealed partial class MachineSceneBuilder
         var main = machine.mainGame!;
         var b = _ui.Button(name, main, art, TopLeft, new Vector2(8, -TopBarHeight - 6 - index * 42), new Vector2(38, 38), onClick);
         RectTransform.Of(b.Node).Pivot = new Vector2(0, 1);
+        Fit?.keepClear.Add(RectTransform.Of(b.Node));
         return b;
     }
 
@@ -51,6 +52,7 @@ public sealed partial class MachineSceneBuilder
         if (main == null) return;
         var max = _ui.Button("MaxBetButton", main, "maxbet", BottomLeft, new Vector2(8, BottomBarHeight + 6), new Vector2(84, 32), machine.MaxBet);
         RectTransform.Of(max.Node).Pivot = new Vector2(0, 0);
+        Fit?.keepClear.Add(RectTransform.Of(max.Node));
         KeyHint.Add(max, "Max bet: all lines, highest bet affordable", Key.X);
         machine.disableWhenSpin.Add(max.Node);
     }

@@ -30,6 +30,12 @@ public sealed class MachineFit : Component
     public Node? aboveView;
     public float aboveViewOffset = 0.7f;
 
+    /// <summary>
+    /// Controls beside the machine that it must not cover (the buttons down the left edge, MAX BET).
+    /// Read whether shown or not, so the machine does not change size when one hides for a spin.
+    /// </summary>
+    public readonly List<RectTransform> keepClear = new();
+
     /// <summary>Stage scale: machine size over its size on the reference screen.</summary>
     public float StageScale { get; private set; } = 1;
 
@@ -48,7 +54,7 @@ public sealed class MachineFit : Component
         if (size.X <= 0 || size.Y <= 0 || extent.X <= 0 || extent.Y <= 0) return;
         float availW = MathF.Max(1, size.X - 2 * margin);
         float availH = MathF.Max(1, size.Y - topBar - bottomBar - 2 * margin);
-        float k = MathF.Min(availW / extent.X, availH / extent.Y);
+        float k = ClearOfControls(MathF.Min(availW / extent.X, availH / extent.Y), extent, size);
         PixelsPerUnit = k;
 
         // The machine's centre goes to the centre of the free band between the bars.
@@ -72,5 +78,30 @@ public sealed class MachineFit : Component
             var p = aboveView.LocalPosition;
             aboveView.LocalPosition = new Vector3(cam.X, cam.Y + camera.OrthographicSize + aboveViewOffset, p.Z);
         }
+    }
+
+    /// <summary>
+    /// The largest scale up to <paramref name="k"/> at which the machine, centred in the band
+    /// between the bars, leaves every control of <see cref="keepClear"/> clear: beside it or above
+    /// or below it, whichever lets the machine stay larger. In wide windows the controls stand in
+    /// the free strips and nothing changes; in 4:3 the machine would otherwise reach the left edge.
+    /// </summary>
+    private float ClearOfControls(float k, Vector2 extent, Vector2 size)
+    {
+        if (keepClear.Count == 0 || canvas == null) return k;
+        var frame = RectTransform.Of(canvas.Node).CanvasRect;
+        float cx = frame.X + size.X / 2, cy = frame.Y + (bottomBar + size.Y - topBar) / 2;
+        foreach (var rt in keepClear)
+        {
+            if (rt.Node.IsDestroyed) continue;
+            var r = rt.CanvasRect;
+            // Room from the machine's centre to the control's nearer edge, across and up or down.
+            float dx = MathF.Max(cx - (r.X + r.Width), r.X - cx) - margin;
+            float dy = MathF.Max(cy - (r.Y + r.Height), r.Y - cy) - margin;
+            float kx = dx > 0 ? 2 * dx / extent.X : 0, ky = dy > 0 ? 2 * dy / extent.Y : 0;
+            float clear = MathF.Max(kx, ky);
+            if (clear > 0) k = MathF.Min(k, clear);
+        }
+        return k;
     }
 }

@@ -198,4 +198,64 @@ public class RoutineTests
         Assert.Equal(400, seen.Count);
         Assert.All(seen, s => Assert.Equal((1L, main), s));
     }
+
+    [Theory]
+    [InlineData(0.05, 3)]
+    [InlineData(1.0, 60)]
+    [InlineData(0.0, 1)]
+    public void A_delayed_call_keeps_the_timing_of_a_wait_and_calls_once(double seconds, int frame)
+    {
+        var (w, p) = Setup();
+        var calls = new List<long>();
+        var h = p.StartAfter(seconds, () => calls.Add(w.Clock.FrameCount));
+        Assert.True(h.IsRunning);
+        Assert.Empty(calls);
+        w.Frames(frame + 5);
+        Assert.Equal(new long[] { frame }, calls);
+        Assert.False(h.IsRunning);
+    }
+
+    [Fact]
+    public void A_reused_delayed_call_never_acts_for_an_earlier_start()
+    {
+        var (w, p) = Setup();
+        var log = new List<string>();
+        // Stopped before its time: never called, and its body goes back to be reused.
+        var cancelled = p.StartAfter(0.1, () => log.Add("cancelled"));
+        w.Frames(2);
+        cancelled.Stop();
+        var next = p.StartAfter(0.1, () => log.Add("next"));
+        cancelled.Stop(); // a stale handle leaves the reused body alone
+        Assert.True(next.IsRunning);
+
+        // Stopped from inside its own callback, then switched off with its owner.
+        RoutineHandle self = default;
+        self = p.StartAfter(0.05, () => { log.Add("self"); self.Stop(); });
+        var chained = p.StartAfter(0.05, () => p.StartAfter(0.05, () => log.Add("chained")));
+        w.Frames(20);
+        Assert.Equal(new[] { "self", "next", "chained" }, log);
+
+        p.StartAfter(0.05, () => log.Add("off"));
+        p.Node.SetActive(false);
+        p.Node.SetActive(true);
+        var afterOff = new[] { p.StartAfter(0.05, () => log.Add("a")), p.StartAfter(0.05, () => log.Add("b")) };
+        w.Frames(20);
+        Assert.Equal(new[] { "self", "next", "chained", "a", "b" }, log);
+        Assert.All(afterOff, h => Assert.False(h.IsRunning));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_delayed_call_that_throws_is_logged_and_its_body_serves_again()
+    {
+        var (w, p) = Setup();
+        int calls = 0;
+        p.StartAfter(0.05, () => throw new InvalidOperationException("boom"));
+        w.Frames(5);
+        Assert.Contains(w.Errors, e => e.Message == "boom");
+        p.StartAfter(0.05, () => calls++);
+        p.StartAfter(0.05, () => calls++);
+        w.Frames(5);
+        Assert.Equal(2, calls);
+    }
 }

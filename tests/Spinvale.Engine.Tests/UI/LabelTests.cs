@@ -81,4 +81,67 @@ public class LabelTests
         Assert.Equal(0.2f, image.DrawColor.A, 4);
         Assert.Equal(1f, image.DrawColor.R, 4);
     }
+
+    [Fact]
+    public void Text_set_from_characters_reads_back_measures_and_fits_like_a_string()
+    {
+        var ui = new UiWorld();
+        var label = MakeLabel(ui, "", 100, 30);
+        Span<char> figure = stackalloc char[16];
+        "1,234".CopyTo(figure);
+        label.SetText(figure[..5]);
+        "9".CopyTo(figure); // the label holds its own copy
+        Assert.Equal("1,234", label.Text);
+        Assert.Equal("1,234", label.PlainText);
+        Assert.Equal("1,234", label.PlainSpan.ToString());
+        Assert.Equal("1,234", Assert.Single(label.Runs).Text);
+        Assert.Equal(new TextRunStyle(5, label.Color, false), Assert.Single(label.RunStyles));
+        Assert.Equal(24, label.ResolveFontSize());
+
+        // The same figure again changes nothing, not even the string already made.
+        var shown = label.Text;
+        label.SetText("1,234");
+        Assert.Same(shown, label.Text);
+
+        // A longer figure outgrows the buffer; best fit follows it, and back.
+        label.SetText("0123456789");
+        Assert.Equal("0123456789", label.Text);
+        Assert.Equal(18, label.ResolveFontSize());
+        label.SetText("12");
+        Assert.Equal("12", label.PlainText);
+        Assert.Equal(24, label.ResolveFontSize());
+
+        // Markup set as characters is parsed; a string set afterwards takes over.
+        label.SetText("<b>7</b>");
+        Assert.Equal("7", label.PlainText);
+        Assert.True(Assert.Single(label.Runs).Bold);
+        label.Text = "plain";
+        Assert.Equal("plain", label.PlainSpan.ToString());
+        label.SetText("");
+        Assert.Equal("", label.Text);
+        Assert.Empty(label.RunStyles);
+    }
+
+    [Fact]
+    public void A_copied_label_keeps_its_own_characters()
+    {
+        var ui = new UiWorld();
+        var label = MakeLabel(ui, "", 100, 30);
+        label.SetText("100");
+        var copy = label.Node.Clone(ui.Root).GetComponent<Label>()!;
+        copy.SetText("250");
+        Assert.Equal("100", label.Text);
+        Assert.Equal("250", copy.Text);
+        Assert.Equal("100", label.PlainText);
+    }
+
+    [Fact]
+    public void Best_fit_follows_markup_being_switched_off()
+    {
+        var ui = new UiWorld();
+        var label = MakeLabel(ui, "<color=red>0123</color>", 100, 30);
+        Assert.Equal(24, label.ResolveFontSize()); // 4 characters shown
+        label.RichText = false;                     // 23 shown: 100 / (23 * 0.55) = 7.9, the minimum
+        Assert.Equal(10, label.ResolveFontSize());
+    }
 }

@@ -47,6 +47,30 @@ public sealed class HistoryTests
     }
 
     [Fact]
+    public void A_spin_adds_to_the_history_as_stored_even_when_the_stored_text_changed_since_the_last_spin()
+    {
+        using var t = new TempGame(seed: 3);
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        var history = m.GetComponent<SpinHistory>()!;
+        PlayUntil(g, m, history, 3);
+        var three = SpinHistory.Load(g.World);
+        Assert.Equal(3, three.Count);
+
+        // Emptied, then damaged, behind the machine's back: the next spin starts from what is stored.
+        g.World.Settings.SetString(SpinHistory.Key, "");
+        PlayUntil(g, m, history, 1);
+        Assert.Single(SpinHistory.Load(g.World));
+        g.World.Settings.SetString(SpinHistory.Key, "[{");
+        PlayUntil(g, m, history, 1);
+        var after = SpinHistory.Load(g.World);
+        Assert.Equal(m.money, Assert.Single(after).Balance);
+        PlayUntil(g, m, history, 1);
+        Assert.Equal(2, SpinHistory.Load(g.World).Count);
+    }
+
+    [Fact]
     public void Each_win_is_listed_with_its_source_and_the_wins_add_up_to_the_spin_pay()
     {
         using var t = new TempGame(seed: 3);

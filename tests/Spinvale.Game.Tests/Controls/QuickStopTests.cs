@@ -62,6 +62,35 @@ public sealed class QuickStopTests
     }
 
     [Fact]
+    public void Rolls_reused_from_spin_to_spin_take_each_reel_to_its_last_step_once()
+    {
+        using var t = new TempGame(seed: 7);
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        var finals = new List<int>();
+        int rolled = 0;
+        m.FinalStepTaken += finals.Add;
+        m.Rolled += () => rolled++;
+        for (int s = 0; s < 8; s++)
+        {
+            for (int f = 0; f < 600 && !m.IsSettled; f++) g.Frame();
+            if (!m.IsSettled) break;
+            finals.Clear();
+            m.DoSpin();
+            if (s % 2 == 0)
+            {
+                g.Frames(2 + s);
+                Assert.True(m.QuickStop());
+            }
+            while (m.ReelsRolling) g.Frame();
+            g.Advance(3);
+            Assert.Equal(new[] { 0, 1, 2, 3, 4 }, finals);
+        }
+        Assert.Equal(8, rolled);
+    }
+
+    [Fact]
     public void Quick_spin_shortens_the_roll_and_a_press_in_the_frame_the_roll_began_does_not_stop_it()
     {
         using var t = new TempGame();

@@ -115,6 +115,33 @@ public class FramePlayerTests
     }
 
     [Fact]
+    public void A_player_switched_off_and_on_again_runs_one_walk_from_frame_zero_each_time()
+    {
+        using var t = new TempGame();
+        var (gif, sr) = Player(t, 12, blurHide: true);
+        for (int run = 0; run < 3; run++)
+        {
+            // Cut short halfway on the first run; played out (it switches itself off) on the others.
+            gif.Node.SetActive(true);
+            var seen = Record(t, gif, sr, run == 0 ? 0.28 : 1.0);
+            if (run == 0)
+            {
+                Assert.Equal(Enumerable.Range(0, 6), seen.Select(s => s.Frame));
+                gif.Node.SetActive(false);
+            }
+            else
+            {
+                Assert.Equal(Enumerable.Range(0, 12), seen.Select(s => s.Frame));
+                Assert.False(gif.Node.ActiveSelf);
+            }
+            Assert.False(gif.IsPlaying);
+            int shown = gif.CurrentFrame;
+            t.Game.Frames(10);
+            Assert.Equal(shown, gif.CurrentFrame); // nothing left walking while off
+        }
+    }
+
+    [Fact]
     public void A_folder_without_frames_stops_the_running_player_and_shows_nothing_new()
     {
         using var t = new TempGame();

@@ -47,12 +47,18 @@ public class ScreenLayoutTests
         Assert.True(machine.InsideWindow(w, h), $"{machine} is cut by the window");
         Assert.True(machine.Top >= MachineSceneBuilder.TopBarHeight * scale - 0.5f, $"the cabinet's top {machine.Top} is under the top bar");
         Assert.True(machine.Bottom <= h - MachineSceneBuilder.BottomBarHeight * scale + 0.5f, $"the cabinet's bottom {machine.Bottom} is under the bottom bar");
-        // As large as the window allows: it spans the free band's width or its height.
+        // As large as the window allows: it spans the free band's height, or its width less the
+        // strips the controls down the left edge stand in (kept free on both sides, so it stays centred).
         float freeH = h - (MachineSceneBuilder.TopBarHeight + MachineSceneBuilder.BottomBarHeight) * scale;
-        Assert.True(machine.Width > 0.95f * w || machine.Height > 0.9f * freeH, "the machine is smaller than it could be");
+        var fit = t.Game.World.Find("Canvas")!.GetComponent<MachineFit>()!;
+        float strip = fit.keepClear.Max(rt => Spot(rt.Node).Right) + fit.margin * scale;
+        Assert.True(machine.Width > 0.95f * (w - 2 * strip) || machine.Height > 0.9f * freeH, "the machine is smaller than it could be");
 
         var reels = Reels(t, w, h);
         foreach (var s in UiSurvey.Controls(t.Game.World)) Assert.True(s.OverlapWith(reels) < 1, $"{s} covers the reels");
+        // Nor the cabinet or its payline markers (the buttons down the left edge stood on the
+        // top markers in 4:3 windows).
+        Assert.Empty(UiSurvey.Controls(t.Game.World).Where(s => s.OverlapWith(machine) >= 1).Select(s => $"{s} covers the machine {machine}"));
     }
 
     [Theory]

@@ -23,9 +23,12 @@ public sealed class GifImage : Component
 
     private RoutineHandle _frames;
     private List<Sprite>? _loaded;
+    private string? _loadedFrom;
+    // Walkers of the frames, reused: an effect switched on while the reels roll makes no garbage.
+    private Stack<GifFrames>? _walkers;
 
     /// <summary>The frame index shown last, or -1 before the first.</summary>
-    public int CurrentFrame { get; private set; } = -1;
+    public int CurrentFrame { get; internal set; } = -1;
 
     public bool IsPlaying => _frames.IsRunning;
 
@@ -43,17 +46,23 @@ public sealed class GifImage : Component
         if (!string.IsNullOrEmpty(gifPath) && World.Resources != null)
         {
             // Our own buffer, refilled: a list handed in from outside is never cleared under its owner.
-            _loaded ??= new List<Sprite>();
-            _loaded.Clear();
-            foreach (var s in World.Resources.LoadAll(gifPath.TrimEnd('/')))
-                if (s != null) _loaded.Add(s);
+            // A folder's sprites never change while the game runs, so the same folder is not read again.
+            if (_loaded == null || _loadedFrom != gifPath)
+            {
+                _loaded ??= new List<Sprite>();
+                _loaded.Clear();
+                foreach (var s in World.Resources.LoadAll(gifPath.TrimEnd('/')))
+                    if (s != null) _loaded.Add(s);
+                _loadedFrom = gifPath;
+            }
             lstSprite = _loaded;
         }
         _frames.Stop();
         CurrentFrame = -1;
         // An empty folder plays nothing; a switched-off object starts again when switched on.
         if (lstSprite.Count == 0 || !Node.ActiveInHierarchy) return;
-        _frames = StartRoutine(Play());
+        _walkers ??= new Stack<GifFrames>();
+        _frames = StartRoutine(GifFrames.Rent(_walkers, this));
     }
 
     /// <summary>Sets the alpha of the picture, keeping its red, green and blue.</summary>
@@ -65,58 +74,13 @@ public sealed class GifImage : Component
         if (spr != null) spr.Color = spr.Color with { A = a };
     }
 
-    private IEnumerator<Wait> Play()
+    protected override void OnCloned(CloneMap map)
     {
-        if (Spinvale.Game.Shell.Preferences.Of(World).ReducedMotion)
-        {
-            // For players sensitive to flashing light: one still frame for as long as the run lasts.
-            int n = lstSprite.Count, still = n / 2;
-            if (lstSprite[still] is { } frame) Show(frame);
-            CurrentFrame = still;
-            if (loop && !blurHide) yield break;
-            yield return Wait.ForSeconds(timeWait * n);
-            if (blurHide) Node.SetActive(false);
-            yield break;
-        }
-        int index = 0;
-        int missingInARow = 0;
-        while (true)
-        {
-            int count = lstSprite.Count;
-            if (count == 0) yield break;
-            if (index < count)
-            {
-                var frame = lstSprite[index];
-                if (frame == null && missingInARow < count)
-                {
-                    // A frame that has gone is skipped, not waited on.
-                    missingInARow++;
-                    index++;
-                }
-                else
-                {
-                    missingInARow = 0;
-                    if (blurHide && index >= count - FadeFrames) ChangeAnpha((count - index) / (float)FadeFrames);
-                    if (frame != null) Show(frame);
-                    CurrentFrame = index;
-                    yield return Wait.ForSeconds(timeWait);
-                    index++;
-                }
-            }
-            if (index >= count)
-            {
-                if (blurHide)
-                {
-                    Node.SetActive(false);
-                    yield break;
-                }
-                if (!loop) yield break;
-                index = Math.Clamp(from, 0, count - 1);
-            }
-        }
+        // A copy walks its own frames with walkers of its own.
+        _walkers = null;
     }
 
-    private void Show(Sprite frame)
+    internal void Show(Sprite frame)
     {
         if (sp != null) sp.Sprite = frame;
         if (spr != null) spr.Sprite = frame;
