@@ -9,7 +9,8 @@ namespace Spinvale.Engine.Random;
 /// </summary>
 public sealed class GameRandom
 {
-    private ulong _s0, _s1, _s2, _s3;
+    /// <summary>The generator's state; hot loops copy it into a local and back (see <see cref="RandomState"/>).</summary>
+    public RandomState State;
 
     public GameRandom(ulong seed) => Reseed(seed);
 
@@ -17,10 +18,10 @@ public sealed class GameRandom
     {
         // splitmix64 spreads any seed, including 0, over the whole state.
         ulong x = seed;
-        _s0 = SplitMix(ref x);
-        _s1 = SplitMix(ref x);
-        _s2 = SplitMix(ref x);
-        _s3 = SplitMix(ref x);
+        State.S0 = SplitMix(ref x);
+        State.S1 = SplitMix(ref x);
+        State.S2 = SplitMix(ref x);
+        State.S3 = SplitMix(ref x);
     }
 
     private static ulong SplitMix(ref ulong x)
@@ -32,39 +33,14 @@ public sealed class GameRandom
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ulong NextULong()
-    {
-        ulong result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        ulong t = _s1 << 17;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 45);
-        return result;
-    }
+    public ulong NextULong() => State.NextULong();
 
     /// <summary>A uniform integer in [min, max); returns min when the range is empty.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int min, int max)
     {
         if (max <= min) return min;
-        ulong span = (ulong)((long)max - min);
-        // Lemire's multiply-shift with rejection: unbiased for every span. The threshold is below
-        // span, so the costly division is only needed when the low half falls under span; the
-        // values returned are the same as with the division done every time.
-        ulong high = Math.BigMul(NextULong(), span, out ulong low);
-        if (low < span) high = Reject(span, high, low);
-        return (int)((long)min + (long)high);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private ulong Reject(ulong span, ulong high, ulong low)
-    {
-        ulong threshold = (0UL - span) % span;
-        while (low < threshold) high = Math.BigMul(NextULong(), span, out low);
-        return high;
+        return (int)((long)min + (long)State.Below((ulong)((long)max - min)));
     }
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>
@@ -75,7 +51,7 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniform value in [0, 1], both ends included.</summary>
-    public float Value => (float)((NextULong() >> 11) * (1.0 / ((1UL << 53) - 1)));
+    public float Value => State.Value;
 
     /// <summary>A uniform double in [0, 1).</summary>
     public double NextDouble() => (NextULong() >> 11) * (1.0 / (1UL << 53));

@@ -53,6 +53,7 @@ public struct OutcomeFlags
     }
 
     /// <summary>One permission at most: the first whose bound v does not exceed, in this order.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void FirstThatHolds(ref OutcomeFlags f, float v, float scatter, float wild, float bonus, float twoScatters, float other)
     {
         if (v <= scatter) f.allowScatter = true;

@@ -1,6 +1,61 @@
+using System.Runtime.CompilerServices;
 using Spinvale.Engine.Random;
 
 namespace Spinvale.Game.Core;
+
+/// <summary>
+/// How many wilds, scatters, Bonus and Other symbols a set of cells shows, a byte each in one
+/// word, so that counting a cell is one table lookup and one addition.
+/// </summary>
+public readonly struct SpecialCounts
+{
+    private const int WildUnit = 1, ScatterUnit = 1 << 8, BonusUnit = 1 << 16, OtherUnit = 1 << 24;
+
+    private readonly int _packed;
+
+    public SpecialCounts(int packed) => _packed = packed;
+
+    public int Wilds => _packed & 0xFF;
+    public int Scatters => (_packed >> 8) & 0xFF;
+    public int Bonuses => (_packed >> 16) & 0xFF;
+    public int Others => (_packed >> 24) & 0xFF;
+
+    public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
+
+    /// <summary>
+    /// The window-wide limits of a spin as one word: per byte, 127 less the most of that special
+    /// the window may hold before a limit bites (no limit: 127). Counts stay below 128, so a byte
+    /// of the sum gets its top bit exactly when its count passes its limit.
+    /// </summary>
+    public static int LimitBias(in OutcomeFlags f)
+    {
+        int wilds = f.allowWild ? 127 : 2, bonuses = f.allowBonus ? 127 : 2;
+        int scatters = f.allow2Scatter ? 2 : f.allowScatter ? 127 : 1;
+        return (127 - wilds) | (127 - scatters) << 8 | (127 - bonuses) << 16;
+    }
+
+    /// <summary>No count passes the limits of <see cref="LimitBias"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Within(int limitBias) => ((_packed + limitBias) & 0x00808080) == 0;
+
+    /// <summary>A cell of the style; Normal symbols count for nothing.</summary>
+    public static int UnitOf(TyleStyle style) => style switch
+    {
+        TyleStyle.Wild => WildUnit,
+        TyleStyle.Scatter => ScatterUnit,
+        TyleStyle.Bonus => BonusUnit,
+        TyleStyle.Other => OtherUnit,
+        _ => 0,
+    };
+
+    /// <summary>The counts of a set of cells (at most 255 of them).</summary>
+    public static SpecialCounts Of(ReadOnlySpan<int> cells, SlotRules rules)
+    {
+        var n = new SpecialCounts();
+        foreach (int type in cells) n += rules.CountOf(type);
+        return n;
+    }
+}
 
 /// <summary>
 /// What a stopping reel may show. The reels roll uniform symbols; as each one stops, these rules
@@ -17,111 +72,156 @@ public static class OutcomeRules
     public static void ChangeResult(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
         ref int sScatter, ref int sOther, SlotRules rules, GameRandom rng)
     {
-        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
+        var counts = SpecialCounts.Of(placed, rules);
+        var s = rng.State;
+        StopReel(column, placed, reel, flags, SpecialCounts.LimitBias(flags), indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s, rng);
+        rng.State = s;
+    }
 
-        // Every reel is looked at: a test for "any special on this reel" holds about two times in
-        // three and costs more in mispredicted branches than the few compares it would spare.
+    /// <summary>
+    /// <see cref="ChangeResult"/> with the state of the generator <paramref name="home"/> held in
+    /// the local <paramref name="s"/>, and the specials of <paramref name="placed"/> already
+    /// counted; <paramref name="counts"/> then takes in this reel. A round played reel after reel
+    /// keeps both across its reels, and <paramref name="limitBias"/>, the flags' limits
+    /// (<see cref="SpecialCounts.LimitBias"/>), too.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void StopReel(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int limitBias, int indexRandom,
+        ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
+    {
+        reel = reel[..SlotRules.Rows];
+        // What each cell counts for. Most reels need no rule at all, so each rule first asks the
+        // three counts whether it applies.
+        var mine = Cells(reel, rules);
+
         // One scatter per reel; only the first Other symbol of the spin, and only when allowed.
-        // The first scatter of a reel is only noted, without a branch; a second one is drawn anew.
-        bool scatterSeen = false;
-        for (int r = 0; r < SlotRules.Rows; r++)
+        if (mine.Others > 0 || mine.Scatters >= 2)
         {
-            bool isScatter = reel[r] == scatter & scatter >= 0;
-            if (isScatter & scatterSeen) reel[r] = rules.RandomType(rng);
-            scatterSeen |= isScatter;
-            if (reel[r] == other && other >= 0)
-            {
-                sOther++;
-                if (!flags.allowOther || sOther >= 2) reel[r] = rules.RandomType(rng);
-            }
+            sOther = OneOfEach(reel, flags.allowOther, sOther, rules, ref s);
+            mine = Cells(reel, rules);
         }
 
         // No early wilds on a spin that may not win.
-        if (column <= 2 && !flags.allowWin && wild >= 0)
-            for (int r = 0; r < SlotRules.Rows; r++)
-                if (reel[r] == wild) reel[r] = rules.RandomType(rng);
+        if (column <= 2 && !flags.allowWin && mine.Wilds > 0)
+        {
+            DrawAnew(reel, rules.Wild, rules, ref s);
+            mine = Cells(reel, rules);
+        }
 
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
         if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
         {
-            if (rules.NormalBits != 0)
-            {
-                // The misses as a set of bits: the k-th lowest is the k-th miss in pay-table order.
-                ulong misses = rules.NormalBits & ~(rules.Bit(placed[0]) | rules.Bit(placed[1]) | rules.Bit(placed[2]));
-                int n = System.Numerics.BitOperations.PopCount(misses);
-                if (n > 0)
-                    for (int r = 0; r < SlotRules.Rows; r++) reel[r] = LowestBit(misses, rng.Range(0, n));
-            }
-            else
-            {
-                int a = placed[0], b = placed[1], c = placed[2];
-                var normals = rules.Normals;
-                int n = 0;
-                foreach (int s in normals)
-                    if (s != a && s != b && s != c) n++;
-                if (n > 0)
-                    for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, rng.Range(0, n), a, b, c);
-            }
+            ForceMiss(placed, reel, rules, ref s, home);
+            mine = Cells(reel, rules);
         }
 
         // A wild only ever rests in the middle row.
-        if (wild >= 0)
+        int wild = rules.Wild;
+        if (mine.Wilds > 0 && (reel[0] == wild || reel[2] == wild))
         {
-            bool top = reel[0] == wild, bottom = reel[2] == wild;
-            if (top)
+            if (reel[0] == wild)
             {
-                reel[0] = rules.RandomType(rng);
+                reel[0] = rules.RandomType(ref s);
                 reel[1] = wild;
             }
-            if (bottom)
+            if (reel[2] == wild)
             {
-                reel[2] = rules.RandomType(rng);
+                reel[2] = rules.RandomType(ref s);
                 reel[1] = wild;
             }
+            mine = Cells(reel, rules);
         }
 
-        // Window-wide limits, walking the window in stopping order as it stands at each step.
-        // Most windows hold too few specials for any limit to bite; then the walk only announces scatters.
+        // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
+        // scatters are only announced.
+        var all = counts + mine;
+        if (all.Within(limitBias))
+        {
+            if (all.Scatters > sScatter && rules.Scatter >= 0) sScatter = all.Scatters;
+        }
+        else
+        {
+            // The rare rewrites run on the generator itself, so no address of s is ever taken.
+            home.State = s;
+            bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;
+            if (wildsStay && bonusesStay && !flags.allowScatter && !flags.allow2Scatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
+            {
+                // The commonest case by far: a second scatter where none may land. The walk
+                // would draw it anew and announce the first.
+                DrawAnew(reel, rules.Scatter, rules, ref home.State);
+                sScatter = Math.Max(sScatter, 1);
+            }
+            else sScatter = WalkLimits(placed, reel, flags, sScatter, rules, home);
+            s = home.State;
+            mine = Cells(reel, rules);
+        }
+        counts += mine;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static SpecialCounts Cells(Span<int> reel, SlotRules rules) => rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
+
+    /// <summary>The second scatter of a reel is drawn anew, and so is every Other symbol but an allowed first one; returns the Other symbols met.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int OneOfEach(Span<int> reel, bool allowOther, int sOther, SlotRules rules, ref RandomState s)
+    {
+        int scatter = rules.Scatter, other = rules.Other;
+        bool scatterSeen = false;
+        for (int r = 0; r < reel.Length; r++)
+        {
+            int type = reel[r];
+            if (type == scatter & scatter >= 0)
+            {
+                if (scatterSeen) reel[r] = rules.RandomType(ref s);
+                scatterSeen = true;
+            }
+            else if (type == other & other >= 0)
+            {
+                sOther++;
+                if (!allowOther || sOther >= 2) reel[r] = rules.RandomType(ref s);
+            }
+        }
+        return sOther;
+    }
+
+    /// <summary>Every cell of the reel that shows the symbol, top to bottom, is drawn anew.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void DrawAnew(Span<int> reel, int type, SlotRules rules, ref RandomState s)
+    {
+        for (int r = 0; r < reel.Length; r++)
+            if (reel[r] == type && type >= 0) reel[r] = rules.RandomType(ref s);
+    }
+
+    /// <summary>
+    /// The window-wide limits applied cell by cell, walking the window in stopping order as it
+    /// stands at each step: a symbol past its limit on this reel is drawn anew.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int sScatter, SlotRules rules, GameRandom rng)
+    {
+        ref var s = ref rng.State;
+        int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus;
         int wilds = 0, scatters = 0, bonuses = 0;
-        int total = placed.Length + SlotRules.Rows;
-        foreach (int type in placed)
-        {
-            wilds += type == wild ? 1 : 0;
-            scatters += type == scatter ? 1 : 0;
-            bonuses += type == bonus ? 1 : 0;
-        }
-        foreach (int type in reel)
-        {
-            wilds += type == wild ? 1 : 0;
-            scatters += type == scatter ? 1 : 0;
-            bonuses += type == bonus ? 1 : 0;
-        }
-        bool scattersStay = scatters <= 1 || ((flags.allowScatter || flags.allow2Scatter) && !(flags.allow2Scatter && scatters >= 3));
-        if ((wild < 0 || wilds < 3 || flags.allowWild) && (bonus < 0 || bonuses < 3 || flags.allowBonus) && (scatter < 0 || scattersStay))
-        {
-            if (scatter >= 0 && scatters > sScatter) sScatter = scatters;
-            return;
-        }
-        wilds = scatters = bonuses = 0;
+        int total = placed.Length + reel.Length;
         for (int i = 0; i < total; i++)
         {
             int type = i < placed.Length ? placed[i] : reel[i - placed.Length];
             if (type == wild && wild >= 0)
             {
                 wilds++;
-                if (wilds >= 3 && !flags.allowWild) ReplaceFirst(reel, wild, rules, rng);
+                if (wilds >= 3 && !flags.allowWild) ReplaceFirst(reel, wild, rules, ref s);
             }
             if (type == scatter && scatter >= 0)
             {
                 int n = scatters + 1;
                 if (!flags.allow2Scatter && !flags.allowScatter && n >= 2)
                 {
-                    if (!ReplaceFirst(reel, scatter, rules, rng)) scatters = n;
+                    if (!ReplaceFirst(reel, scatter, rules, ref s)) scatters = n;
                 }
                 else scatters = n;
                 if (scatters > 2 && flags.allow2Scatter)
                 {
-                    ReplaceFirst(reel, scatter, rules, rng);
+                    ReplaceFirst(reel, scatter, rules, ref s);
                     scatters--;
                 }
                 if (scatters > sScatter) sScatter++;
@@ -129,12 +229,51 @@ public static class OutcomeRules
             if (type == bonus && bonus >= 0)
             {
                 bonuses++;
-                if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, rng);
+                if (bonuses >= 3 && !flags.allowBonus) ReplaceFirst(reel, bonus, rules, ref s);
             }
+        }
+        return sScatter;
+    }
+
+    /// <summary>Three symbols, each drawn from the Normal symbols the first reel does not show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s, GameRandom home)
+    {
+        if (rules.NormalBits != 0)
+        {
+            // The misses as a set of bits: the k-th lowest is the k-th miss in pay-table order.
+            ulong misses = rules.NormalBits & ~(rules.Bit(placed[0]) | rules.Bit(placed[1]) | rules.Bit(placed[2]));
+            int n = System.Numerics.BitOperations.PopCount(misses);
+            if (n > 0)
+            {
+                reel[0] = LowestBit(misses, s.Below(n));
+                reel[1] = LowestBit(misses, s.Below(n));
+                reel[2] = LowestBit(misses, s.Below(n));
+            }
+        }
+        else
+        {
+            home.State = s;
+            ForceMissFromList(placed, reel, rules, ref home.State);
+            s = home.State;
         }
     }
 
+    /// <summary>The same for a table too large for a bit per symbol.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ForceMissFromList(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s)
+    {
+        int a = placed[0], b = placed[1], c = placed[2];
+        var normals = rules.Normals;
+        int n = 0;
+        foreach (int type in normals)
+            if (type != a && type != b && type != c) n++;
+        if (n > 0)
+            for (int r = 0; r < SlotRules.Rows; r++) reel[r] = NthMiss(normals, s.Below(n), a, b, c);
+    }
+
     /// <summary>The index of the k-th lowest set bit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int LowestBit(ulong bits, int k)
     {
         // Depositing bit k into the set's positions lands on its k-th lowest member, without a
@@ -148,20 +287,20 @@ public static class OutcomeRules
     /// <summary>The k-th Normal symbol, in pay-table order, that is none of a, b and c.</summary>
     private static int NthMiss(ReadOnlySpan<int> normals, int k, int a, int b, int c)
     {
-        foreach (int s in normals)
+        foreach (int type in normals)
         {
-            if (s == a || s == b || s == c) continue;
-            if (k-- == 0) return s;
+            if (type == a || type == b || type == c) continue;
+            if (k-- == 0) return type;
         }
         return -1;
     }
 
-    private static bool ReplaceFirst(Span<int> reel, int type, SlotRules rules, GameRandom rng)
+    private static bool ReplaceFirst(Span<int> reel, int type, SlotRules rules, ref RandomState s)
     {
         for (int r = 0; r < reel.Length; r++)
         {
             if (reel[r] != type) continue;
-            reel[r] = rules.RandomType(rng);
+            reel[r] = rules.RandomType(ref s);
             return true;
         }
         return false;

@@ -69,6 +69,42 @@ public sealed class RoundPlayer
     /// <summary>The symbols of the last settled window, reel by reel.</summary>
     public ReadOnlySpan<int> Window => _window;
 
+    /// <summary>
+    /// The spin's permissions are drawn, then the reels roll uniform symbols and the rules rewrite
+    /// each reel as it stops. Returns the reels that turn longer: after two scatters sounded,
+    /// every later reel, once per reel that stops so.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int RollReels(GameRandom rng, Regime regime, out SpecialCounts census)
+    {
+        // The generator's state lives in a local for the spin's draws (see RandomState): first
+        // the permissions, then the reels.
+        var s = rng.State;
+        var flags = OutcomeFlags.Draw(s.Value, regime, boosterSeconds > 0, totalFreeSpins);
+        Span<int> w = _window;
+        var counts = new SpecialCounts();
+        int limitBias = SpecialCounts.LimitBias(flags);
+        int sScatter = 0, sOther = 0, waits = 0;
+        for (int c = 0; c < SlotRules.Reels; c++)
+        {
+            int range = _rules.RollRange(c);
+            var reel = w.Slice(3 * c, SlotRules.Rows);
+            if (range > 0)
+            {
+                // Written out: three draws without a loop around them.
+                reel[0] = s.Below(range);
+                reel[1] = s.Below(range);
+                reel[2] = s.Below(range);
+            }
+            else reel.Clear();
+            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
+            if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
+        }
+        rng.State = s;
+        census = counts;
+        return waits;
+    }
+
     public void Play(GameRandom rng, out RoundOutcome o)
     {
         o = default;
@@ -85,20 +121,9 @@ public sealed class RoundPlayer
         double bet = Bet, totalBet = TotalBet;
         o.TotalBet = totalBet;
         var regime = FixedRegime ?? OutcomeFlags.RegimeOf(totalSpin);
-        var flags = OutcomeFlags.Draw(rng.Value, regime, boosterSeconds > 0, totalFreeSpins);
+        int waits = RollReels(rng, regime, out var census);
         if (FixedRegime == null && totalSpin != -1) totalSpin++;
-
-        // The reels roll uniform symbols; the rules rewrite each reel as it stops.
         Span<int> w = _window;
-        int sScatter = 0, sOther = 0, waits = 0;
-        for (int c = 0; c < SlotRules.Reels; c++)
-        {
-            int range = _rules.RollRange(c);
-            for (int r = 0; r < SlotRules.Rows; r++) w[3 * c + r] = rng.Range(0, range);
-            OutcomeRules.ChangeResult(c, w[..(3 * c)], w.Slice(3 * c, 3), flags, indexRandom, ref sScatter, ref sOther, _rules, rng);
-            // Two scatters sounded: every later reel turns longer, once per reel that stops so.
-            if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
-        }
         double t = (27 + 28 * waits) * SlotMachine.StepSeconds + 1;
 
         // The free games' expanding symbol fills the reels it stands on.
@@ -126,7 +151,9 @@ public sealed class RoundPlayer
         }
         t += 0.25;
 
-        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, out var e);
+        // The reels counted their specials as they stopped; the expanding symbol may cover some.
+        if (expanding) census = SpecialCounts.Of(w, _rules);
+        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, census, out var e);
         bool totalShown = false;
         if (totalFreeSpins < 1)
         {

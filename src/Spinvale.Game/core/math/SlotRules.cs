@@ -13,6 +13,7 @@ public sealed class SlotRules
     private TyleStyle[] _styles = Array.Empty<TyleStyle>();
     private int[] _pays = Array.Empty<int>();
     private int[] _normals = Array.Empty<int>();
+    private int[] _census = Array.Empty<int>();
 
     public int SymbolCount { get; private set; }
     public int NormalCount { get; private set; }
@@ -60,6 +61,7 @@ public sealed class SlotRules
             _styles = new TyleStyle[n];
             _pays = new int[n * PayCounts];
             _normals = new int[n];
+            _census = new int[n];
         }
         SymbolCount = n;
         Scatter = Wild = Bonus = Other = -1;
@@ -78,6 +80,12 @@ public sealed class SlotRules
                 case TyleStyle.Other: Other = i; break;
             }
         }
+        // Only the special the rules name counts: with two of a style, the last one.
+        Array.Clear(_census);
+        if (Wild >= 0) _census[Wild] = SpecialCounts.UnitOf(TyleStyle.Wild);
+        if (Scatter >= 0) _census[Scatter] = SpecialCounts.UnitOf(TyleStyle.Scatter);
+        if (Bonus >= 0) _census[Bonus] = SpecialCounts.UnitOf(TyleStyle.Bonus);
+        if (Other >= 0) _census[Other] = SpecialCounts.UnitOf(TyleStyle.Other);
         SpecialBits = Bit(Scatter) | Bit(Wild) | Bit(Bonus) | Bit(Other);
         NormalBits = 0;
         if (n <= 63)
@@ -85,6 +93,16 @@ public sealed class SlotRules
     }
 
     public TyleStyle StyleOf(int symbol) => _styles[symbol];
+
+    /// <summary>What one cell showing the symbol adds to a <see cref="SpecialCounts"/>; nothing for an unknown index.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public SpecialCounts CountOf(int symbol)
+    {
+        var table = _census;
+        // One range test; the lookup after it needs no second one.
+        return new SpecialCounts((uint)symbol < (uint)table.Length
+            ? System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(table), symbol) : 0);
+    }
 
     /// <summary>One bit per Normal symbol; 0 when a table is too large for a bit each.</summary>
     public ulong NormalBits { get; private set; }
@@ -109,7 +127,11 @@ public sealed class SlotRules
 
     /// <summary>A uniform random symbol of kind Normal; -1 when the table has none.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public int RandomType(GameRandom rng) => NormalCount == 0 ? -1 : _normals[rng.Range(0, NormalCount)];
+    public int RandomType(GameRandom rng) => RandomType(ref rng.State);
+
+    /// <summary>The same draw from a generator state held in a local.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public int RandomType(ref RandomState s) => NormalCount == 0 ? -1 : _normals[s.Below(NormalCount)];
 
     /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
     public int GetColumn(int symbol)

@@ -32,26 +32,22 @@ public static class WinEvaluation
     /// Evaluates lines 0 to <paramref name="lanes"/> - 1. With <paramref name="expanding"/> only the
     /// expanding symbol <paramref name="indexRandom"/> pays, counted anywhere on a line with the wilds.
     /// </summary>
-    public static void Evaluate(ReadOnlySpan<int> window, int lanes, bool expanding, int indexRandom, SlotRules rules, out WindowResult e)
+    public static void Evaluate(ReadOnlySpan<int> window, int lanes, bool expanding, int indexRandom, SlotRules rules, out WindowResult e) =>
+        Evaluate(window, lanes, expanding, indexRandom, rules, SpecialCounts.Of(window[..SlotRules.Cells], rules), out e);
+
+    /// <summary>The same with the window's specials already counted, as a round that counted them reel by reel has.</summary>
+    public static void Evaluate(ReadOnlySpan<int> window, int lanes, bool expanding, int indexRandom, SlotRules rules, SpecialCounts census, out WindowResult e)
     {
         e = default;
         e.OtherRow = e.OtherColumn = -1;
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus, other = rules.Other;
 
         window = window[..SlotRules.Cells];
-        int scatters = 0, bonuses = 0, others = 0;
-        for (int i = 0; i < SlotRules.Cells; i++)
+        e.Scatters = census.Scatters;
+        e.Bonuses = census.Bonuses;
+        if (census.Others > 0)
         {
-            int s = window[i];
-            scatters += s == scatter ? 1 : 0;
-            bonuses += s == bonus ? 1 : 0;
-            others += s == other ? 1 : 0;
-        }
-        e.Scatters = scatter >= 0 ? scatters : 0;
-        e.Bonuses = bonus >= 0 ? bonuses : 0;
-        if (other >= 0 && others > 0)
-        {
-            e.Others = others;
+            e.Others = census.Others;
             for (int r = 0; r < SlotRules.Rows; r++)
                 for (int c = 0; c < SlotRules.Reels; c++)
                 {
