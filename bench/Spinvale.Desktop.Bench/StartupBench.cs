@@ -9,6 +9,8 @@ namespace Spinvale.Desktop.Bench;
 /// each run) against a bare Raylib-cs window that opens, draws one cleared frame and closes. Both
 /// run as child processes of the same build, alternately, and the medians are compared. Peak
 /// memory comes from GNU time (Debian package "time"); without it only times are given.
+/// With <c>--package</c> the game is the player's package as published for linux-x64
+/// (artifacts/spinvale-linux-x64, its own executable, compiled ahead of time) instead of the build.
 /// </summary>
 internal static class StartupBench
 {
@@ -16,9 +18,11 @@ internal static class StartupBench
 
     public static int Run(string[] args)
     {
+        bool package = args.Contains("--package");
+        args = args.Where(a => a != "--package").ToArray();
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
         string scene = args.Length > 1 ? $" --scene {args[1]}" : "";
-        var game = GameDll();
+        var game = package ? PackageExe() : GameDll();
         var bench = typeof(StartupBench).Assembly.Location;
         bool memory = File.Exists(GnuTime);
         var bare = new List<(double Seconds, long Kb)>();
@@ -32,7 +36,7 @@ internal static class StartupBench
             full.Add(Launch(game, FreshGameArgs() + scene, memory));
         }
         double bareT = Median(bare.Select(r => r.Seconds)), gameT = Median(full.Select(r => r.Seconds));
-        Console.WriteLine($"start to first frame, median of {rounds} (Release, {Environment.ProcessorCount} cores):");
+        Console.WriteLine($"start to first frame, median of {rounds} ({(package ? "the player's package" : "Release build")}, {Environment.ProcessorCount} cores):");
         Console.WriteLine($"  bare Raylib-cs window: {bareT * 1000,7:F0} ms");
         Console.WriteLine($"  game --frames 1{scene}: {gameT * 1000,7:F0} ms  ({gameT / bareT:F2}x)");
         if (memory)
@@ -71,9 +75,12 @@ internal static class StartupBench
     private static (double Seconds, long Kb) Launch(string dll, string arguments, bool memory)
     {
         var report = Path.GetTempFileName();
+        // A .dll runs through the dotnet host; the package's executable runs by itself.
+        bool viaHost = dll.EndsWith(".dll", StringComparison.Ordinal);
+        string exe = viaHost ? "dotnet" : dll, all = viaHost ? $"{dll} {arguments}" : arguments;
         var psi = memory
-            ? new ProcessStartInfo(GnuTime, $"-f %M -o {report} dotnet {dll} {arguments}")
-            : new ProcessStartInfo("dotnet", $"{dll} {arguments}");
+            ? new ProcessStartInfo(GnuTime, $"-f %M -o {report} {exe} {all}")
+            : new ProcessStartInfo(exe, all);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         var sw = Stopwatch.StartNew();
@@ -100,11 +107,22 @@ internal static class StartupBench
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var config = here.Parent!.Name; // bin/<Configuration>/<framework>/
-        var root = here;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Spinvale.slnx"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException("run from inside the repository");
-        var dll = Path.Combine(root.FullName, "src", "Spinvale.Desktop", "bin", config, here.Name, "Spinvale.Desktop.dll");
+        var dll = Path.Combine(RepositoryRoot(), "src", "Spinvale.Desktop", "bin", config, here.Name, "Spinvale.Desktop.dll");
         if (!File.Exists(dll)) throw new InvalidOperationException($"build the game first: {dll} is missing");
         return dll;
+    }
+
+    private static string PackageExe()
+    {
+        var exe = Path.Combine(RepositoryRoot(), "artifacts", "spinvale-linux-x64", "Spinvale.Desktop");
+        if (!File.Exists(exe)) throw new InvalidOperationException($"publish the package first (dotnet publish src/Spinvale.Desktop -p:PublishProfile=linux-x64): {exe} is missing");
+        return exe;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Spinvale.slnx"))) root = root.Parent;
+        return root?.FullName ?? throw new InvalidOperationException("run from inside the repository");
     }
 }
