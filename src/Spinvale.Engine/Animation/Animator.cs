@@ -24,6 +24,8 @@ public sealed partial class Animator : Component
     private Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
     private List<AnimatorTransition> _transitions = new();
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // With no trigger set and no condition-only transition, a frame's evaluation can take nothing.
+    private bool _conditionOnly;
     private Dictionary<Node, Vector3> _restScales = new();
     private Dictionary<Node, Vector3> _restPositions = new();
     private AnimatorContext? _context;
@@ -71,6 +73,7 @@ public sealed partial class Animator : Component
         ArgumentException.ThrowIfNullOrEmpty(toState);
         if (trigger == null && condition == null) throw new ArgumentException("A transition needs a trigger or a condition.");
         _transitions.Add(new AnimatorTransition(trigger, fromState, toState, condition));
+        _conditionOnly |= trigger == null;
         return this;
     }
 
@@ -137,6 +140,7 @@ public sealed partial class Animator : Component
 
     private bool Evaluate()
     {
+        if (_triggers.Count == 0 && !_conditionOnly) return false;
         for (int i = 0; i < _transitions.Count; i++)
         {
             var t = _transitions[i];
