@@ -48,17 +48,18 @@ public sealed class MachineFit : Component
     {
         // Refit only after the window, the layout, the camera or the stages changed. A fit made
         // before the canvas laid out what changed read old rects, so it is not remembered.
-        if (camera == null || canvas == null) return;
-        var key = (canvas.Size, World.LayoutVersion, camera.Node.WorldVersion, camera.OrthographicSize, stages.Count, keepClear.Count);
-        if (key == _fitted) return;
+        if (camera == null || canvas == null || FitKey(camera, canvas) == _fitted) return;
         bool settled = canvas.IsLaidOut;
         Fit();
-        _fitted = settled
-            ? (canvas.Size, World.LayoutVersion, camera.Node.WorldVersion, camera.OrthographicSize, stages.Count, keepClear.Count)
-            : default;
+        // Read again after the fit: moving the stages asks for a layout of its own.
+        _fitted = settled ? FitKey(camera, canvas) : default;
     }
 
     private (Vector2, long, uint, float, int, int) _fitted;
+
+    /// <summary>Everything a fit reads that can change while playing.</summary>
+    private (Vector2, long, uint, float, int, int) FitKey(Camera cam, Canvas c) =>
+        (c.Size, World.LayoutVersion, cam.Node.WorldVersion, cam.OrthographicSize, stages.Count, keepClear.Count);
 
     public void Fit()
     {
