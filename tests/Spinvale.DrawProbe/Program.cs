@@ -13,7 +13,8 @@ using Spinvale.Game.Shell;
 // Plays the "Game" machine for a scripted while (standing, changes under and over what stands
 // still, a spin) and draws every frame twice: with the kept picture of what stands still, and in
 // full. Prints one line per frame that differs by more than a rounding step, and a summary;
-// exit code 1 when any frame differs or the kept picture was never used.
+// exit code 1 when any frame differs, the kept picture was never used, or too many frames drew
+// while a texture was still loading to be compared.
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: Spinvale.DrawProbe <assets> <data-dir> [WxH]");
@@ -67,7 +68,20 @@ var steps = new SortedDictionary<int, (string What, Action Do)>
 };
 const int Frames = 700;
 
-int bad = 0, fromPictureFrames = 0, wholeFrames = 0, partFrames = 0;
+// Each renderer decodes and uploads its own textures on worker threads, so a frame drawn while
+// either still loads one may differ for that reason alone: both caches are filled first, and a
+// frame drawn while one of them loads (a mip chain asked for later, say) is not compared.
+bool Loading() => kept.Textures.Pending > 0 || full.Textures.Pending > 0;
+for (int warm = 0; warm < 600 && (warm < 2 || Loading()); warm++)
+{
+    Raylib.BeginDrawing();
+    kept.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    full.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    Raylib.EndDrawing();
+    Thread.Sleep(5);
+}
+
+int bad = 0, fromPictureFrames = 0, wholeFrames = 0, partFrames = 0, loadingFrames = 0;
 for (int frame = 0; frame < Frames; frame++)
 {
     if (steps.TryGetValue(frame, out var step))
@@ -83,6 +97,7 @@ for (int frame = 0; frame < Frames; frame++)
         Console.WriteLine($"frame {frame}: {step.What}");
     }
     world.Step(FixedStep.Seconds);
+    bool loading = Loading();
     int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
     Raylib.BeginDrawing();
     kept.Draw(world, w, h);
@@ -95,7 +110,9 @@ for (int frame = 0; frame < Frames; frame++)
     if (fromPicture > 0) fromPictureFrames++;
     if (fromPicture == total) wholeFrames++;
     else if (fromPicture > 0) partFrames++;
-    var (differing, largest) = Differ(a, b);
+    loading |= Loading();
+    if (loading) loadingFrames++;
+    var (differing, largest) = loading ? (0, 0) : Differ(a, b);
     // DRAWPROBE_SHOTS=<folder>: the frames as shown, every 20th, to look at
     if (Environment.GetEnvironmentVariable("DRAWPROBE_SHOTS") is { } shots && frame % 20 == 0)
         Raylib.ExportImage(a, Path.Combine(shots, $"frame-{frame:D3}.png"));
@@ -109,12 +126,12 @@ for (int frame = 0; frame < Frames; frame++)
     Raylib.UnloadImage(a);
     Raylib.UnloadImage(b);
 }
-Console.WriteLine($"frames {Frames}, differing {bad}; kept picture used in {fromPictureFrames} (whole frame {wholeFrames}, part {partFrames})");
+Console.WriteLine($"frames {Frames}, differing {bad}; kept picture used in {fromPictureFrames} (whole frame {wholeFrames}, part {partFrames}); not compared while a texture loaded {loadingFrames}");
 world.Quit();
 kept.Dispose();
 full.Dispose();
 Raylib.CloseWindow();
-return bad == 0 && wholeFrames > 0 && partFrames > 0 ? 0 : 1;
+return bad == 0 && wholeFrames > 0 && partFrames > 0 && loadingFrames < Frames / 10 ? 0 : 1;
 
 static unsafe (int Pixels, int Largest) Differ(Raylib_cs.Image a, Raylib_cs.Image b)
 {
