@@ -26,7 +26,7 @@ public interface IWorldSystem
 /// the seams to settings, resources, audio and log. <see cref="Step"/> is the one place that
 /// says what happens in a frame.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<Node> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
@@ -144,8 +144,8 @@ public sealed class World
             // 2. input
             Input.DispatchFrame();
             // 3. updates
-            Walk(PersistentScene.RootsList, late: false);
-            if (_activeScene != null) Walk(_activeScene.RootsList, late: false);
+            Walk(PersistentScene, _persistentPlan, late: false);
+            if (_activeScene != null) Walk(_activeScene, _activePlan, late: false);
             // 4. routines
             Routines.Step();
             // 5. tweens (and the systems that follow what moved)
@@ -156,8 +156,8 @@ public sealed class World
                 catch (Exception e) { ReportError(_systems[i], e); }
             }
             // 6. after each frame's updates
-            Walk(PersistentScene.RootsList, late: true);
-            if (_activeScene != null) Walk(_activeScene.RootsList, late: true);
+            Walk(PersistentScene, _persistentPlan, late: true);
+            if (_activeScene != null) Walk(_activeScene, _activePlan, late: true);
             Audio.Update(Time);
             // 7. deferred destroys and a pending scene switch
             EndOfFrame();
@@ -166,51 +166,6 @@ public sealed class World
         {
             IsStepping = false;
         }
-    }
-
-    private void Walk(List<Node> roots, bool late)
-    {
-        for (int i = 0; i < roots.Count; i++) WalkNode(roots[i], late, _treeVersion);
-    }
-
-    // Bumped whenever a node turns active or inactive, moves or is destroyed: while it stands still,
-    // a node reached by the walk through active parents is still active in the hierarchy, and the
-    // walk need not climb to the root again for every component it runs.
-    private int _treeVersion;
-    internal void TreeChanged() => _treeVersion++;
-
-    /// <summary>Goes up whenever a node turns on or off, moves, is destroyed, or gains or loses a component.</summary>
-    public int TreeVersion => _treeVersion;
-
-    // Only subtrees holding components with per-frame hooks (or still to start) are visited.
-    // version: the tree's version when the walk checked this node's parents; a component that
-    // rearranged the tree since then sends the walk back to the full check.
-    private void WalkNode(Node node, bool late, int version)
-    {
-        if (node.WalkCount == 0 || !node.ActiveSelf || node.IsDestroyed || node.IsDestroying) return;
-        var comps = node.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Walked || !c.Enabled || c.IsDestroyed || c.IsDestroying || !c.Awoken) continue;
-            var hooks = c.Hooks;
-            if (!late)
-            {
-                if (!c.Started) Lifecycle.EnsureStarted(c);
-                if (!hooks.Update || !(version == _treeVersion ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled)) continue;
-                try { c.Update(); }
-                catch (Exception e) { ReportError(c, e); }
-            }
-            else if (c.Started && hooks.LateUpdate)
-            {
-                try { c.LateUpdate(); }
-                catch (Exception e) { ReportError(c, e); }
-            }
-            else continue;
-            if (!node.ActiveSelf || node.IsDestroyed) return;
-        }
-        var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) WalkNode(children[i], late, version);
     }
 
     private void EndOfFrame()
@@ -348,6 +303,7 @@ public sealed class World
     {
         if (node.IsDestroying || node.IsDestroyed) return;
         node.IsDestroying = true;
+        WalkShapeChanged();
         _pendingDestroy.Add(node);
         if (!IsStepping) EndOfFrameDestroysOnly();
     }

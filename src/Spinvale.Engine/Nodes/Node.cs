@@ -147,6 +147,7 @@ public sealed partial class Node
             if (list == null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            World.WalkShapeChanged();
             if (HasRect) World.LayoutChanged();
         }
     }
@@ -282,6 +283,7 @@ public sealed partial class Node
     internal void RemoveComponentRaw(Component c)
     {
         if (!_components.Remove(c)) return;
+        World.WalkShapeChanged();
         StopWalking(c);
         if (LayoutInputs.Has(c)) World.LayoutChanged();
     }
@@ -301,6 +303,7 @@ public sealed partial class Node
     {
         if (delta == 0) return;
         for (var n = this; n != null; n = n._parent) n.WalkCount += delta;
+        World.WalkShapeChanged();
     }
 
     /// <summary>The component has nothing more for the walk (started and without per-frame hooks, or removed).</summary>

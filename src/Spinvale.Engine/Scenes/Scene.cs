@@ -13,12 +13,20 @@ public sealed class Scene
     public IReadOnlyList<Node> Roots => RootsList;
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Goes up whenever a root is added or removed.</summary>
+    internal int RootsVersion { get; private set; }
+
     internal void AddRoot(Node node)
     {
-        if (!RootsList.Contains(node)) RootsList.Add(node);
+        if (RootsList.Contains(node)) return;
+        RootsList.Add(node);
+        RootsVersion++;
     }
 
-    internal void RemoveRoot(Node node) => RootsList.Remove(node);
+    internal void RemoveRoot(Node node)
+    {
+        if (RootsList.Remove(node)) RootsVersion++;
+    }
 
     internal int RootIndex(Node node) => RootsList.IndexOf(node);
 
