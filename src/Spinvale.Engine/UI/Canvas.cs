@@ -26,7 +26,25 @@ public sealed class Canvas : Component
     public bool BehindWorld;
 
     /// <summary>Window pixels per reference pixel.</summary>
-    public float ScaleFactor => Expand ? ExpandScaleFor(World.ScreenSize, ReferenceResolution) : ScaleFor(World.ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor
+    {
+        get
+        {
+            // Read many times a frame (every size and point conversion) and a logarithm and a power
+            // to work out: kept until the window or a setting it is made of changes.
+            var screen = World.ScreenSize;
+            if (screen != _scaledFor.Screen || ReferenceResolution != _scaledFor.Reference
+                || MatchWidthOrHeight != _scaledFor.Match || Expand != _scaledFor.Expand)
+            {
+                _scale = Expand ? ExpandScaleFor(screen, ReferenceResolution) : ScaleFor(screen, ReferenceResolution, MatchWidthOrHeight);
+                _scaledFor = (screen, ReferenceResolution, MatchWidthOrHeight, Expand);
+            }
+            return _scale;
+        }
+    }
+
+    private (Vector2 Screen, Vector2 Reference, float Match, bool Expand) _scaledFor = (new Vector2(float.NaN), default, 0f, false);
+    private float _scale;
 
     /// <summary>The canvas's size in reference pixels (the window divided by the scale).</summary>
     public Vector2 Size => World.ScreenSize / ScaleFactor;

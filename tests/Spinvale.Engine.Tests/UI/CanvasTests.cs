@@ -38,6 +38,30 @@ public class CanvasTests
         Assert.True(ui.Canvas.Size.X >= 800 - 0.01f && ui.Canvas.Size.Y >= 480 - 0.01f);
     }
 
+    public static TheoryData<string> ScaleInputs => new() { "window", "match", "expand", "reference", "expand and back" };
+
+    [Theory]
+    [MemberData(nameof(ScaleInputs))]
+    public void The_kept_scale_follows_every_change_of_what_it_is_made_of(string change)
+    {
+        var ui = new UiWorld(1920, 1080);
+        var c = ui.Canvas;
+        Assert.Equal(2.32379f, c.ScaleFactor, 4);
+        switch (change)
+        {
+            case "window": ui.World.ScreenSize = new Vector2(1280, 768); break;
+            case "match": c.MatchWidthOrHeight = 1f; break;
+            case "expand": ui.World.ScreenSize = new Vector2(3440, 1440); _ = c.ScaleFactor; c.Expand = true; break;
+            case "reference": c.ReferenceResolution = new Vector2(1024, 600); break;
+            case "expand and back": c.Expand = true; _ = c.ScaleFactor; c.Expand = false; c.MatchWidthOrHeight = 0f; break;
+        }
+        var screen = ui.World.ScreenSize;
+        float fresh = c.Expand ? Canvas.ExpandScaleFor(screen, c.ReferenceResolution) : Canvas.ScaleFor(screen, c.ReferenceResolution, c.MatchWidthOrHeight);
+        Assert.NotEqual(2.32379f, fresh, 3);
+        Assert.Equal(fresh, c.ScaleFactor);
+        Assert.Equal(screen / fresh, c.Size);
+    }
+
     [Theory]
     [InlineData(1280, 768, 0, 0, -400, 240)]
     [InlineData(1280, 768, 1280, 768, 400, -240)]
