@@ -81,8 +81,32 @@ public sealed partial class Node
     public Quaternion LocalRotation => EulerToQuaternion(_localEuler);
 
     /// <summary>Local transform as a row-vector matrix: scale, then rotation, then translation.</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Most moves are translations: the scale and rotation part (three sines and cosines and
+            // a product) is kept for the exact scale and angles it was made from.
+            if (!_scaleRotationKept || !SameBits(_keptScale, _localScale) || !SameBits(_keptEuler, _localEuler))
+            {
+                _scaleRotation = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation);
+                _keptScale = _localScale;
+                _keptEuler = _localEuler;
+                _scaleRotationKept = true;
+            }
+            return _scaleRotation * Matrix4x4.CreateTranslation(_localPosition);
+        }
+    }
+
+    private Matrix4x4 _scaleRotation;
+    private Vector3 _keptScale, _keptEuler;
+    private bool _scaleRotationKept;
+
+    // Bit for bit: -0 and 0 are equal numbers but need not give the same matrix.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Matrix4x4 LocalToWorld
     {

@@ -87,6 +87,36 @@ public class ChangeTrackingTests
     }
 
     [Fact]
+    public void The_local_matrix_is_the_fresh_product_after_every_change_of_scale_or_angles()
+    {
+        var w = TestWorld.Create();
+        var n = w.CreateNode("N");
+        static Matrix4x4 Product(Node n) =>
+            Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(Node.EulerToQuaternion(n.LocalEulerAngles)) * Matrix4x4.CreateTranslation(n.LocalPosition);
+        var steps = new Action[]
+        {
+            () => n.LocalPosition = new Vector3(3, -2, 1),
+            () => n.LocalEulerAngles = new Vector3(0, 0, 30),
+            () => n.LocalPosition = new Vector3(-7, 5, 0),
+            () => n.LocalScale = new Vector3(2, 0.5f, 1),
+            () => n.LocalEulerAngles = new Vector3(10, 20, 30),
+            () => n.LocalEulerAngles = new Vector3(0, 0, -0f),
+            () => n.LocalScale = Vector3.One,
+            () => n.LocalEulerAngles = new Vector3(0, 0, 30),
+        };
+        foreach (var step in steps)
+        {
+            step();
+            var expected = Product(n);
+            var kept = n.LocalMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(BitConverter.SingleToInt32Bits(expected[r, c]), BitConverter.SingleToInt32Bits(kept[r, c]));
+            AssertSameMatrix(expected, n.LocalToWorld);
+        }
+    }
+
+    [Fact]
     public void Components_added_removed_or_moved_anywhere_in_the_tree_are_walked_exactly_while_they_belong()
     {
         var w = TestWorld.Create();
