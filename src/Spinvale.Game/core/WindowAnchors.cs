@@ -17,8 +17,14 @@ public sealed class WindowAnchors : Component
 
     // What the anchors were placed from last time: when none of it moved, there is nothing to do.
     private readonly Tile?[] _placedFrom = new Tile?[15];
-    private readonly uint[] _placedVersions = new uint[15];
+    // The cells' world positions, which is all the placing reads of them: comparing them costs a
+    // point transform, where a cell's world version would cost its world matrix every frame it rolls.
+    private readonly Vector3[] _placedAt = new Vector3[15];
     private uint _cameraVersion, _stageVersion, _canvasVersion;
+    // Canvas space into the anchors' node, kept for the stage and canvas matrices it was made from.
+    private Matrix4x4 _fromCanvas;
+    private Canvas? _fromCanvasOf;
+    private uint _fromCanvasStage, _fromCanvasCanvas;
     private Vector2 _canvasSize;
     private float _cameraSize;
     private int _placedCount = -1;
@@ -40,7 +46,7 @@ public sealed class WindowAnchors : Component
         for (int i = 0; i < 15 && !moved; i++)
         {
             var tile = machine.WindowTile(i % 5, 2 - i / 5);
-            moved = tile != _placedFrom[i] || tile.Node.WorldVersion != _placedVersions[i];
+            moved = tile != _placedFrom[i] || tile.Node.Position != _placedAt[i];
         }
         return moved;
     }
@@ -50,9 +56,7 @@ public sealed class WindowAnchors : Component
         if (machine == null || camera == null || machine.lineList[0] == null) return;
         var canvas = Canvas.Of(Node);
         if (canvas == null) return;
-        // The anchors' node may sit on a scaled stage: canvas points are brought into its space.
-        var toCanvas = Node == canvas.Node ? Matrix4x4.Identity : Node.LocalToWorld * canvas.Node.WorldToLocal;
-        if (!Matrix4x4.Invert(toCanvas, out var fromCanvas)) return;
+        if (!FromCanvas(canvas, out var fromCanvas)) return;
         for (int i = 0; i < 15 && i < Node.ChildCount; i++)
         {
             int row = 2 - i / 5, col = i % 5;
@@ -63,7 +67,7 @@ public sealed class WindowAnchors : Component
         {
             var tile = machine.WindowTile(i % 5, 2 - i / 5);
             _placedFrom[i] = tile;
-            _placedVersions[i] = tile.Node.WorldVersion;
+            _placedAt[i] = tile.Node.Position;
         }
         _placedCount = Node.ChildCount;
         _stageVersion = Node.WorldVersion;
@@ -71,6 +75,27 @@ public sealed class WindowAnchors : Component
         _cameraVersion = camera.Node.WorldVersion;
         _cameraSize = camera.OrthographicSize;
         _canvasSize = canvas.Size;
+    }
+
+    // The anchors' node may sit on a scaled stage: canvas points are brought into its space.
+    private bool FromCanvas(Canvas canvas, out Matrix4x4 fromCanvas)
+    {
+        if (Node == canvas.Node) return Matrix4x4.Invert(Matrix4x4.Identity, out fromCanvas);
+        uint stage = Node.WorldVersion, canvasVersion = canvas.Node.WorldVersion;
+        if (_fromCanvasOf != canvas || _fromCanvasStage != stage || _fromCanvasCanvas != canvasVersion)
+        {
+            _fromCanvasOf = null;
+            if (!Matrix4x4.Invert(Node.LocalToWorld * canvas.Node.WorldToLocal, out _fromCanvas))
+            {
+                fromCanvas = default;
+                return false;
+            }
+            _fromCanvasOf = canvas;
+            _fromCanvasStage = stage;
+            _fromCanvasCanvas = canvasVersion;
+        }
+        fromCanvas = _fromCanvas;
+        return true;
     }
 
     /// <summary>Where a world point shows on the canvas, through an orthographic camera.</summary>
