@@ -37,6 +37,25 @@ public sealed partial class World
     private void Walk(Scene scene, WalkPlan plan, bool late)
     {
         var roots = scene.RootsList;
+        // A world stepped from inside its own walk: the plan is in use, so this walk goes by the tree.
+        if (plan.InUse)
+        {
+            for (int i = 0; i < roots.Count; i++) WalkNode(roots[i], late, _treeVersion, null, -1, i);
+            return;
+        }
+        plan.InUse = true;
+        try
+        {
+            WalkWithPlan(scene, roots, plan, late);
+        }
+        finally
+        {
+            plan.InUse = false;
+        }
+    }
+
+    private void WalkWithPlan(Scene scene, List<Node> roots, WalkPlan plan, bool late)
+    {
         long shape = _walkShape;
         if (plan.Shape == shape && plan.Scene == scene && plan.RootsVersion == scene.RootsVersion)
         {
@@ -166,6 +185,8 @@ internal sealed class WalkPlan
     public long Shape = -1;
     public Scene? Scene;
     public int RootsVersion;
+    /// <summary>A walk is writing or following it.</summary>
+    public bool InUse;
 
     public void Clear()
     {

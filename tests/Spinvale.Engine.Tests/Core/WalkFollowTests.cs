@@ -41,6 +41,8 @@ public class WalkFollowTests
         { "a root created by an update", "a.U b.U e.U c.U d.U n.U | a.L b.L e.L c.L d.L n.L" },
         { "a child moved under a later root by an update", "a.U c.U d.U b.U e.U | a.L c.L d.L b.L e.L" },
         { "a component switched off by an update", "a.U b.U c.U d.U | a.L b.L c.L d.L" },
+        // d switches C on and steps the world: the inner frame runs everything once, then the outer goes on after d.
+        { "the world stepped from inside an update that switched an earlier node on", "a.U b.U e.U d.U a.U b.U e.U c.U d.U | a.L b.L e.L c.L d.L a.L b.L e.L c.L d.L" },
     };
 
     [Theory]
@@ -59,8 +61,8 @@ public class WalkFollowTests
         var nodeC = w.CreateNode("C", rootA);
         Add(nodeC, "c");
         var rootD = w.CreateNode("D");
-        Add(rootD, "d");
-        if (change.StartsWith("a later sibling switched on")) nodeC.SetActive(false);
+        var d = Add(rootD, "d");
+        if (change.StartsWith("a later sibling switched on") || change.StartsWith("the world stepped")) nodeC.SetActive(false);
         w.Frames(2);
         journal.Clear();
 
@@ -77,13 +79,18 @@ public class WalkFollowTests
             case "a root created by an update": a.OnceInUpdate = () => Add(w.CreateNode("N"), "n"); break;
             case "a child moved under a later root by an update": a.OnceInUpdate = () => nodeB.SetParent(rootD); break;
             case "a component switched off by an update": a.OnceInUpdate = () => e.Enabled = false; break;
+            case "the world stepped from inside an update that switched an earlier node on":
+                d.OnceInUpdate = () => { nodeC.SetActive(true); w.Frames(1); };
+                break;
         }
         w.Frames(1);
         var updates = journal.Where(s => s.EndsWith(".U"));
         var lates = journal.Where(s => s.EndsWith(".L"));
         Assert.Equal(expected, string.Join(' ', updates) + " | " + string.Join(' ', lates));
 
-        // And the frame after, with the tree standing still again, gives the same again.
+        // And the frame after, with the tree standing still again, gives the same again (the
+        // nested frame aside: that was once).
+        if (change.StartsWith("the world stepped")) expected = "a.U b.U e.U c.U d.U | a.L b.L e.L c.L d.L";
         journal.Clear();
         w.Frames(1);
         Assert.Equal(expected, string.Join(' ', journal.Where(s => s.EndsWith(".U"))) + " | " + string.Join(' ', journal.Where(s => s.EndsWith(".L"))));
