@@ -67,6 +67,7 @@ public static class StartupChecks
             if (host.Length == 0 || host == "unix")
             {
                 var path = $"/tmp/.X11-unix/X{number}";
+                if (LocalSocket.CanConnect(path) is { } answer) return answer;
                 using var local = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
                 local.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
                 return true;
