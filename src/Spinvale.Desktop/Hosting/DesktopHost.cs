@@ -89,11 +89,12 @@ public static class DesktopHost
         World? world = null;
         Renderer? renderer = null;
         (string?, string?) fonts = default;
+        FontRasters? fontsAhead = null;
         try
         {
             try
             {
-                (world, fonts) = building.GetAwaiter().GetResult();
+                (world, fonts, fontsAhead) = building.GetAwaiter().GetResult();
             }
             catch (Exception) when (!windowOpen)
             {
@@ -111,7 +112,7 @@ public static class DesktopHost
             // The size and full screen of the last run, unless the command line said otherwise.
             DesktopWindow.Restore(Preferences.Of(world!), options);
             WindowIcon.Apply(world!.Resources?.AssetsRoot);
-            renderer = new Renderer(world, textures, fonts);
+            renderer = new Renderer(world, textures, fonts, fontsAhead);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
@@ -134,16 +135,21 @@ public static class DesktopHost
             // quit's flush (a spin settling in the same frame): the writer must finish it too.
             world?.Settings.Flush();
             if (renderer != null) renderer.Dispose();
-            else if (windowOpen) textures.Dispose();
+            else
+            {
+                if (windowOpen) textures.Dispose();
+                fontsAhead?.Dispose();
+            }
             (audio as IDisposable)?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }
     }
 
-    private static (World, (string?, string?) Fonts) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window)
+    private static (World, (string?, string?) Fonts, FontRasters FontsAhead) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
         var fonts = FontLocator.Find(world.Settings, log);
+        var fontsAhead = FontRasters.StartMeasuring(fonts);
         if (world.Resources != null) textures.Watch(world.Resources);
         // The outside services' stand-ins are there before any component starts.
         DesktopServices.Register(world, options);
@@ -152,7 +158,7 @@ public static class DesktopHost
         world.ScreenSize = new(width, height);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         textures.Prioritize(VisibleSprites.Of(world));
-        return (world, fonts);
+        return (world, fonts, fontsAhead);
     }
 
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
