@@ -57,7 +57,7 @@ public unsafe class FontRasterTests
     public void Rasters_never_taken_are_freed_and_one_taken_is_gone()
     {
         var (regular, bold) = FontLocator.Find(null);
-        var rasters = FontRasters.StartMeasuring((regular, bold));
+        var rasters = FontRasters.StartMeasuring((regular, bold), (Regular: true, Bold: false));
         if (regular != null && FontRaster.CanRasterise(regular))
         {
             var taken = rasters.Take(regular, FontLibrary.MetricsSize);

@@ -149,7 +149,6 @@ public static class DesktopHost
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
         var fonts = FontLocator.Find(world.Settings, log);
-        var fontsAhead = FontRasters.StartMeasuring(fonts);
         if (world.Resources != null) textures.Watch(world.Resources);
         // The outside services' stand-ins are there before any component starts.
         DesktopServices.Register(world, options);
@@ -158,6 +157,7 @@ public static class DesktopHost
         world.ScreenSize = new(width, height);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         textures.Prioritize(VisibleSprites.Of(world));
+        var fontsAhead = FontRasters.StartMeasuring(fonts, VisibleSprites.FacesOfText(world));
         return (world, fonts, fontsAhead);
     }
 

@@ -13,9 +13,13 @@ public sealed class FontRasters : IDisposable
     private readonly Dictionary<(string File, int Size), Task<FontRaster?>> _ahead = new();
     private readonly object _gate = new();
 
-    /// <summary>Starts rasterising the atlases text is measured with, of both faces: every first frame with text needs them.</summary>
-    public static FontRasters StartMeasuring((string? Regular, string? Bold) fonts) =>
-        Start(new[] { fonts.Regular ?? fonts.Bold, fonts.Bold ?? fonts.Regular }, FontLibrary.MetricsSize, FontLibrary.Codepoints);
+    /// <summary>
+    /// Starts rasterising the atlases text is measured with, of the faces asked for: a frame
+    /// that shows text in a face needs that face's. Only those: an atlas made ahead and not yet
+    /// needed would only add to the start-up's memory.
+    /// </summary>
+    public static FontRasters StartMeasuring((string? Regular, string? Bold) fonts, (bool Regular, bool Bold) faces) =>
+        Start(new[] { faces.Regular ? fonts.Regular ?? fonts.Bold : null, faces.Bold ? fonts.Bold ?? fonts.Regular : null }, FontLibrary.MetricsSize, FontLibrary.Codepoints);
 
     /// <summary>Starts rasterising each font file at <paramref name="size"/> pixels.</summary>
     internal static FontRasters Start(IEnumerable<string?> files, int size, int[] codepoints)
