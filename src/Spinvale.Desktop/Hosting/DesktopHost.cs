@@ -158,6 +158,7 @@ public static class DesktopHost
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         textures.Prioritize(VisibleSprites.Of(world));
         var fontsAhead = FontRasters.StartMeasuring(fonts, VisibleSprites.FacesOfText(world));
+        FirstFrameWarmup.Start();
         return (world, fonts, fontsAhead);
     }
 
