@@ -66,7 +66,7 @@ public static class DesktopHost
             return 1;
         }
         options = resolved;
-        if (StartupChecks.DisplayProblem() is { } displayProblem)
+        if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
             Console.Error.WriteLine($"Spinvale: {displayProblem}");
             return 1;
@@ -84,6 +84,8 @@ public static class DesktopHost
         // A window larger than any screen fails inside the window system: open a modest one,
         // then fit the size asked for to the screen it opened on.
         Raylib.InitWindow(Math.Clamp(width, MinWidth, FirstWidth), Math.Clamp(height, MinHeight, FirstHeight), Title);
+        // Let go of the display check's connection only now that the window has its own (see DisplayProblem).
+        knock?.Dispose();
         bool windowOpen = Raylib.IsWindowReady();
         if (windowOpen) FitToScreen(options.WindowWidth, options.WindowHeight, log);
         World? world = null;

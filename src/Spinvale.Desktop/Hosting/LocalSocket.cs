@@ -4,17 +4,24 @@ using System.Text;
 namespace Spinvale.Desktop.Hosting;
 
 /// <summary>
-/// Whether something listens on a local (Unix domain) socket, asked of the C library directly:
-/// the managed socket classes take a good part of the start-up to load for this one knock.
+/// A connection to a local (Unix domain) socket, made through the C library directly: the
+/// managed socket classes take a good part of the start-up to load for this one knock.
 /// </summary>
-internal static partial class LocalSocket
+internal sealed partial class LocalSocket : IDisposable
 {
     private const int AfUnix = 1, SockStream = 1, SockCloexec = 0x80000;
     private const int PathCapacity = 108; // sun_path of struct sockaddr_un on Linux
+    private int _fd;
 
-    /// <summary>True when a connection to <paramref name="path"/> is accepted; null when it cannot be asked this way.</summary>
-    public static unsafe bool? CanConnect(string path)
+    private LocalSocket(int fd) => _fd = fd;
+
+    /// <summary>
+    /// True with the open connection when one to <paramref name="path"/> is accepted, false when
+    /// refused; null when it cannot be asked this way (not Linux, a path too long for an address).
+    /// </summary>
+    public static unsafe bool? TryConnect(string path, out LocalSocket? connection)
     {
+        connection = null;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Encoding.UTF8.GetBytes(path);
         if (name.Length >= PathCapacity) return null;
@@ -27,14 +34,24 @@ internal static partial class LocalSocket
         {
             int fd = Socket(AfUnix, SockStream | SockCloexec, 0);
             if (fd < 0) return null;
-            int result = Connect(fd, address, 2 + name.Length + 1);
-            Close(fd);
-            return result == 0;
+            if (Connect(fd, address, 2 + name.Length + 1) != 0)
+            {
+                Close(fd);
+                return false;
+            }
+            connection = new LocalSocket(fd);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    public void Dispose()
+    {
+        int fd = Interlocked.Exchange(ref _fd, -1);
+        if (fd >= 0) Close(fd);
     }
 
     [LibraryImport("libc", EntryPoint = "socket")]
