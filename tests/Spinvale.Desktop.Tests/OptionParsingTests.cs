@@ -130,7 +130,7 @@ public class PlainCommandLineTests
     {
         var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-        var plain = PlainCommandLine.TryRead(args, Scenes);
+        var plain = PlainCommandLine.TryRead(args, () => Scenes);
         var full = DesktopOptions.ParseFully(args, out var error, Scenes);
 
         Assert.Null(error);
@@ -165,7 +165,25 @@ public class PlainCommandLineTests
     [InlineData("game")]
     public void Every_other_line_is_left_to_the_full_parser(string commandLine)
     {
-        Assert.Null(PlainCommandLine.TryRead(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), Scenes));
+        Assert.Null(PlainCommandLine.TryRead(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), () => Scenes));
+    }
+
+    [Fact]
+    public void The_scene_names_are_asked_for_only_by_a_scene_option()
+    {
+        int asked = 0;
+        IReadOnlyCollection<string> Names()
+        {
+            asked++;
+            return Scenes;
+        }
+
+        Assert.NotNull(DesktopOptions.Parse(new[] { "--frames", "1", "--data-dir", "/tmp/d", "--mute" }, out _, Names));
+        Assert.Equal(0, asked);
+        Assert.Equal("Game", DesktopOptions.Parse(new[] { "--scene", "Game" }, out _, Names)!.Game.Scene);
+        Assert.Equal(1, asked);
+        Assert.Null(DesktopOptions.Parse(new[] { "--scene", "Nope" }, out var error, Names));
+        Assert.Contains("Nope", error);
     }
 
     [Theory]
@@ -174,6 +192,6 @@ public class PlainCommandLineTests
     [InlineData("--screenshot", "shot.png ")]
     public void Values_with_edge_spaces_or_none_are_left_to_the_full_parser(string option, string value)
     {
-        Assert.Null(PlainCommandLine.TryRead(new[] { option, value }, Scenes));
+        Assert.Null(PlainCommandLine.TryRead(new[] { option, value }, () => Scenes));
     }
 }

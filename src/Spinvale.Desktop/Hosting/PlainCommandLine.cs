@@ -12,7 +12,8 @@ namespace Spinvale.Desktop.Hosting;
 /// </summary>
 internal static class PlainCommandLine
 {
-    public static GameOptions? TryRead(string[] args, IReadOnlyCollection<string>? knownScenes)
+    /// <param name="knownScenes">Asked only for a --scene value (finding the names costs the start-up too).</param>
+    public static GameOptions? TryRead(string[] args, Func<IReadOnlyCollection<string>?> knownScenes)
     {
         var options = new GameOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -32,7 +33,7 @@ internal static class PlainCommandLine
             switch (name)
             {
                 case "--scene":
-                    if (knownScenes != null && !knownScenes.Contains(value)) return null;
+                    if (knownScenes() is { } scenes && !scenes.Contains(value)) return null;
                     options = options with { Scene = value };
                     break;
                 case "--data-dir":
