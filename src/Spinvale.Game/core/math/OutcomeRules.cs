@@ -90,6 +90,20 @@ public static class OutcomeRules
         ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
     {
         reel = reel[..SlotRules.Rows];
+        var mine = ReelRules(column, placed, reel, flags, indexRandom, ref sOther, rules, ref s, home);
+        WindowLimits(placed, reel, flags, limitBias, ref counts, mine, ref sScatter, rules, ref s, home);
+    }
+
+    /// <summary>
+    /// The rules that look at the stopping reel alone (and, for the forced miss, at the first
+    /// reel): one scatter a reel, the Other symbols, early wilds, the forced miss and the wild's
+    /// row. Returns what the reel's cells count for afterwards.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static SpecialCounts ReelRules(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
+        ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
+    {
+        reel = reel[..SlotRules.Rows];
         // What each cell counts for. Most reels need no rule at all, so each rule first asks the
         // three counts whether it applies.
         var mine = Cells(reel, rules);
@@ -109,7 +123,7 @@ public static class OutcomeRules
         }
 
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
-        if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
+        if (IsForcedMiss(column, flags, indexRandom) && placed.Length >= SlotRules.Rows)
         {
             ForceMiss(placed, reel, rules, ref s, home);
             mine = Cells(reel, rules);
@@ -131,9 +145,25 @@ public static class OutcomeRules
             }
             mine = Cells(reel, rules);
         }
+        return mine;
+    }
 
-        // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
-        // scatters are only announced.
+    /// <summary>The second reel of a spin that may not win, outside the free games, is drawn from the symbols the first does not show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsForcedMiss(int column, in OutcomeFlags flags, int indexRandom) => column == 1 && !flags.allowWin && indexRandom == -1;
+
+    /// <summary>
+    /// The window-wide limits on the stopping reel, whose cells count <paramref name="mine"/>,
+    /// after the reels before it counted <paramref name="counts"/>; the scatters are announced,
+    /// and <paramref name="counts"/> then takes in this reel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void WindowLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int limitBias,
+        ref SpecialCounts counts, SpecialCounts mine, ref int sScatter, SlotRules rules, ref RandomState s, GameRandom home)
+    {
+        reel = reel[..SlotRules.Rows];
+        // Most windows hold too few specials for any limit to bite; then the scatters are only
+        // announced.
         var all = counts + mine;
         if (all.Within(limitBias))
         {
@@ -237,7 +267,7 @@ public static class OutcomeRules
 
     /// <summary>Three symbols, each drawn from the Normal symbols the first reel does not show.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s, GameRandom home)
+    public static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s, GameRandom home)
     {
         if (rules.NormalBits != 0)
         {

@@ -33,11 +33,17 @@ public sealed class RoundPlayer
     private readonly SlotRules _rules;
     private readonly int[] _prizes;
     private readonly int[] _window = new int[SlotRules.Cells];
+    private readonly ReelTable? _table;
 
     /// <summary>The regime every spin is played in; null for a player's natural course by spin count.</summary>
     public Regime? FixedRegime;
     /// <summary>A balance that never runs out, so the bet and lines stay as chosen.</summary>
     public bool Unlimited;
+    /// <summary>
+    /// Rolls three draws a reel and applies the rules cell by cell, as the machine's reels do,
+    /// instead of through the reel table: the same distribution, several times slower, other draws.
+    /// </summary>
+    public bool CellByCell;
 
     public double money;
     public int totalSpin, lanes, betIndex, totalFreeSpins, indexRandom = -1;
@@ -48,6 +54,7 @@ public sealed class RoundPlayer
     {
         _rules = rules;
         _prizes = wheelPrizes.ToArray();
+        _table = ReelTable.For(rules);
         Reset();
     }
 
@@ -85,19 +92,24 @@ public sealed class RoundPlayer
         var counts = new SpecialCounts();
         int limitBias = SpecialCounts.LimitBias(flags);
         int sScatter = 0, sOther = 0, waits = 0;
+        var table = CellByCell ? null : _table;
         for (int c = 0; c < SlotRules.Reels; c++)
         {
-            int range = _rules.RollRange(c);
-            var reel = w.Slice(3 * c, SlotRules.Rows);
-            if (range > 0)
+            if (table != null) table.RollReel(c, w, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, ref s, rng);
+            else
             {
-                // Written out: three draws without a loop around them.
-                reel[0] = s.Below(range);
-                reel[1] = s.Below(range);
-                reel[2] = s.Below(range);
+                int range = _rules.RollRange(c);
+                var reel = w.Slice(3 * c, SlotRules.Rows);
+                if (range > 0)
+                {
+                    // Written out: three draws without a loop around them.
+                    reel[0] = s.Below(range);
+                    reel[1] = s.Below(range);
+                    reel[2] = s.Below(range);
+                }
+                else reel.Clear();
+                OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
             }
-            else reel.Clear();
-            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
             if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
         }
         rng.State = s;

@@ -122,6 +122,19 @@ public sealed class SlotRules
 
     public ReadOnlySpan<int> Normals => _normals.AsSpan(0, NormalCount);
 
+    /// <summary>
+    /// A copy of these rules whose every draw of a Normal symbol yields <see cref="SymbolCount"/>,
+    /// an index past the table that counts for nothing: run on it, the outcome rules show which
+    /// cells they draw anew. The copy shares the tables and must not be loaded again.
+    /// </summary>
+    public SlotRules MarkingDraws()
+    {
+        var copy = (SlotRules)MemberwiseClone();
+        copy._normals = new int[_normals.Length];
+        Array.Fill(copy._normals, SymbolCount);
+        return copy;
+    }
+
     /// <summary>Symbols a reel can roll: every record but the last on the first and fifth reels.</summary>
     public int RollRange(int reel) => SymbolCount - (reel == 0 || reel == Reels - 1 ? 1 : 0);
 
