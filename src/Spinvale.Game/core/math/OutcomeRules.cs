@@ -167,21 +167,16 @@ public static class OutcomeRules
         var all = counts + mine;
         if (all.Within(limitBias))
         {
-            if (all.Scatters > sScatter && rules.Scatter >= 0) sScatter = all.Scatters;
+            // A new scatter is announced. Whether the reel brought one is a toss-up, so the larger
+            // count is taken with arithmetic rather than a jump the processor would mispredict.
+            int gain = (rules.Scatter >= 0 ? all.Scatters : 0) - sScatter;
+            sScatter += gain & ~(gain >> 31);
         }
         else
         {
             // The rare rewrites run on the generator itself, so no address of s is ever taken.
             home.State = s;
-            bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;
-            if (wildsStay && bonusesStay && !flags.allowScatter && !flags.allow2Scatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
-            {
-                // The commonest case by far: a second scatter where none may land. The walk
-                // would draw it anew and announce the first.
-                DrawAnew(reel, rules.Scatter, rules, ref home.State);
-                sScatter = Math.Max(sScatter, 1);
-            }
-            else sScatter = WalkLimits(placed, reel, flags, sScatter, rules, home);
+            sScatter = LimitsBite(placed, reel, flags, all, counts, mine, sScatter, rules, home);
             s = home.State;
             mine = Cells(reel, rules);
         }
@@ -222,12 +217,28 @@ public static class OutcomeRules
             if (reel[r] == type && type >= 0) reel[r] = rules.RandomType(ref s);
     }
 
+    /// <summary>A limit bites: the reel's cells past it are drawn anew from the generator <paramref name="home"/>; returns the scatters announced.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int LimitsBite(ReadOnlySpan<int> placed, Span<int> reel, OutcomeFlags flags, SpecialCounts all, SpecialCounts counts, SpecialCounts mine,
+        int sScatter, SlotRules rules, GameRandom home)
+    {
+        bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;
+        if (wildsStay && bonusesStay && !flags.allowScatter && !flags.allow2Scatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
+        {
+            // The commonest case by far: a second scatter where none may land. The walk would
+            // draw it anew and announce the first.
+            DrawAnew(reel, rules.Scatter, rules, ref home.State);
+            return Math.Max(sScatter, 1);
+        }
+        return WalkLimits(placed, reel, flags, sScatter, rules, home);
+    }
+
     /// <summary>
     /// The window-wide limits applied cell by cell, walking the window in stopping order as it
     /// stands at each step: a symbol past its limit on this reel is drawn anew.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int sScatter, SlotRules rules, GameRandom rng)
+    private static int WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, OutcomeFlags flags, int sScatter, SlotRules rules, GameRandom rng)
     {
         ref var s = ref rng.State;
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus;

@@ -20,16 +20,20 @@ public sealed class ReelTable
     /// <summary>Symbols are kept in 5 bits a row.</summary>
     public const int MaxSymbols = 31;
 
-    // An entry: the kept symbols, 5 bits a row (bits 0-14); the rows drawn anew (15-17); the Other
-    // symbols met (18-19); the wilds, scatters, Bonus and Other symbols the reel then shows, 2 bits
-    // each (20-27).
-    private const int RowBits = 5, RowMask = (1 << RowBits) - 1, DrawnShift = 15, MetShift = 18, CountShift = 20;
-    private const int Contexts = 4; // allowWin, and whether the spin's first Other symbol may stay
+    // An entry: the kept symbols, 5 bits a row (bits 0-14); the Other symbols met (15-16); then
+    // for each of the four ways the window may stand when the reel stops, 11 bits: the rows drawn
+    // anew (3) and the wilds, scatters, Bonus and Other symbols the reel then shows (2 bits each).
+    // The ways: bit 0, the spin's first Other symbol may stay; bit 1, the window already holds the
+    // one scatter a spin without a scatter permission may show. One lookup, made as soon as the
+    // draw is known, serves whatever the reels before it brought.
+    private const int RowBits = 5, RowMask = (1 << RowBits) - 1, MetShift = 15, WayShift = 17, WayBits = 11, WayMask = (1 << WayBits) - 1;
+    private const int Ways = 4, FirstOther = 1, ScatterFull = 2;
 
     private static readonly uint[] RowFields = BuildRowFields();
 
     private readonly SlotRules _rules;
-    private readonly uint[][] _entries = new uint[SlotRules.Reels * Contexts][];
+    /// <summary>Per reel, without and with a win permission (the early wilds and the forced miss depend on it).</summary>
+    private readonly ulong[][] _entries = new ulong[SlotRules.Reels * 2][];
     /// <summary>Per reel: the triples it rolls times the Normal triples that refill drawn rows.</summary>
     private readonly ulong[] _spans = new ulong[SlotRules.Reels];
     private readonly uint[] _refills;
@@ -37,7 +41,7 @@ public sealed class ReelTable
     /// <summary>ceil(2^64 / refills): a 32-bit value's quotient by the refills in one multiplication.</summary>
     private readonly ulong _refillDivisor;
 
-    private ReelTable(SlotRules rules)
+    private ReelTable(SlotRules rules, SlotRules marking)
     {
         _rules = rules;
         var normals = rules.Normals;
@@ -47,63 +51,96 @@ public sealed class ReelTable
         _refills = new uint[_refillCount];
         for (int i = 0; i < _refills.Length; i++)
             _refills[i] = Rows(normals[i / (n * n)], normals[i / n % n], normals[i % n]);
-
-        var marking = rules.MarkingDraws();
-        var built = new List<uint[]>();
         for (int c = 0; c < SlotRules.Reels; c++)
         {
             int range = rules.RollRange(c);
             _spans[c] = (ulong)range * (ulong)range * (ulong)range * _refillCount;
-            for (int k = 0; k < Contexts; k++)
-            {
-                var entries = Build(marking, c, range, allowWin: (k & 1) != 0, firstOther: (k & 2) != 0);
-                // Reels that rule alike share one table, which keeps the hot ones in the cache.
-                var same = built.Find(e => e.AsSpan().SequenceEqual(entries));
-                if (same == null) built.Add(entries);
-                _entries[c * Contexts + k] = same ?? entries;
-            }
         }
     }
 
-    /// <summary>The table of a machine's rules, or null when they do not fit one (too many symbols, no Normal symbol, an empty reel).</summary>
+    /// <summary>
+    /// The table of a machine's rules, or null when they do not fit one (too many symbols, no
+    /// Normal symbol, an empty reel, or rules that keep different symbols in different ways).
+    /// </summary>
     public static ReelTable? For(SlotRules rules)
     {
         if (rules.SymbolCount > MaxSymbols || rules.NormalCount == 0) return null;
         for (int c = 0; c < SlotRules.Reels; c++)
             if (rules.RollRange(c) < 1) return null;
         // 31 symbols and 30 Normal ones give 31^3 * 30^3 < 2^32, so one 32-bit draw covers both.
-        return new ReelTable(rules);
+        var marking = rules.MarkingDraws();
+        var table = new ReelTable(rules, marking);
+        var built = new List<ulong[]>();
+        for (int c = 0; c < SlotRules.Reels; c++)
+            for (int win = 0; win < 2; win++)
+            {
+                var entries = Build(marking, c, rules.RollRange(c), win == 1);
+                if (entries == null) return null;
+                // Reels that rule alike share one table, which keeps the hot ones in the cache.
+                var same = built.Find(e => e.AsSpan().SequenceEqual(entries));
+                if (same == null) built.Add(entries);
+                table._entries[2 * c + win] = same ?? entries;
+            }
+        return table;
     }
 
-    private static uint[] Build(SlotRules marking, int column, int range, bool allowWin, bool firstOther)
+    private static ulong[]? Build(SlotRules marking, int column, int range, bool allowWin)
     {
         int marker = marking.SymbolCount;
-        var flags = new OutcomeFlags { allowWin = allowWin, allowOther = firstOther };
         var home = new GameRandom(1);
-        var entries = new uint[range * range * range];
+        var entries = new ulong[range * range * range];
+        Span<int> rolled = stackalloc int[SlotRules.Rows];
         Span<int> reel = stackalloc int[SlotRules.Rows];
+        // A reel before it that shows the window's one scatter, for the limits to read.
+        Span<int> placed = stackalloc int[SlotRules.Rows];
+        placed.Fill(marker);
+        placed[0] = marking.Scatter;
         for (int t = 0; t < entries.Length; t++)
         {
-            reel[0] = t / (range * range);
-            reel[1] = t / range % range;
-            reel[2] = t % range;
-            int met = 0;
-            // No reels before it: the forced miss, which reads the first reel, is left to the roll.
-            OutcomeRules.ReelRules(column, ReadOnlySpan<int>.Empty, reel, flags, -1, ref met, marking, ref home.State, home);
-            uint kept = 0, drawn = 0;
-            var counts = new SpecialCounts();
-            for (int r = 0; r < SlotRules.Rows; r++)
+            rolled[0] = t / (range * range);
+            rolled[1] = t / range % range;
+            rolled[2] = t % range;
+            ulong entry = 0;
+            uint keptAll = 0, knownFields = 0;
+            int firstMet = 0;
+            for (int way = 0; way < Ways; way++)
             {
-                if (reel[r] == marker)
+                rolled.CopyTo(reel);
+                var flags = new OutcomeFlags { allowWin = allowWin, allowOther = (way & FirstOther) != 0 };
+                int met = 0;
+                // No reels before it: the forced miss, which reads the first reel, is left to the roll.
+                var mine = OutcomeRules.ReelRules(column, ReadOnlySpan<int>.Empty, reel, flags, -1, ref met, marking, ref home.State, home);
+                if ((way & ScatterFull) != 0 && marking.Scatter >= 0)
                 {
-                    drawn |= 1u << r;
-                    continue;
+                    // Only the scatter limit may bite here: the others are the roll's to check.
+                    var limits = flags with { allowWild = true, allowBonus = true };
+                    var before = SpecialCounts.Of(placed, marking);
+                    int announced = 1;
+                    OutcomeRules.WindowLimits(placed, reel, limits, SpecialCounts.LimitBias(limits), ref before, mine, ref announced, marking, ref home.State, home);
                 }
-                kept |= (uint)reel[r] << (RowBits * r);
-                counts += marking.CountOf(reel[r]);
+                uint kept = 0, drawn = 0;
+                var counts = new SpecialCounts();
+                for (int r = 0; r < SlotRules.Rows; r++)
+                {
+                    if (reel[r] == marker)
+                    {
+                        drawn |= 1u << r;
+                        continue;
+                    }
+                    kept |= (uint)reel[r] << (RowBits * r);
+                    counts += marking.CountOf(reel[r]);
+                }
+                // The ways share the kept symbols: a row kept in two ways holds the same symbol in
+                // both, and the Other symbols met are the same, or the rules do not fit this table.
+                uint keptFields = RowFields[7] & ~RowFields[drawn], common = keptFields & knownFields;
+                if ((kept & common) != (keptAll & common) || (way > 0 && met != firstMet)) return null;
+                keptAll |= kept;
+                knownFields |= keptFields;
+                firstMet = met;
+                uint packedCounts = (uint)(counts.Wilds | counts.Scatters << 2 | counts.Bonuses << 4 | counts.Others << 6);
+                entry |= (ulong)(drawn | packedCounts << 3) << (WayShift + WayBits * way);
             }
-            uint packedCounts = (uint)(counts.Wilds | counts.Scatters << 2 | counts.Bonuses << 4 | counts.Others << 6);
-            entries[t] = kept | drawn << DrawnShift | (uint)Math.Min(met, 3) << MetShift | packedCounts << CountShift;
+            entries[t] = entry | keptAll | (ulong)Math.Min(firstMet, 3) << MetShift;
         }
         return entries;
     }
@@ -120,40 +157,73 @@ public sealed class ReelTable
     }
 
     /// <summary>
-    /// Rolls reel <paramref name="column"/> of <paramref name="window"/> and applies the rules to
-    /// it as <see cref="OutcomeRules.StopReel"/> does, the reels before it already in the window.
+    /// Rolls the window reel by reel and applies the rules to each reel as it stops, as
+    /// <see cref="OutcomeRules.StopReel"/> does, with the generator <paramref name="home"/>.
+    /// Returns the reels before the last that stopped with two scatters or more announced, and
+    /// the window's specials in <paramref name="census"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void RollReel(int column, Span<int> window, in OutcomeFlags flags, int limitBias, int indexRandom,
-        ref SpecialCounts counts, ref int sScatter, ref int sOther, ref RandomState s, GameRandom home)
+    public int Roll(Span<int> window, in OutcomeFlags flags, int indexRandom, GameRandom home, out SpecialCounts census)
     {
-        var reel = window.Slice(SlotRules.Rows * column, SlotRules.Rows);
-        var placed = window[..(SlotRules.Rows * column)];
-        // One draw, uniform over the triples the reel rolls times the refills of its drawn rows.
-        uint x = (uint)s.Below(_spans[column]);
-        uint triple = (uint)Math.BigMul(_refillDivisor, x, out _);
-        uint refill = _refills[x - triple * _refillCount];
-        int k = (flags.allowWin ? 1 : 0) | (flags.allowOther && sOther == 0 ? 2 : 0);
-        uint e = _entries[column * Contexts + k][triple];
-        sOther += (int)(e >> MetShift) & 3;
-        SpecialCounts mine;
-        if (OutcomeRules.IsForcedMiss(column, flags, indexRandom))
+        window = window[..SlotRules.Cells];
+        // The generator's state lives in a local for the spin's draws (see RandomState).
+        var s = home.State;
+        var counts = new SpecialCounts();
+        int limitBias = SpecialCounts.LimitBias(flags);
+        int sScatter = 0, sOther = 0, scatterStops = 0;
+        int win = flags.allowWin ? 1 : 0;
+        bool forced = OutcomeRules.IsForcedMiss(1, flags, indexRandom);
+        int firstOther = flags.allowOther ? FirstOther : 0;
+        // Without a scatter permission a second scatter is drawn anew: the entries that do so
+        // spare the roll the limits' slower path.
+        int scatterFull = !flags.allowScatter && !flags.allow2Scatter ? ScatterFull : 0;
+        for (int c = 0; c < SlotRules.Reels; c++)
         {
-            // What the reel rolled only counts its Other symbols: every row is drawn from the misses.
-            OutcomeRules.ForceMiss(placed, reel, _rules, ref s, home);
-            mine = SpecialCounts.Of(reel, _rules);
+            // One draw, uniform over the triples the reel rolls times the refills of its drawn rows.
+            uint x = (uint)s.Below(_spans[c]);
+            uint triple = (uint)HighProduct(_refillDivisor, x);
+            uint refill = _refills[x - triple * _refillCount];
+            ulong e = _entries[2 * c + win][triple];
+            int way = (sOther == 0 ? firstOther : 0) | (counts.Scatters == 1 ? scatterFull : 0);
+            uint stop = (uint)(e >> (WayShift + WayBits * way)) & WayMask;
+            sOther += (int)(e >> MetShift) & 3;
+            var reel = window.Slice(SlotRules.Rows * c, SlotRules.Rows);
+            SpecialCounts mine;
+            if (c == 1 && forced)
+            {
+                // What the reel rolled only counts its Other symbols: every row is drawn from the misses.
+                home.State = s;
+                mine = ForceMiss(window, home);
+                s = home.State;
+            }
+            else
+            {
+                uint drawn = RowFields[stop & 7];
+                uint rows = ((uint)e & ~drawn) | (refill & drawn);
+                reel[0] = (int)(rows & RowMask);
+                reel[1] = (int)((rows >> RowBits) & RowMask);
+                reel[2] = (int)((rows >> (2 * RowBits)) & RowMask);
+                mine = new SpecialCounts(Widen(stop >> 3));
+            }
+            OutcomeRules.WindowLimits(window[..(SlotRules.Rows * c)], reel, flags, limitBias, ref counts, mine, ref sScatter, _rules, ref s, home);
+            if (c < SlotRules.Reels - 1) scatterStops += sScatter >= 2 ? 1 : 0;
         }
-        else
-        {
-            uint drawn = RowFields[(e >> DrawnShift) & 7];
-            uint rows = (e & ~drawn) | (refill & drawn);
-            reel[0] = (int)(rows & RowMask);
-            reel[1] = (int)((rows >> RowBits) & RowMask);
-            reel[2] = (int)((rows >> (2 * RowBits)) & RowMask);
-            mine = new SpecialCounts(Widen((e >> CountShift) & 0xFF));
-        }
-        OutcomeRules.WindowLimits(placed, reel, flags, limitBias, ref counts, mine, ref sScatter, _rules, ref s, home);
+        home.State = s;
+        census = counts;
+        return scatterStops;
     }
+
+    /// <summary>The second reel drawn from the symbols the first does not show; returns what it counts for.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SpecialCounts ForceMiss(Span<int> window, GameRandom home)
+    {
+        var reel = window.Slice(SlotRules.Rows, SlotRules.Rows);
+        OutcomeRules.ForceMiss(window[..SlotRules.Rows], reel, _rules, ref home.State, home);
+        return SpecialCounts.Of(reel, _rules);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong HighProduct(ulong a, ulong b) =>
+        System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported ? System.Runtime.Intrinsics.X86.Bmi2.X64.MultiplyNoFlags(a, b) : Math.BigMul(a, b, out _);
 
     /// <summary>Four 2-bit counts into the bytes of a <see cref="SpecialCounts"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

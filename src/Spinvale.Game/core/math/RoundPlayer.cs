@@ -33,7 +33,6 @@ public sealed class RoundPlayer
     private readonly SlotRules _rules;
     private readonly int[] _prizes;
     private readonly int[] _window = new int[SlotRules.Cells];
-    private readonly ReelTable? _table;
 
     /// <summary>The regime every spin is played in; null for a player's natural course by spin count.</summary>
     public Regime? FixedRegime;
@@ -54,7 +53,6 @@ public sealed class RoundPlayer
     {
         _rules = rules;
         _prizes = wheelPrizes.ToArray();
-        _table = ReelTable.For(rules);
         Reset();
     }
 
@@ -81,35 +79,40 @@ public sealed class RoundPlayer
     /// each reel as it stops. Returns the reels that turn longer: after two scatters sounded,
     /// every later reel, once per reel that stops so.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private int RollReels(GameRandom rng, Regime regime, out SpecialCounts census)
     {
-        // The generator's state lives in a local for the spin's draws (see RandomState): first
-        // the permissions, then the reels.
+        // Drawn from a local copy of the state: the generator's fields stay out of a chain of
+        // memory updates.
         var s = rng.State;
-        var flags = OutcomeFlags.Draw(s.Value, regime, boosterSeconds > 0, totalFreeSpins);
+        float v = s.Value;
+        rng.State = s;
+        var flags = OutcomeFlags.Draw(v, regime, boosterSeconds > 0, totalFreeSpins);
+        var table = CellByCell ? null : _rules.ReelTable;
+        return table != null ? table.Roll(_window, flags, indexRandom, rng, out census) : RollCellByCell(rng, flags, out census);
+    }
+
+    /// <summary>Three draws a reel, each cell ruled as the machine's reels do.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int RollCellByCell(GameRandom rng, OutcomeFlags flags, out SpecialCounts census)
+    {
+        var s = rng.State;
         Span<int> w = _window;
         var counts = new SpecialCounts();
         int limitBias = SpecialCounts.LimitBias(flags);
         int sScatter = 0, sOther = 0, waits = 0;
-        var table = CellByCell ? null : _table;
         for (int c = 0; c < SlotRules.Reels; c++)
         {
-            if (table != null) table.RollReel(c, w, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, ref s, rng);
-            else
+            int range = _rules.RollRange(c);
+            var reel = w.Slice(3 * c, SlotRules.Rows);
+            if (range > 0)
             {
-                int range = _rules.RollRange(c);
-                var reel = w.Slice(3 * c, SlotRules.Rows);
-                if (range > 0)
-                {
-                    // Written out: three draws without a loop around them.
-                    reel[0] = s.Below(range);
-                    reel[1] = s.Below(range);
-                    reel[2] = s.Below(range);
-                }
-                else reel.Clear();
-                OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
+                // Written out: three draws without a loop around them.
+                reel[0] = s.Below(range);
+                reel[1] = s.Below(range);
+                reel[2] = s.Below(range);
             }
+            else reel.Clear();
+            OutcomeRules.StopReel(c, w[..(3 * c)], reel, flags, limitBias, indexRandom, ref counts, ref sScatter, ref sOther, _rules, ref s, rng);
             if (sScatter >= 2 && c < SlotRules.Reels - 1) waits++;
         }
         rng.State = s;
