@@ -145,6 +145,26 @@ public sealed class ReelTable
         return entries;
     }
 
+    /// <summary>
+    /// What the table makes of the triple in <paramref name="reel"/> (rows 0 to 2) on a reel that
+    /// stops with or without a win permission, while the spin's first Other symbol may stay or
+    /// not, and with or without the window's one scatter already shown: the rows it keeps are
+    /// written back, those it draws anew set to -1. Returns the Other symbols met, and in
+    /// <paramref name="counts"/> what the reel then shows apart from the drawn rows.
+    /// </summary>
+    public int Stop(int column, bool allowWin, bool firstOther, bool scatterFull, Span<int> reel, out SpecialCounts counts)
+    {
+        int range = _rules.RollRange(column);
+        int triple = (reel[0] * range + reel[1]) * range + reel[2];
+        ulong e = _entries[2 * column + (allowWin ? 1 : 0)][triple];
+        int way = (firstOther ? FirstOther : 0) | (scatterFull ? ScatterFull : 0);
+        uint stop = (uint)(e >> (WayShift + WayBits * way)) & WayMask;
+        for (int r = 0; r < SlotRules.Rows; r++)
+            reel[r] = (stop & (1u << r)) != 0 ? -1 : (int)((e >> (RowBits * r)) & RowMask);
+        counts = new SpecialCounts(Widen(stop >> 3));
+        return (int)(e >> MetShift) & 3;
+    }
+
     private static uint Rows(int a, int b, int c) => (uint)a | (uint)b << RowBits | (uint)c << (2 * RowBits);
 
     private static uint[] BuildRowFields()
