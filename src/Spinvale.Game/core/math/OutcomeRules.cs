@@ -22,6 +22,9 @@ public readonly struct SpecialCounts
 
     public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
 
+    /// <summary>The four counts, a byte each.</summary>
+    public int Packed => _packed;
+
     /// <summary>
     /// The window-wide limits of a spin as one word: per byte, 127 less the most of that special
     /// the window may hold before a limit bites (no limit: 127). Counts stay below 128, so a byte

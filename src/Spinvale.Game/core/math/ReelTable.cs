@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Spinvale.Engine.Random;
 
 namespace Spinvale.Game.Core;
@@ -196,13 +197,21 @@ public sealed class ReelTable
         // Without a scatter permission a second scatter is drawn anew: the entries that do so
         // spare the roll the limits' slower path.
         int scatterFull = !flags.allowScatter && !flags.allow2Scatter ? ScatterFull : 0;
+        // Every index below is in range by construction (a draw below the reel's span splits into
+        // a triple and a refill within their tables), so the lookups skip the range checks.
+        ref ulong spans = ref MemoryMarshal.GetArrayDataReference(_spans);
+        ref uint refills = ref MemoryMarshal.GetArrayDataReference(_refills);
+        ref ulong[] entries = ref MemoryMarshal.GetArrayDataReference(_entries);
+        ulong divisor = _refillDivisor;
+        uint refillCount = _refillCount;
+        var rules = _rules;
         for (int c = 0; c < SlotRules.Reels; c++)
         {
             // One draw, uniform over the triples the reel rolls times the refills of its drawn rows.
-            uint x = (uint)s.Below(_spans[c]);
-            uint triple = (uint)HighProduct(_refillDivisor, x);
-            uint refill = _refills[x - triple * _refillCount];
-            ulong e = _entries[2 * c + win][triple];
+            uint x = (uint)s.Below(Unsafe.Add(ref spans, c));
+            uint triple = (uint)HighProduct(divisor, x);
+            uint refill = Unsafe.Add(ref refills, (int)(x - triple * refillCount));
+            ulong e = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref entries, 2 * c + win)), (int)triple);
             int way = (sOther == 0 ? firstOther : 0) | (counts.Scatters == 1 ? scatterFull : 0);
             uint stop = (uint)(e >> (WayShift + WayBits * way)) & WayMask;
             sOther += (int)(e >> MetShift) & 3;
@@ -211,20 +220,19 @@ public sealed class ReelTable
             if (c == 1 && forced)
             {
                 // What the reel rolled only counts its Other symbols: every row is drawn from the misses.
-                home.State = s;
-                mine = ForceMiss(window, home);
-                s = home.State;
+                OutcomeRules.ForceMiss(window[..SlotRules.Rows], reel, rules, ref s, home);
+                mine = new SpecialCounts(rules.CountOf(reel[0]).Packed + rules.CountOf(reel[1]).Packed + rules.CountOf(reel[2]).Packed);
             }
             else
             {
-                uint drawn = RowFields[stop & 7];
+                uint drawn = DrawnFields(stop & 7);
                 uint rows = ((uint)e & ~drawn) | (refill & drawn);
                 reel[0] = (int)(rows & RowMask);
                 reel[1] = (int)((rows >> RowBits) & RowMask);
                 reel[2] = (int)((rows >> (2 * RowBits)) & RowMask);
                 mine = new SpecialCounts(Widen(stop >> 3));
             }
-            OutcomeRules.WindowLimits(window[..(SlotRules.Rows * c)], reel, flags, limitBias, ref counts, mine, ref sScatter, _rules, ref s, home);
+            OutcomeRules.WindowLimits(window[..(SlotRules.Rows * c)], reel, flags, limitBias, ref counts, mine, ref sScatter, rules, ref s, home);
             if (c < SlotRules.Reels - 1) scatterStops += sScatter >= 2 ? 1 : 0;
         }
         home.State = s;
@@ -232,18 +240,15 @@ public sealed class ReelTable
         return scatterStops;
     }
 
-    /// <summary>The second reel drawn from the symbols the first does not show; returns what it counts for.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private SpecialCounts ForceMiss(Span<int> window, GameRandom home)
-    {
-        var reel = window.Slice(SlotRules.Rows, SlotRules.Rows);
-        OutcomeRules.ForceMiss(window[..SlotRules.Rows], reel, _rules, ref home.State, home);
-        return SpecialCounts.Of(reel, _rules);
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong HighProduct(ulong a, ulong b) =>
         System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported ? System.Runtime.Intrinsics.X86.Bmi2.X64.MultiplyNoFlags(a, b) : Math.BigMul(a, b, out _);
+
+    /// <summary>The 5-bit fields of the rows set in a 3-bit mask.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint DrawnFields(uint rows) => System.Runtime.Intrinsics.X86.Bmi2.IsSupported
+        ? System.Runtime.Intrinsics.X86.Bmi2.ParallelBitDeposit(rows, 1 | 1 << RowBits | 1 << (2 * RowBits)) * RowMask
+        : RowFields[rows];
 
     /// <summary>Four 2-bit counts into the bytes of a <see cref="SpecialCounts"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
