@@ -183,6 +183,7 @@ public sealed class ReelTable
     /// Returns the reels before the last that stopped with two scatters or more announced, and
     /// the window's specials in <paramref name="census"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public int Roll(Span<int> window, in OutcomeFlags flags, int indexRandom, GameRandom home, out SpecialCounts census)
     {
         window = window[..SlotRules.Cells];
