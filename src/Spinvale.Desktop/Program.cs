@@ -1,7 +1,7 @@
 using Spinvale.Desktop.Hosting;
 
-var scenes = SceneNames.All();
-var options = DesktopOptions.Parse(args, out var error, scenes);
+// The scene names are looked up only for a --scene value, help or a fault: a plain start needs none before its window.
+var options = DesktopOptions.Parse(args, out var error, SceneNames.All);
 if (options == null)
 {
     Console.Error.WriteLine($"spinvale: {error}");
@@ -9,7 +9,7 @@ if (options == null)
 }
 if (options.HelpRequested)
 {
-    Console.Write(DesktopOptions.HelpText(scenes));
+    Console.Write(DesktopOptions.HelpText(SceneNames.All()));
     return 0;
 }
 if (options.VersionRequested)

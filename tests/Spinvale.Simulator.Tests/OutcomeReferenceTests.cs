@@ -13,7 +13,7 @@ public class OutcomeReferenceTests
 {
     public static TheoryData<string> Tables => new() { "Game", "Game2", "Game3", "no-bonus-no-other", "two-wilds", "wide" };
 
-    private static SlotRules Table(string name)
+    internal static SlotRules Table(string name)
     {
         if (name.StartsWith("Game")) return Repo.Machine(name).Rules;
         var pays = new List<SettingPay>();
@@ -113,7 +113,7 @@ public class OutcomeReferenceTests
     }
 
     /// <summary>The rules read plainly: every step walks the cells and compares symbols.</summary>
-    private static class PlainRules
+    internal static class PlainRules
     {
         public static int Count(ReadOnlySpan<int> cells, int symbol)
         {

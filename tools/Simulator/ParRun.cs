@@ -18,6 +18,8 @@ public sealed record ParOptions
     public int MaxSpins { get; init; } = 5_000;
     public int Threads { get; init; } = Environment.ProcessorCount;
     public ulong Seed { get; init; } = 1;
+    /// <summary>Rolls and rules every cell as the machine's reels do, not through the reel table (see <see cref="RoundPlayer.CellByCell"/>).</summary>
+    public bool CellByCell { get; init; }
 }
 
 /// <summary>The merged figures of a run, with the batches they came from.</summary>
@@ -109,18 +111,18 @@ public static class ParRun
         ForEach(count, o.Threads, i =>
         {
             long n = Math.Min(size, o.Rounds - (long)i * size);
-            batches[i] = PlayFixed(machine, regime, o.Lines, o.BetLevel, n, StreamOf(o.Seed, i));
+            batches[i] = PlayFixed(machine, regime, o.Lines, o.BetLevel, n, StreamOf(o.Seed, i), o.CellByCell);
             progress?.Invoke(Interlocked.Add(ref done, n) / (double)o.Rounds);
         });
         return new ParSheet { Options = o, Machine = machine, Total = Merge(batches), Batches = batches };
     }
 
     /// <summary>Plays n spins in one regime at a fixed bet and lines, with a balance that never runs out.</summary>
-    public static Tally PlayFixed(MachineData machine, Regime regime, int lines, int betLevel, long n, GameRandom rng)
+    public static Tally PlayFixed(MachineData machine, Regime regime, int lines, int betLevel, long n, GameRandom rng, bool cellByCell = false)
     {
         var player = new RoundPlayer(machine.Rules, machine.WheelPrizes)
         {
-            FixedRegime = regime, Unlimited = true, lanes = lines, betIndex = betLevel,
+            FixedRegime = regime, Unlimited = true, lanes = lines, betIndex = betLevel, CellByCell = cellByCell,
             totalSpin = regime == Regime.Buyer ? -1 : regime == Regime.NewPlayer ? 0 : 101,
         };
         var t = new Tally();
@@ -145,7 +147,7 @@ public static class ParRun
         ForEach(count, o.Threads, i =>
         {
             var t = new Tally();
-            var player = new RoundPlayer(machine.Rules, machine.WheelPrizes);
+            var player = new RoundPlayer(machine.Rules, machine.WheelPrizes) { CellByCell = o.CellByCell };
             int first = i * PlayersPerBatch, last = Math.Min(o.Players, first + PlayersPerBatch);
             for (int p = first; p < last; p++)
             {

@@ -30,6 +30,8 @@ namespace Spinvale.Simulator
               --plot FILE.png   draw the win distribution (and the balance curve of a natural course)
               --assets DIR      the assets folder (default: found upwards from here)
               --list            list the machines that have a pay table
+              --cell-by-cell    roll and rule every cell as the machine's reels do, three draws a reel, instead
+                                of through the reel table: the same figures within their intervals, slower
               --row             print the sheet's line of the published table (docs/MATH.md) after it
               --quiet           no progress bar
               --help            this text
@@ -67,6 +69,7 @@ namespace Spinvale.Simulator
                         case "--assets": assets = Next(); break;
                         case "--quiet": quiet = true; break;
                         case "--row": row = true; break;
+                        case "--cell-by-cell": o = o with { CellByCell = true }; break;
                         case "--list": list = true; break;
                         default: throw new ArgumentException($"unknown option {a} (see --help)");
                     }

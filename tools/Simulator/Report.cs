@@ -30,7 +30,7 @@ public static class Report
         var b = new StringBuilder();
         b.AppendLine(string.Format(Inv, "PAR sheet: machine {0}, regime {1}, {2} line(s), bet level {3} ({4:#,##0} a line), seed {5}",
             s.Machine.Name, RegimeName(o.Regime), o.Regime == null ? "9 (fitted to the balance)" : o.Lines.ToString(Inv), o.BetLevel,
-            PayData.betline[o.BetLevel], o.Seed));
+            PayData.betline[o.BetLevel], o.Seed) + (o.CellByCell ? ", cell by cell" : ""));
         b.AppendLine(string.Format(Inv, "spins {0:#,##0} ({1:#,##0} paid, {2:#,##0} free) in {3:0.00} s on {4} thread(s): {5:#,##0} spins/s",
             t.Spins, t.PaidSpins, t.FreeSpins, s.Elapsed.TotalSeconds, o.Threads, s.SpinsPerSecond));
         b.AppendLine();

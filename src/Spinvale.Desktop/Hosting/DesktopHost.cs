@@ -66,7 +66,7 @@ public static class DesktopHost
             return 1;
         }
         options = resolved;
-        if (StartupChecks.DisplayProblem() is { } displayProblem)
+        if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
             Console.Error.WriteLine($"Spinvale: {displayProblem}");
             return 1;
@@ -84,16 +84,19 @@ public static class DesktopHost
         // A window larger than any screen fails inside the window system: open a modest one,
         // then fit the size asked for to the screen it opened on.
         Raylib.InitWindow(Math.Clamp(width, MinWidth, FirstWidth), Math.Clamp(height, MinHeight, FirstHeight), Title);
+        // Let go of the display check's connection only now that the window has its own (see DisplayProblem).
+        knock?.Dispose();
         bool windowOpen = Raylib.IsWindowReady();
         if (windowOpen) FitToScreen(options.WindowWidth, options.WindowHeight, log);
         World? world = null;
         Renderer? renderer = null;
         (string?, string?) fonts = default;
+        FontRasters? fontsAhead = null;
         try
         {
             try
             {
-                (world, fonts) = building.GetAwaiter().GetResult();
+                (world, fonts, fontsAhead) = building.GetAwaiter().GetResult();
             }
             catch (Exception) when (!windowOpen)
             {
@@ -111,7 +114,7 @@ public static class DesktopHost
             // The size and full screen of the last run, unless the command line said otherwise.
             DesktopWindow.Restore(Preferences.Of(world!), options);
             WindowIcon.Apply(world!.Resources?.AssetsRoot);
-            renderer = new Renderer(world, textures, fonts);
+            renderer = new Renderer(world, textures, fonts, fontsAhead);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
@@ -134,13 +137,17 @@ public static class DesktopHost
             // quit's flush (a spin settling in the same frame): the writer must finish it too.
             world?.Settings.Flush();
             if (renderer != null) renderer.Dispose();
-            else if (windowOpen) textures.Dispose();
+            else
+            {
+                if (windowOpen) textures.Dispose();
+                fontsAhead?.Dispose();
+            }
             (audio as IDisposable)?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
         }
     }
 
-    private static (World, (string?, string?) Fonts) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window)
+    private static (World, (string?, string?) Fonts, FontRasters FontsAhead) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
         var fonts = FontLocator.Find(world.Settings, log);
@@ -152,7 +159,9 @@ public static class DesktopHost
         world.ScreenSize = new(width, height);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));
         textures.Prioritize(VisibleSprites.Of(world));
-        return (world, fonts);
+        var fontsAhead = FontRasters.StartMeasuring(fonts, VisibleSprites.FacesOfText(world));
+        FirstFrameWarmup.Start();
+        return (world, fonts, fontsAhead);
     }
 
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)

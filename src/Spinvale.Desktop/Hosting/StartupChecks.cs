@@ -39,9 +39,15 @@ public static class StartupChecks
         }
     }
 
-    /// <summary>Null when a window can be opened; otherwise why not.</summary>
-    public static string? DisplayProblem()
+    /// <summary>
+    /// Null when a window can be opened; otherwise why not. The connection the display answered
+    /// on is kept open in <paramref name="knock"/> until the window has its own: closing it first could leave the
+    /// display with no client at all, and an X server with none resets itself (or, started with
+    /// -terminate, quits) while the window is trying to connect.
+    /// </summary>
+    public static string? DisplayProblem(out IDisposable? knock)
     {
+        knock = null;
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -49,12 +55,27 @@ public static class StartupChecks
             return string.IsNullOrEmpty(wayland) ? "cannot open a window (is a display available?)" : null;
         // The window library dies inside its own start-up on a display it cannot reach: knock
         // on the display's door first (its socket), without loading any X library ourselves.
-        return CanReach(display) ? null : $"cannot open a window on the display {display} (is it running?)";
+        return CanReach(display, out knock) ? null : $"cannot open a window on the display {display} (is it running?)";
     }
 
-    /// <summary>":N" and "unix:N" are the local socket of display N; "host:N" is TCP port 6000 + N on the host.</summary>
-    internal static bool CanReach(string display)
+    /// <summary>
+    /// ":N" and "unix:N" are the local socket of display N; "host:N" is TCP port 6000 + N on the
+    /// host. When reached, <paramref name="knock"/> is the open connection (or null when nothing was asked).
+    /// </summary>
+    internal static bool CanReach(string display, out IDisposable? knock)
     {
+        bool reached = Knock(display, out knock);
+        if (!reached)
+        {
+            knock?.Dispose();
+            knock = null;
+        }
+        return reached;
+    }
+
+    private static bool Knock(string display, out IDisposable? knock)
+    {
+        knock = null;
         int colon = display.LastIndexOf(':');
         if (colon < 0) return true; // a form we do not know: let the window library judge
         var host = display[..colon];
@@ -67,11 +88,18 @@ public static class StartupChecks
             if (host.Length == 0 || host == "unix")
             {
                 var path = $"/tmp/.X11-unix/X{number}";
-                using var local = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                if (LocalSocket.TryConnect(path, out var open) is { } answer)
+                {
+                    knock = open;
+                    return answer;
+                }
+                var local = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                knock = local;
                 local.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
                 return true;
             }
-            using var tcp = new System.Net.Sockets.TcpClient();
+            var tcp = new System.Net.Sockets.TcpClient();
+            knock = tcp;
             return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException)

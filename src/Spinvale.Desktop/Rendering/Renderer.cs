@@ -27,7 +27,8 @@ public sealed class Renderer : IDisposable
 
     /// <param name="textures">A cache already watching the world's resources (the host starts one before the scene is built); else one is made here.</param>
     /// <param name="fonts">The font files, when already looked up (the host does it while the window opens).</param>
-    public Renderer(World world, TextureCache? textures = null, (string? Regular, string? Bold)? fonts = null)
+    /// <param name="fontsAhead">Atlases of those files already being rasterised off the frame thread.</param>
+    public Renderer(World world, TextureCache? textures = null, (string? Regular, string? Bold)? fonts = null, FontRasters? fontsAhead = null)
     {
         if (textures == null)
         {
@@ -40,7 +41,7 @@ public sealed class Renderer : IDisposable
         _onSceneLoaded = _ => _textures.Prioritize(VisibleSprites.Of(world));
         world.SceneLoaded += _onSceneLoaded;
         var (regular, bold) = fonts ?? FontLocator.Find(world.Settings, world.Log);
-        _fonts = new FontLibrary(regular, bold, world.Log);
+        _fonts = new FontLibrary(regular, bold, world.Log, fontsAhead);
         Measurer = new RaylibTextMeasurer(_fonts);
         _world = new WorldPass(_textures, _targets);
         _ui = new UiPass(_textures, _targets, _fonts, Measurer);

@@ -14,16 +14,20 @@ internal sealed class FontLibrary : IDisposable
     public const int MetricsSize = 64;
     private const int Capacity = 24;
     private static readonly int[] Buckets = { 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 54, 60, 64, 72, 80, 90, 100, 112, 128, 144, 160, 192, 224, 256 };
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>What every atlas holds.</summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string?[] _files = new string?[2];
     private readonly FontAtlas?[] _metrics = new FontAtlas?[2];
     private readonly List<(int Face, int Size, FontAtlas Atlas, long Used)> _cache = new(Capacity);
     private readonly FontAtlas? _builtIn;
+    private readonly FontRasters? _ahead;
     private long _clock;
 
-    public FontLibrary(string? regular, string? bold, GameLog log)
+    /// <param name="ahead">Atlases already being rasterised off the frame thread, taken instead of rasterising here.</param>
+    public FontLibrary(string? regular, string? bold, GameLog log, FontRasters? ahead = null)
     {
+        _ahead = ahead;
         _files[0] = regular ?? bold;
         _files[1] = bold ?? regular;
         if (_files[0] == null)
@@ -93,7 +97,9 @@ internal sealed class FontLibrary : IDisposable
     private FontAtlas Load(int face, int size)
     {
         Version++;
-        var font = Raylib.LoadFontEx(_files[face]!, size, Codepoints, Codepoints.Length);
+        var font = _ahead?.Take(_files[face]!, size) is { } raster
+            ? raster.Upload()
+            : Raylib.LoadFontEx(_files[face]!, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return new FontAtlas(Raylib.GetFontDefault(), owned: false);
         return new FontAtlas(font, owned: true);
     }
@@ -113,5 +119,6 @@ internal sealed class FontLibrary : IDisposable
         foreach (var e in _cache) e.Atlas.Dispose();
         _cache.Clear();
         foreach (var m in _metrics) m?.Dispose();
+        _ahead?.Dispose();
     }
 }

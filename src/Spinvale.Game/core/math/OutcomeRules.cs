@@ -22,6 +22,9 @@ public readonly struct SpecialCounts
 
     public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
 
+    /// <summary>The four counts, a byte each.</summary>
+    public int Packed => _packed;
+
     /// <summary>
     /// The window-wide limits of a spin as one word: per byte, 127 less the most of that special
     /// the window may hold before a limit bites (no limit: 127). Counts stay below 128, so a byte
@@ -90,6 +93,20 @@ public static class OutcomeRules
         ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
     {
         reel = reel[..SlotRules.Rows];
+        var mine = ReelRules(column, placed, reel, flags, indexRandom, ref sOther, rules, ref s, home);
+        WindowLimits(placed, reel, flags, limitBias, ref counts, mine, ref sScatter, rules, ref s, home);
+    }
+
+    /// <summary>
+    /// The rules that look at the stopping reel alone (and, for the forced miss, at the first
+    /// reel): one scatter a reel, the Other symbols, early wilds, the forced miss and the wild's
+    /// row. Returns what the reel's cells count for afterwards.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static SpecialCounts ReelRules(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
+        ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
+    {
+        reel = reel[..SlotRules.Rows];
         // What each cell counts for. Most reels need no rule at all, so each rule first asks the
         // three counts whether it applies.
         var mine = Cells(reel, rules);
@@ -109,7 +126,7 @@ public static class OutcomeRules
         }
 
         // Forced miss: the second reel shares no symbol with the first, so no payline can start.
-        if (column == 1 && !flags.allowWin && indexRandom == -1 && placed.Length >= SlotRules.Rows)
+        if (IsForcedMiss(column, flags, indexRandom) && placed.Length >= SlotRules.Rows)
         {
             ForceMiss(placed, reel, rules, ref s, home);
             mine = Cells(reel, rules);
@@ -131,27 +148,38 @@ public static class OutcomeRules
             }
             mine = Cells(reel, rules);
         }
+        return mine;
+    }
 
-        // Window-wide limits. Most windows hold too few specials for any limit to bite; then the
-        // scatters are only announced.
+    /// <summary>The second reel of a spin that may not win, outside the free games, is drawn from the symbols the first does not show.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsForcedMiss(int column, in OutcomeFlags flags, int indexRandom) => column == 1 && !flags.allowWin && indexRandom == -1;
+
+    /// <summary>
+    /// The window-wide limits on the stopping reel, whose cells count <paramref name="mine"/>,
+    /// after the reels before it counted <paramref name="counts"/>; the scatters are announced,
+    /// and <paramref name="counts"/> then takes in this reel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void WindowLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int limitBias,
+        ref SpecialCounts counts, SpecialCounts mine, ref int sScatter, SlotRules rules, ref RandomState s, GameRandom home)
+    {
+        reel = reel[..SlotRules.Rows];
+        // Most windows hold too few specials for any limit to bite; then the scatters are only
+        // announced.
         var all = counts + mine;
         if (all.Within(limitBias))
         {
-            if (all.Scatters > sScatter && rules.Scatter >= 0) sScatter = all.Scatters;
+            // A new scatter is announced. Whether the reel brought one is a toss-up, so the larger
+            // count is taken with arithmetic rather than a jump the processor would mispredict.
+            int gain = (rules.Scatter >= 0 ? all.Scatters : 0) - sScatter;
+            sScatter += gain & ~(gain >> 31);
         }
         else
         {
             // The rare rewrites run on the generator itself, so no address of s is ever taken.
             home.State = s;
-            bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;
-            if (wildsStay && bonusesStay && !flags.allowScatter && !flags.allow2Scatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
-            {
-                // The commonest case by far: a second scatter where none may land. The walk
-                // would draw it anew and announce the first.
-                DrawAnew(reel, rules.Scatter, rules, ref home.State);
-                sScatter = Math.Max(sScatter, 1);
-            }
-            else sScatter = WalkLimits(placed, reel, flags, sScatter, rules, home);
+            sScatter = LimitsBite(placed, reel, flags, all, counts, mine, sScatter, rules, home);
             s = home.State;
             mine = Cells(reel, rules);
         }
@@ -192,12 +220,28 @@ public static class OutcomeRules
             if (reel[r] == type && type >= 0) reel[r] = rules.RandomType(ref s);
     }
 
+    /// <summary>A limit bites: the reel's cells past it are drawn anew from the generator <paramref name="home"/>; returns the scatters announced.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int LimitsBite(ReadOnlySpan<int> placed, Span<int> reel, OutcomeFlags flags, SpecialCounts all, SpecialCounts counts, SpecialCounts mine,
+        int sScatter, SlotRules rules, GameRandom home)
+    {
+        bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;
+        if (wildsStay && bonusesStay && !flags.allowScatter && !flags.allow2Scatter && counts.Scatters == 1 && mine.Scatters == 1 && sScatter >= 0)
+        {
+            // The commonest case by far: a second scatter where none may land. The walk would
+            // draw it anew and announce the first.
+            DrawAnew(reel, rules.Scatter, rules, ref home.State);
+            return Math.Max(sScatter, 1);
+        }
+        return WalkLimits(placed, reel, flags, sScatter, rules, home);
+    }
+
     /// <summary>
     /// The window-wide limits applied cell by cell, walking the window in stopping order as it
     /// stands at each step: a symbol past its limit on this reel is drawn anew.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int sScatter, SlotRules rules, GameRandom rng)
+    private static int WalkLimits(ReadOnlySpan<int> placed, Span<int> reel, OutcomeFlags flags, int sScatter, SlotRules rules, GameRandom rng)
     {
         ref var s = ref rng.State;
         int scatter = rules.Scatter, wild = rules.Wild, bonus = rules.Bonus;
@@ -237,7 +281,7 @@ public static class OutcomeRules
 
     /// <summary>Three symbols, each drawn from the Normal symbols the first reel does not show.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s, GameRandom home)
+    public static void ForceMiss(ReadOnlySpan<int> placed, Span<int> reel, SlotRules rules, ref RandomState s, GameRandom home)
     {
         if (rules.NormalBits != 0)
         {

@@ -38,6 +38,11 @@ public sealed class RoundPlayer
     public Regime? FixedRegime;
     /// <summary>A balance that never runs out, so the bet and lines stay as chosen.</summary>
     public bool Unlimited;
+    /// <summary>
+    /// Rolls three draws a reel and applies the rules cell by cell, as the machine's reels do,
+    /// instead of through the reel table: the same distribution, several times slower, other draws.
+    /// </summary>
+    public bool CellByCell;
 
     public double money;
     public int totalSpin, lanes, betIndex, totalFreeSpins, indexRandom = -1;
@@ -74,13 +79,23 @@ public sealed class RoundPlayer
     /// each reel as it stops. Returns the reels that turn longer: after two scatters sounded,
     /// every later reel, once per reel that stops so.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private int RollReels(GameRandom rng, Regime regime, out SpecialCounts census)
     {
-        // The generator's state lives in a local for the spin's draws (see RandomState): first
-        // the permissions, then the reels.
+        // Drawn from a local copy of the state: the generator's fields stay out of a chain of
+        // memory updates.
         var s = rng.State;
-        var flags = OutcomeFlags.Draw(s.Value, regime, boosterSeconds > 0, totalFreeSpins);
+        float v = s.Value;
+        rng.State = s;
+        var flags = OutcomeFlags.Draw(v, regime, boosterSeconds > 0, totalFreeSpins);
+        var table = CellByCell ? null : _rules.ReelTable;
+        return table != null ? table.Roll(_window, flags, indexRandom, rng, out census) : RollCellByCell(rng, flags, out census);
+    }
+
+    /// <summary>Three draws a reel, each cell ruled as the machine's reels do.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int RollCellByCell(GameRandom rng, OutcomeFlags flags, out SpecialCounts census)
+    {
+        var s = rng.State;
         Span<int> w = _window;
         var counts = new SpecialCounts();
         int limitBias = SpecialCounts.LimitBias(flags);

@@ -14,6 +14,8 @@ public sealed class SlotRules
     private int[] _pays = Array.Empty<int>();
     private int[] _normals = Array.Empty<int>();
     private int[] _census = Array.Empty<int>();
+    private ReelTable? _reelTable;
+    private volatile bool _reelTableBuilt;
 
     public int SymbolCount { get; private set; }
     public int NormalCount { get; private set; }
@@ -56,6 +58,7 @@ public sealed class SlotRules
     public void Load(IReadOnlyList<SettingPay> pays)
     {
         int n = pays.Count;
+        _reelTableBuilt = false;
         if (_styles.Length != n)
         {
             _styles = new TyleStyle[n];
@@ -121,6 +124,39 @@ public sealed class SlotRules
     public int Pay(int symbol, int count) => _pays[symbol * PayCounts + count - 1];
 
     public ReadOnlySpan<int> Normals => _normals.AsSpan(0, NormalCount);
+
+    /// <summary>
+    /// The reel table of these rules (see <see cref="Core.ReelTable"/>), worked out on first use
+    /// and again after they are loaded anew; null when they do not fit one. Threads that ask at
+    /// once may each work one out: any of them is right.
+    /// </summary>
+    public ReelTable? ReelTable
+    {
+        get
+        {
+            if (!_reelTableBuilt)
+            {
+                _reelTable = Core.ReelTable.For(this);
+                _reelTableBuilt = true;
+            }
+            return _reelTable;
+        }
+    }
+
+    /// <summary>
+    /// A copy of these rules whose every draw of a Normal symbol yields <see cref="SymbolCount"/>,
+    /// an index past the table that counts for nothing: run on it, the outcome rules show which
+    /// cells they draw anew. The copy shares the tables and must not be loaded again.
+    /// </summary>
+    public SlotRules MarkingDraws()
+    {
+        var copy = (SlotRules)MemberwiseClone();
+        copy._reelTable = null;
+        copy._reelTableBuilt = true;
+        copy._normals = new int[_normals.Length];
+        Array.Fill(copy._normals, SymbolCount);
+        return copy;
+    }
 
     /// <summary>Symbols a reel can roll: every record but the last on the first and fifth reels.</summary>
     public int RollRange(int reel) => SymbolCount - (reel == 0 || reel == Reels - 1 ? 1 : 0);
