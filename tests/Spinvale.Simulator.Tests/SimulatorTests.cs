@@ -99,6 +99,7 @@ public class SimulatorTests
     [Theory]
     [InlineData(new[] { "--help" }, 0, "usage:")]
     [InlineData(new[] { "--rounds", "20k", "--quiet", "--seed", "3" }, 0, "return to player")]
+    [InlineData(new[] { "--rounds", "20k", "--quiet", "--cell-by-cell" }, 0, "seed 1, cell by cell")]
     [InlineData(new[] { "--regime", "natural", "--players", "50", "--quiet" }, 0, "median spins until broke")]
     [InlineData(new[] { "--machine", "NoSuchScene" }, 2, "no pay table")]
     [InlineData(new[] { "--machine", "../etc" }, 2, "not a scene name")]
