@@ -42,7 +42,7 @@ public sealed class ReelTable
     /// <summary>ceil(2^64 / refills): a 32-bit value's quotient by the refills in one multiplication.</summary>
     private readonly ulong _refillDivisor;
 
-    private ReelTable(SlotRules rules, SlotRules marking)
+    private ReelTable(SlotRules rules)
     {
         _rules = rules;
         var normals = rules.Normals;
@@ -68,9 +68,9 @@ public sealed class ReelTable
         if (rules.SymbolCount > MaxSymbols || rules.NormalCount == 0) return null;
         for (int c = 0; c < SlotRules.Reels; c++)
             if (rules.RollRange(c) < 1) return null;
-        // 31 symbols and 30 Normal ones give 31^3 * 30^3 < 2^32, so one 32-bit draw covers both.
+        // Even 31 symbols, all Normal, give 31^3 * 31^3 < 2^32: one 32-bit draw covers both.
         var marking = rules.MarkingDraws();
-        var table = new ReelTable(rules, marking);
+        var table = new ReelTable(rules);
         var built = new List<ulong[]>();
         for (int c = 0; c < SlotRules.Reels; c++)
             for (int win = 0; win < 2; win++)
