@@ -55,8 +55,9 @@ public struct RandomState
         return high;
     }
 
+    /// <summary>The high 64 bits of a full 128-bit product.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong HighProduct(ulong a, ulong b) =>
+    public static ulong HighProduct(ulong a, ulong b) =>
         System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported ? System.Runtime.Intrinsics.X86.Bmi2.X64.MultiplyNoFlags(a, b) : Math.BigMul(a, b, out _);
 
     /// <summary>A uniform value in [0, 1], both ends included.</summary>

@@ -22,9 +22,6 @@ public readonly struct SpecialCounts
 
     public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
 
-    /// <summary>The four counts, a byte each.</summary>
-    public int Packed => _packed;
-
     /// <summary>
     /// The window-wide limits of a spin as one word: per byte, 127 less the most of that special
     /// the window may hold before a limit bites (no limit: 127). Counts stay below 128, so a byte
@@ -186,8 +183,9 @@ public static class OutcomeRules
         counts += mine;
     }
 
+    /// <summary>What the three cells of a reel count for.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static SpecialCounts Cells(Span<int> reel, SlotRules rules) => rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
+    internal static SpecialCounts Cells(Span<int> reel, SlotRules rules) => rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
 
     /// <summary>The second scatter of a reel is drawn anew, and so is every Other symbol but an allowed first one; returns the Other symbols met.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

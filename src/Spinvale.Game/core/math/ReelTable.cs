@@ -210,7 +210,7 @@ public sealed class ReelTable
         {
             // One draw, uniform over the triples the reel rolls times the refills of its drawn rows.
             uint x = (uint)s.Below(Unsafe.Add(ref spans, c));
-            uint triple = (uint)HighProduct(divisor, x);
+            uint triple = (uint)RandomState.HighProduct(divisor, x);
             uint refill = Unsafe.Add(ref refills, (int)(x - triple * refillCount));
             ulong e = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref entries, 2 * c + win)), (int)triple);
             int way = (sOther == 0 ? firstOther : 0) | (counts.Scatters == 1 ? scatterFull : 0);
@@ -222,11 +222,11 @@ public sealed class ReelTable
             {
                 // What the reel rolled only counts its Other symbols: every row is drawn from the misses.
                 OutcomeRules.ForceMiss(window[..SlotRules.Rows], reel, rules, ref s, home);
-                mine = new SpecialCounts(rules.CountOf(reel[0]).Packed + rules.CountOf(reel[1]).Packed + rules.CountOf(reel[2]).Packed);
+                mine = OutcomeRules.Cells(reel, rules);
             }
             else
             {
-                uint drawn = DrawnFields(stop & 7);
+                uint drawn = RowFields[stop & 7];
                 uint rows = ((uint)e & ~drawn) | (refill & drawn);
                 reel[0] = (int)(rows & RowMask);
                 reel[1] = (int)((rows >> RowBits) & RowMask);
@@ -240,16 +240,6 @@ public sealed class ReelTable
         census = counts;
         return scatterStops;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong HighProduct(ulong a, ulong b) =>
-        System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported ? System.Runtime.Intrinsics.X86.Bmi2.X64.MultiplyNoFlags(a, b) : Math.BigMul(a, b, out _);
-
-    /// <summary>The 5-bit fields of the rows set in a 3-bit mask.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint DrawnFields(uint rows) => System.Runtime.Intrinsics.X86.Bmi2.IsSupported
-        ? System.Runtime.Intrinsics.X86.Bmi2.ParallelBitDeposit(rows, 1 | 1 << RowBits | 1 << (2 * RowBits)) * RowMask
-        : RowFields[rows];
 
     /// <summary>Four 2-bit counts into the bytes of a <see cref="SpecialCounts"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
