@@ -102,13 +102,17 @@ public sealed partial class SlotMachine
         if (!isInput || spinning || FeatureBlocksSpin) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
-        if (money < totalBet)
+        // A free game costs nothing: a balance of 0 never stops a series.
+        if (totalFreeSpins < 1)
         {
-            AutoBet();
-            if (money < totalBet) AutoLine();
-            if (money < totalBet) { OfferCoins(); return; }
+            if (money < totalBet)
+            {
+                AutoBet();
+                if (money < totalBet) AutoLine();
+                if (money < totalBet) { OfferCoins(); return; }
+            }
+            if (lanes == 0 || money == 0) { OfferCoins(); return; }
         }
-        if (lanes == 0 || money == 0) { OfferCoins(); return; }
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();
@@ -285,6 +289,7 @@ public sealed partial class SlotMachine
             counter -= 0.25f;
             yield return Wait.ForSeconds(0.25);
         } while (counter >= 0);
+        StoreSeriesSymbol();
         World.Tweens.Move(card, target.Position, 2f).SetEase(Ease.InSine);
         yield return Wait.ForSeconds(1);
         banner.SetActive(false);

@@ -88,6 +88,7 @@ public sealed partial class SlotMachine : Component
         fxImage?.SetActive(false);
         butSpin?.SetActive(!isAuto);
         butAutoSpin?.SetActive(isAuto);
+        ResumeSeries();
         StartServices();
     }
 

@@ -99,6 +99,10 @@ public sealed partial class MachineSceneBuilder
 
         var intro = _ui.Stretch("FreeGamesIntro", canvas);
         var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, new Vector2(0, 20), new Vector2(400, 150));
+        // A series resumed after a restart says so across the banner's foot.
+        machine.resumedLabel = _ui.Label("Resumed", banner.Node, "", 16, Bottom, new Vector2(0, 14), new Vector2(360, 26), color: Gold);
+        machine.resumedLabel.OutlineWidth = 2;
+        machine.resumedLabel.Node.SetActive(false);
         Animator.CreateOpenClose(banner.Node, startOpen: false);
         banner.Node.SetActive(false);
         // The card's face is its frame art; the drawn symbol stands on it.

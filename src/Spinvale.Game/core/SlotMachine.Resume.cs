@@ -1,0 +1,111 @@
+using System.Globalization;
+using Spinvale.Engine.Routines;
+using Spinvale.Engine.UI;
+
+namespace Spinvale.Game.Core;
+
+/// <summary>
+/// A series of free games survives a kill: what is left of it (the count, the expanding symbol, the
+/// series total so far, the bet it is played at) is stored with each spin's one settlement save,
+/// and a start of the same machine plays the rest before any paid spin.
+/// </summary>
+public sealed partial class SlotMachine
+{
+    public const string SeriesCountKey = "freeSpinsLeft";
+    public const string SeriesSymbolKey = "freeSpinsSymbol";
+    public const string SeriesWinKey = "freeSpinsWin";
+    public const string SeriesBetKey = "freeSpinsBet";
+    public const string SeriesLinesKey = "freeSpinsLines";
+
+    /// <summary>How long the resumed series' banner stands before its first spin.</summary>
+    public const float ResumeIntroSeconds = 3f;
+
+    /// <summary>The intro's line for a resumed series; optional.</summary>
+    public Label? resumedLabel;
+
+    /// <summary>The series' keys are the machine's own: each machine resumes only its series.</summary>
+    private string SeriesKey(string key) => key + "." + (Node.Scene?.Name ?? "");
+
+    /// <summary>Inside the settlement: the series as the spin leaves it (a count of 0 when none runs).</summary>
+    private void StoreSeries()
+    {
+        var s = World.Settings;
+        if (totalFreeSpins <= 0)
+        {
+            if (s.GetInt(SeriesKey(SeriesCountKey)) != 0) s.SetInt(SeriesKey(SeriesCountKey), 0);
+            return;
+        }
+        s.SetInt(SeriesKey(SeriesCountKey), totalFreeSpins);
+        s.SetInt(SeriesKey(SeriesSymbolKey), indexRandom);
+        s.SetString(SeriesKey(SeriesWinKey), MoneyFormat.ToStored(totalFeeWin));
+        s.SetInt(SeriesKey(SeriesBetKey), betIndex);
+        s.SetInt(SeriesKey(SeriesLinesKey), lanes);
+    }
+
+    /// <summary>The intro has drawn the expanding symbol of a fresh series: it is stored at once.</summary>
+    private void StoreSeriesSymbol()
+    {
+        if (totalFreeSpins <= 0) return;
+        World.Settings.SetInt(SeriesKey(SeriesSymbolKey), indexRandom);
+        World.Settings.Save();
+    }
+
+    /// <summary>At start: the stored rest of a series, if any, is played on.</summary>
+    private void ResumeSeries()
+    {
+        var s = World.Settings;
+        int left = s.GetInt(SeriesKey(SeriesCountKey));
+        if (left <= 0) return;
+        betIndex = Math.Clamp(s.GetInt(SeriesKey(SeriesBetKey)), 0, PayData.betline.Length - 1);
+        lanes = Math.Clamp(s.GetInt(SeriesKey(SeriesLinesKey), PayData.LineCount), 1, PayData.LineCount);
+        SetLine();
+        totalFreeSpins = left;
+        int symbol = s.GetInt(SeriesKey(SeriesSymbolKey), -1);
+        // Killed before the intro drew the symbol: it is drawn now, as the intro would have.
+        indexRandom = symbol >= 0 && symbol < totalSymbols ? symbol : RandomType();
+        totalFeeWin = MoneyFormat.TryParseStored(s.GetString(SeriesKey(SeriesWinKey), "0"), out var won) && won >= 0 ? won : 0;
+        SetFreeSpins(totalFreeSpins);
+        if (symbol != indexRandom) StoreSeriesSymbol();
+        World.Log.Info($"Free games resumed: {left} left");
+        StartRoutine(ResumeIntro(left));
+    }
+
+    public static string ResumedText(int left) => string.Create(CultureInfo.InvariantCulture, $"FREE GAMES RESUMED: {left} LEFT");
+
+    private IEnumerator<Wait> ResumeIntro(int left)
+    {
+        isInput = false; // no spin by hand before the series goes on
+        if (cardRandom != null && cardRandom.ChildCount >= 3)
+        {
+            var banner = cardRandom.GetChild(0);
+            var card = cardRandom.GetChild(1);
+            if (spritesRandom.Count >= 2 && banner.GetComponent<Image>() is { } img) img.Sprite = spritesRandom[1];
+            if (resumedLabel != null)
+            {
+                resumedLabel.Text = ResumedText(left);
+                resumedLabel.Node.SetActive(true);
+            }
+            banner.SetActive(true);
+            Trigger(banner, "Open");
+            Play(soundRandom.ElementAtOrDefault(2));
+            var cardImage = card.Find("Symbol")?.GetComponent<Image>() ?? card.GetComponent<Image>();
+            if (cardImage != null && indexRandom >= 0) cardImage.Sprite = payTable!.settingPays[indexRandom].sprite;
+            card.Position = cardRandom.GetChild(2).Position;
+            card.SetActive(true);
+            Trigger(card, "Open");
+            yield return Wait.ForSeconds(ResumeIntroSeconds);
+            Trigger(banner, "Close");
+            yield return Wait.ForSeconds(1);
+            banner.SetActive(false);
+            resumedLabel?.Node.SetActive(false);
+        }
+        else
+        {
+            yield return Wait.ForSeconds(ResumeIntroSeconds);
+        }
+        DisplayFreeSpins(true);
+        isInput = true;
+        autoSpinCorotine.Stop();
+        autoSpinCorotine = DelayAction(0, AutoSpin);
+    }
+}
