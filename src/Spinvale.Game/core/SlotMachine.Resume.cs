@@ -75,33 +75,31 @@ public sealed partial class SlotMachine
     private IEnumerator<Wait> ResumeIntro(int left)
     {
         isInput = false; // no spin by hand before the series goes on
+        var plate = resumedLabel?.Node.Parent;
+        if (resumedLabel != null && plate != null)
+        {
+            resumedLabel.Text = ResumedText(left);
+            plate.SetActive(true);
+            Trigger(plate, "Open");
+        }
+        Play(soundRandom.ElementAtOrDefault(2));
+        // One frame, so the card's place in the margin has been laid out.
+        yield return Wait.NextFrame;
         if (cardRandom != null && cardRandom.ChildCount >= 3)
         {
-            var banner = cardRandom.GetChild(0);
             var card = cardRandom.GetChild(1);
-            if (spritesRandom.Count >= 2 && banner.GetComponent<Image>() is { } img) img.Sprite = spritesRandom[1];
-            if (resumedLabel != null)
-            {
-                resumedLabel.Text = ResumedText(left);
-                resumedLabel.Node.SetActive(true);
-            }
-            banner.SetActive(true);
-            Trigger(banner, "Open");
-            Play(soundRandom.ElementAtOrDefault(2));
             var cardImage = card.Find("Symbol")?.GetComponent<Image>() ?? card.GetComponent<Image>();
             if (cardImage != null && indexRandom >= 0) cardImage.Sprite = payTable!.settingPays[indexRandom].sprite;
             card.Position = cardRandom.GetChild(2).Position;
             card.SetActive(true);
             Trigger(card, "Open");
-            yield return Wait.ForSeconds(ResumeIntroSeconds);
-            Trigger(banner, "Close");
-            yield return Wait.ForSeconds(1);
-            banner.SetActive(false);
-            resumedLabel?.Node.SetActive(false);
         }
-        else
+        yield return Wait.ForSeconds(ResumeIntroSeconds);
+        if (plate != null)
         {
-            yield return Wait.ForSeconds(ResumeIntroSeconds);
+            Trigger(plate, "Close");
+            yield return Wait.ForSeconds(0.5);
+            plate.SetActive(false);
         }
         DisplayFreeSpins(true);
         isInput = true;

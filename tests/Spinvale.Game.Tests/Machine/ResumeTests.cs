@@ -67,6 +67,7 @@ public class ResumeTests
         again.Frames(30);
         Assert.Equal(SlotMachine.ResumedText(leftAtKill), r.resumedLabel!.Text);
         Assert.True(r.resumedLabel.Node.ActiveInHierarchy);
+        Assert.True(r.cardRandom!.GetChild(1).ActiveSelf); // the expanding symbol's card in its place
         Assert.Contains(again.Log.Lines, l => l.Text == $"Free games resumed: {leftAtKill} left");
 
         // The rest plays by itself and charges nothing: the balance only rises until the series ends.
