@@ -13,10 +13,10 @@ namespace Spinvale.Game.Tests.Machine;
 /// </summary>
 public class ResumeTests
 {
-    private static HeadlessGame Kill(TempGame t, ulong seed = 9)
+    private static HeadlessGame Kill(TempGame t, HeadlessGame running, ulong seed = 9)
     {
         // What a start now reads: the commits handed over are on the disk, nothing is flushed.
-        t.Game.Settings.WaitForWriter();
+        running.Settings.WaitForWriter();
         return HeadlessGame.Start(new GameOptions { Scene = "Game", DataDirectory = t.DataDir, Seed = seed });
     }
 
@@ -55,7 +55,7 @@ public class ResumeTests
         var onDisk = new SettingsStore(t.DataDir, new GameLog());
         double stored = MoneyFormat.ParseStored(onDisk.GetString(SlotMachine.MoneyKey));
 
-        using var again = Kill(t);
+        using var again = Kill(t, t.Game);
         var r = SlotMachine.Instance!;
         Assert.NotSame(m, r);
         Assert.Equal(leftAtKill, r.totalFreeSpins);
@@ -84,7 +84,7 @@ public class ResumeTests
 
         // Over: the next start has no series to resume.
         again.Frames(600);
-        using var third = Kill(t);
+        using var third = Kill(t, again);
         Assert.Equal(0, SlotMachine.Instance!.totalFreeSpins);
         third.Dispose();
         again.Dispose();
