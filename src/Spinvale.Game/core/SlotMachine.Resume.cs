@@ -7,7 +7,9 @@ namespace Spinvale.Game.Core;
 /// <summary>
 /// A series of free games survives a kill: what is left of it (the count, the expanding symbol, the
 /// series total so far, the bet it is played at) is stored with each spin's one settlement save,
-/// and a start of the same machine plays the rest before any paid spin.
+/// and a start of the same machine plays the rest before any paid spin. So does a bonus wheel: won
+/// (stored with the settlement of its spin), then drawn (stored before the disc turns), then paid
+/// (stored with the prize); a start offers a won wheel again and pays a drawn prize once.
 /// </summary>
 public sealed partial class SlotMachine
 {
@@ -16,6 +18,11 @@ public sealed partial class SlotMachine
     public const string SeriesWinKey = "freeSpinsWin";
     public const string SeriesBetKey = "freeSpinsBet";
     public const string SeriesLinesKey = "freeSpinsLines";
+    public const string WheelStateKey = "bonusWheel";
+    public const string WheelPrizeKey = "bonusWheelPrize";
+
+    /// <summary>The stored stages of a bonus wheel.</summary>
+    public const int WheelNone = 0, WheelWon = 1, WheelDrawn = 2;
 
     /// <summary>How long the resumed series' banner stands before its first spin.</summary>
     public const float ResumeIntroSeconds = 3f;
@@ -40,6 +47,63 @@ public sealed partial class SlotMachine
         s.SetString(SeriesKey(SeriesWinKey), MoneyFormat.ToStored(totalFeeWin));
         s.SetInt(SeriesKey(SeriesBetKey), betIndex);
         s.SetInt(SeriesKey(SeriesLinesKey), lanes);
+    }
+
+    /// <summary>Inside the settlement: three Bonus symbols with a wheel to open store the wheel as won.</summary>
+    private void StoreWonWheel()
+    {
+        if (lastEvaluation is { } rec && CheckBonus(rec.totalBonus) && BonusWheel() != null)
+            World.Settings.SetInt(SeriesKey(WheelStateKey), WheelWon);
+    }
+
+    /// <summary>The wheel drew its prize: stored before the disc turns, so a kill then pays it at the next start.</summary>
+    public void StoreWheelDrawn(int prize)
+    {
+        World.Settings.SetInt(SeriesKey(WheelPrizeKey), prize);
+        World.Settings.SetInt(SeriesKey(WheelStateKey), WheelDrawn);
+        World.Settings.Save();
+    }
+
+    /// <summary>The prize is paid: the wheel is over, in the same save as the prize (the caller's SetMoney saves).</summary>
+    public void StoreWheelPaid() => World.Settings.SetInt(SeriesKey(WheelStateKey), WheelNone);
+
+    private IBonusWheel? BonusWheel() => payTable?.FindBonus(TyleStyle.Bonus)?.bonusObj?.GetComponent<IBonusWheel>();
+
+    /// <summary>At start: a wheel won before a kill is offered again; one drawn is paid, once.</summary>
+    private void ResumeWheel()
+    {
+        var s = World.Settings;
+        int state = s.GetInt(SeriesKey(WheelStateKey));
+        if (state == WheelDrawn)
+        {
+            int prize = Math.Max(0, s.GetInt(SeriesKey(WheelPrizeKey)));
+            StoreWheelPaid();
+            World.Log.Info($"Bonus wheel: the prize drawn before the restart is paid: {prize}");
+            SetMoney(money + prize); // saves the prize and the wheel's end together
+            SetWin(prize);
+        }
+        else if (state == WheelWon && BonusWheel() != null)
+        {
+            World.Log.Info("Bonus wheel: won before the restart, offered again");
+            inBonus = true; // nothing spins before it opens
+            StartRoutine(ReopenWheel());
+        }
+        else if (state != WheelNone)
+        {
+            s.SetInt(SeriesKey(WheelStateKey), WheelNone);
+            s.Save();
+        }
+    }
+
+    private IEnumerator<Wait> ReopenWheel()
+    {
+        yield return Wait.ForSeconds(1);
+        var wheel = BonusWheel();
+        inBonus = false;
+        if (wheel == null) yield break;
+        autoSpinCorotine.Stop();
+        Trigger(mainGame, "Hide");
+        wheel.OpenWheel();
     }
 
     /// <summary>The intro has drawn the expanding symbol of a fresh series: it is stored at once.</summary>

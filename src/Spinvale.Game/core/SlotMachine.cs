@@ -89,6 +89,7 @@ public sealed partial class SlotMachine : Component
         butSpin?.SetActive(!isAuto);
         butAutoSpin?.SetActive(isAuto);
         ResumeSeries();
+        ResumeWheel();
         StartServices();
     }
 

@@ -2,7 +2,9 @@ using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Storage;
 using Spinvale.Game.Core;
+using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
+using static Spinvale.Game.Tests.Winning.Window;
 
 namespace Spinvale.Game.Tests.Machine;
 
@@ -88,5 +90,114 @@ public class ResumeTests
         Assert.Equal(0, SlotMachine.Instance!.totalFreeSpins);
         third.Dispose();
         again.Dispose();
+    }
+
+    public enum WheelStage
+    {
+        Pending,  // won, the wheel not yet open
+        Open,     // open, not spun
+        Spinning, // the prize drawn, the disc turning
+    }
+
+    private static double Disk(HeadlessGame g)
+    {
+        g.Settings.WaitForWriter();
+        return MoneyFormat.ParseStored(new SettingsStore(g.Settings.FilePath[..^SettingsStore.FileName.Length], new GameLog()).GetString(SlotMachine.MoneyKey));
+    }
+
+    [Theory]
+    [InlineData(WheelStage.Pending)]
+    [InlineData(WheelStage.Open)]
+    [InlineData(WheelStage.Spinning)]
+    public void A_kill_with_the_bonus_wheel_won_offers_it_again_or_pays_its_drawn_prize_once(WheelStage stage)
+    {
+        using var t = new TempGame();
+        var m = Ready(9);
+        Set(m, new[] { X, A, X, B, X }, new[] { 4, 5, 6, 7, 4 }, new[] { 7, 6, 5, 4, 7 });
+        m.FindMatch(0, 2);   // three Bonus symbols: the wheel opens 3 s later
+        double settled = Disk(t.Game);
+        int prize = 0;
+        if (stage == WheelStage.Pending) t.Game.Advance(1.5);
+        else
+        {
+            t.Game.Advance(3.5);
+            Assert.True(WheelController.Instance!.IsOpen);
+            if (stage == WheelStage.Spinning)
+            {
+                var w = WheelController.Instance;
+                Assert.True(w.spinBut!.SimulateClick());
+                t.Game.Advance(1);
+                Assert.True(w.IsSpinning);
+                prize = w.wheelRewards[w.lastIndex].Reward;
+            }
+        }
+        Assert.Equal(settled, Disk(t.Game)); // nothing paid yet
+
+        using var again = Kill(t, t.Game);
+        var r = SlotMachine.Instance!;
+        if (stage == WheelStage.Spinning)
+        {
+            // The drawn prize, once, at the start; no wheel to spin again.
+            Assert.Equal(settled + prize, r.money);
+            Assert.Equal(prize, r.lastWin);
+            again.Frames(240);
+            Assert.False(WheelController.Instance!.IsOpen);
+            Assert.Equal(settled + prize, Disk(again));
+        }
+        else
+        {
+            Assert.Equal(settled, r.money);
+            Assert.False(r.SpinOffered); // the wheel comes first
+            again.Advance(1.5);
+            var w = WheelController.Instance!;
+            Assert.True(w.IsOpen);
+            Assert.True(w.spinBut!.SimulateClick());
+            again.Advance(w.lastDuration + 2.5);
+            Assert.False(w.IsOpen);
+            prize = w.wheelRewards[w.lastIndex].Reward;
+            Assert.Equal(settled + prize, r.money);
+            Assert.Equal(settled + prize, Disk(again));
+        }
+
+        // Paid: a further start neither offers the wheel nor pays again.
+        using var third = Kill(t, again);
+        Assert.Equal(settled + prize, SlotMachine.Instance!.money);
+        third.Frames(240);
+        Assert.False(WheelController.Instance!.IsOpen);
+        Assert.Equal(settled + prize, SlotMachine.Instance.money);
+        third.Dispose();
+        again.Dispose();
+    }
+
+    [Fact]
+    public void A_kill_with_a_stake_on_the_double_up_table_settles_as_collect_the_balance_the_machine_showed()
+    {
+        using var t = new TempGame();
+        var m = Ready(9);
+        Middle(m, A, A, A, A, A); // five cherries on line 0 pay
+        m.FindMatch(0, 2);
+        t.Game.Advance(3);
+        Assert.True(m.lastWin > 0);
+        double shown = m.money;
+        m.OpenRisk();
+        Assert.True(m.inRisk);
+        var table = FindPoker(t)!;
+        table.BetPoker("red");
+        t.Game.Advance(1);      // the card is on its way: the stake is on the table
+        Assert.Equal(shown, Disk(t.Game));
+
+        using var again = Kill(t, t.Game);
+        var r = SlotMachine.Instance!;
+        Assert.Equal(shown, r.money); // what the balance showed when the stake went on the table
+        Assert.False(r.inRisk);
+        Assert.True(r.SpinOffered || r.spinning || !r.isInput || r.money < r.totalBet);
+        again.Dispose();
+    }
+
+    private static PokerController? FindPoker(TempGame t)
+    {
+        foreach (var node in t.Game.World.ActiveScene!.Roots)
+            if (node.GetComponentInChildren<PokerController>(includeInactive: true) is { } p) return p;
+        return null;
     }
 }
