@@ -5,7 +5,8 @@ namespace Spinvale.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A click focuses it; typed characters append, Backspace deletes the
-/// last character, Enter ends the edit, Escape ends it and restores the text it had before.
+/// last character, Ctrl+A selects the whole text (the next character replaces it, Backspace or
+/// Delete clears it), Enter ends the edit, Escape ends it and restores the text it had before.
 /// What reaches the label is escaped, so a player cannot write markup.
 /// </summary>
 public sealed class TextInput : Selectable
@@ -13,6 +14,9 @@ public sealed class TextInput : Selectable
     private string _text = "";
     private string _beforeEdit = "";
     private double _focusTime;
+    // Enter ends the edit after the frame's input: the host hands over a frame's keys before its
+    // characters, and the last characters typed with Enter in one frame belong to the text.
+    private bool _endAfterInput;
 
     public TextInput()
     {
@@ -32,6 +36,9 @@ public sealed class TextInput : Selectable
     public float CaretBlinkPeriod = 1.06f;
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>The whole text is selected (Ctrl+A): for the renderer, and for what the next key does.</summary>
+    public bool AllSelected { get; private set; }
 
     public string Text
     {
@@ -86,6 +93,8 @@ public sealed class TextInput : Selectable
     internal void BeginEdit()
     {
         IsFocused = true;
+        AllSelected = false;
+        _endAfterInput = false;
         _beforeEdit = _text;
         _focusTime = World.Time;
     }
@@ -95,11 +104,27 @@ public sealed class TextInput : Selectable
     {
         if (!IsFocused) return;
         IsFocused = false;
+        AllSelected = false;
+        _endAfterInput = false;
         OnEndEdit.Invoke(_text);
     }
 
     internal void HandleKey(Key key)
     {
+        if (key == Key.A && World.Input.IsKeyDown(Key.Control))
+        {
+            AllSelected = _text.Length > 0;
+            _focusTime = World.Time;
+            return;
+        }
+        if (AllSelected && key is Key.Backspace or Key.Delete)
+        {
+            AllSelected = false;
+            SetText("", notify: true);
+            _focusTime = World.Time;
+            return;
+        }
+        if (key is Key.Left or Key.Right or Key.Home or Key.End) AllSelected = false;
         switch (key)
         {
             case Key.Backspace when _text.Length > 0:
@@ -110,7 +135,7 @@ public sealed class TextInput : Selectable
                 break;
             }
             case Key.Enter:
-                Unfocus();
+                _endAfterInput = true;
                 break;
             case Key.Escape:
                 SetText(_beforeEdit, notify: true);
@@ -123,12 +148,22 @@ public sealed class TextInput : Selectable
     {
         if (codepoint < 32 || codepoint == 127 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF)) return;
         var s = char.ConvertFromUtf32(codepoint);
-        if (CharacterLimit > 0 && _text.Length + s.Length > CharacterLimit) return;
-        SetText(_text + s, notify: true);
+        // Ctrl+A then a character: the character replaces the text.
+        var kept = AllSelected ? "" : _text;
+        AllSelected = false;
+        if (CharacterLimit > 0 && kept.Length + s.Length > CharacterLimit) return;
+        SetText(kept + s, notify: true);
         _focusTime = World.Time;
     }
 
     protected override void OnClicked() => Focus();
+
+    protected internal override void Update()
+    {
+        if (!_endAfterInput) return;
+        _endAfterInput = false;
+        Unfocus();
+    }
 
     protected internal override void Awake()
     {
