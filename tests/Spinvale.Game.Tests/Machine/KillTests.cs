@@ -9,7 +9,7 @@ using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.SaveProbe;
-using Xunit.Abstractions;
+
 
 namespace Spinvale.Game.Tests.Machine;
 
