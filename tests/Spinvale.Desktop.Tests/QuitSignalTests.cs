@@ -4,12 +4,12 @@ namespace Spinvale.Desktop.Tests;
 public class QuitSignalTests
 {
     // SIGINT cannot be shown this way: a shell's background job ignores it from the start.
-    [SkippableTheory]
+    [Theory]
     [InlineData("TERM")]
     public void A_signal_quits_with_0_and_what_the_game_committed_is_on_the_disk(string signal)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed");
         var dir = Directory.CreateTempSubdirectory("spinvale-signal-");
         try
         {
@@ -23,7 +23,7 @@ public class QuitSignalTests
                 + $"kill -{signal} $pid; wait $pid; echo \"exit=$?\"";
             var run = ProcessRun.Start(xvfb!, new[] { "-a", "-s", "-screen 0 1280x768x24", "sh", "-c", script, RepoPaths.DesktopDll, data }, TimeSpan.FromSeconds(120));
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
             Assert.False(run.TimedOut, said);
             Assert.Contains("exit=0", run.Output);
             Assert.Contains($"SIG{signal}: quitting", said);

@@ -14,9 +14,7 @@ public sealed class TextInput : Selectable
     private string _text = "";
     private string _beforeEdit = "";
     private double _focusTime;
-    // Enter ends the edit after the frame's input: the host hands over a frame's keys before its
-    // characters, and the last characters typed with Enter in one frame belong to the text.
-    private bool _endAfterInput;
+    private readonly List<int> _typedWithEnter = new();
 
     public TextInput()
     {
@@ -94,7 +92,6 @@ public sealed class TextInput : Selectable
     {
         IsFocused = true;
         AllSelected = false;
-        _endAfterInput = false;
         _beforeEdit = _text;
         _focusTime = World.Time;
     }
@@ -105,7 +102,6 @@ public sealed class TextInput : Selectable
         if (!IsFocused) return;
         IsFocused = false;
         AllSelected = false;
-        _endAfterInput = false;
         OnEndEdit.Invoke(_text);
     }
 
@@ -135,7 +131,12 @@ public sealed class TextInput : Selectable
                 break;
             }
             case Key.Enter:
-                _endAfterInput = true;
+                // The host hands over a frame's keys before its characters: the last characters
+                // typed together with Enter are still queued, and belong to the text.
+                _typedWithEnter.Clear();
+                World.Input.TakeQueuedText(_typedWithEnter);
+                foreach (var c in _typedWithEnter) HandleCharacter(c);
+                Unfocus();
                 break;
             case Key.Escape:
                 SetText(_beforeEdit, notify: true);
@@ -157,13 +158,6 @@ public sealed class TextInput : Selectable
     }
 
     protected override void OnClicked() => Focus();
-
-    protected internal override void Update()
-    {
-        if (!_endAfterInput) return;
-        _endAfterInput = false;
-        Unfocus();
-    }
 
     protected internal override void Awake()
     {

@@ -91,6 +91,13 @@ public class DamagedFilesTests
                 RankingController.Instance!.ShowPlayerAvatar(); // what the ranking screen shows
                 game.World.Services.Get<IAnalyticsService>()!.LogEvent("probe");
                 (game.World.Services.Get<IAnalyticsService>() as FileAnalytics)?.Flush();
+                // The store's sandbox reads its file on a thread of its own: give it real time.
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+                while (DateTime.UtcNow < until && !game.Log.Lines.Any(l => l.Level != LogLevel.Info))
+                {
+                    game.Frame();
+                    Thread.Sleep(2);
+                }
                 game.Frames(10);
             });
             try
