@@ -6,7 +6,7 @@ public class QuitSignalTests
     // SIGINT cannot be shown this way: a shell's background job ignores it from the start.
     [Theory]
     [InlineData("TERM")]
-    public void A_signal_quits_with_0_and_what_the_game_committed_is_on_the_disk(string signal)
+    public void A_signal_after_a_spin_settled_quits_with_0_and_the_spin_is_on_the_disk(string signal)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
         Assert.SkipWhen(xvfb == null, "xvfb-run is not installed");
@@ -15,11 +15,14 @@ public class QuitSignalTests
         {
             var data = Path.Combine(dir.FullName, "data");
             Directory.CreateDirectory(data);
-            // No daily panel over the machine: Space reaches the spin button.
-            File.WriteAllText(Path.Combine(data, "settings.json"),
-                $$"""{ "version": 1, "strings": { "dailyLastPaid": "{{DateTime.Now:yyyy-MM-dd}}" } }""");
-            // The game in the background, the signal once it stands.
-            var script = $"dotnet \"$0\" --scene Game --window 800x480 --mute --data-dir \"$1\" & pid=$!; sleep 8; "
+            // No daily panel over the machine, and a series of free games left from a killed run:
+            // the machine plays them by itself, so spins settle without a key or a click.
+            File.WriteAllText(Path.Combine(data, "settings.json"), $$"""
+                { "version": 1, "ints": { "freeSpinsLeft.Game": 3, "freeSpinsBet.Game": 0, "freeSpinsLines.Game": 9 },
+                  "strings": { "mm": "0", "dailyLastPaid": "{{DateTime.Now:yyyy-MM-dd}}" } }
+                """);
+            // The game in the background, the signal once a free spin has settled.
+            var script = $"dotnet \"$0\" --scene Game --window 800x480 --mute --data-dir \"$1\" & pid=$!; sleep 16; "
                 + $"kill -{signal} $pid; wait $pid; echo \"exit=$?\"";
             var run = ProcessRun.Start(xvfb!, new[] { "-a", "-s", "-screen 0 1280x768x24", "sh", "-c", script, RepoPaths.DesktopDll, data }, TimeSpan.FromSeconds(120));
             var said = run.Output + run.Error;
@@ -27,9 +30,11 @@ public class QuitSignalTests
             Assert.False(run.TimedOut, said);
             Assert.Contains("exit=0", run.Output);
             Assert.Contains($"SIG{signal}: quitting", said);
+            // The spins that settled are on the disk: counted, and taken off the series.
             var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
-            // The start's own commit (the install reported once) was flushed before the exit.
-            Assert.Contains("\"HasPlayed\": 1", settings);
+            var spins = System.Text.RegularExpressions.Regex.Match(settings, "\"totalSpin\": (\\d+)");
+            Assert.True(spins.Success && int.Parse(spins.Groups[1].Value) >= 1, settings);
+            Assert.DoesNotContain("\"freeSpinsLeft.Game\": 3", settings);
         }
         finally
         {
