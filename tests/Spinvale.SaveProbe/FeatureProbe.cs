@@ -125,7 +125,7 @@ public sealed class FeatureProbe
         while (WheelController.Instance is not { IsOpen: true }) Frame();
         Say("open");
         var w = WheelController.Instance!;
-        for (int i = 0; i < 30; i++) Frame();
+        for (int i = 0; i < 200; i++) Frame(); // a player looks at the wheel a while
         w.spinBut!.SimulateClick();
         Say($"drawn {w.wheelRewards[w.lastIndex].Reward.ToString(CultureInfo.InvariantCulture)}");
         while (w.IsSpinning) Frame();
@@ -157,7 +157,7 @@ public sealed class FeatureProbe
     private void Purchase()
     {
         var m = M;
-        _game.Settings.SlowWrites(TimeSpan.FromMilliseconds(300));
+        _game.Settings.SlowWrites(TimeSpan.FromMilliseconds(400));
         while (Purchaser.Instance is not { } p || !p.IsInitialized()) Frame();
         Say($"ready {Coins(m.money)}");
         var sandbox = (SandboxPurchasing)_game.World.Services.Get<IPurchasingService>()!;

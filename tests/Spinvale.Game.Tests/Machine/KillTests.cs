@@ -72,9 +72,9 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string, int> Features => new()
     {
         { "free", 4000 },     // a series of ten free spins, the intro, the summary
-        { "wheel", 1200 },    // won, pending, open, spinning, paid
+        { "wheel", 1500 },    // won, pending, open, spinning, paid
         { "double", 400 },    // a stake on the table, the card, the settlement
-        { "purchase", 1800 }, // confirmed, recorded, credited (every write slowed), forgotten
+        { "purchase", 900 },  // confirmed, recorded, credited (every write slowed), forgotten
     };
 
     [Theory]
