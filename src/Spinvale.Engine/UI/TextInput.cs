@@ -107,7 +107,8 @@ public sealed class TextInput : Selectable
 
     internal void HandleKey(Key key)
     {
-        if (key == Key.A && World.Input.IsKeyDown(Key.Control))
+        // A quick Ctrl+A can press and release Ctrl within the frame, ahead of the A: pressed counts too.
+        if (key == Key.A && (World.Input.IsKeyDown(Key.Control) || World.Input.WasKeyPressed(Key.Control)))
         {
             AllSelected = _text.Length > 0;
             _focusTime = World.Time;

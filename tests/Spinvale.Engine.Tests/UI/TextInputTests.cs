@@ -87,10 +87,27 @@ public class TextInputTests
         ui.World.PressKey(Key.Backspace);
         Assert.Equal("", input.Text);
 
+        // Ctrl down and up within one frame, ahead of the A, as a quick press is handed over.
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.A));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.A));
+        ui.World.Step(1 / 60f);
+        Assert.False(input.AllSelected); // nothing to select
         ui.World.Type("abc");
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.A));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.A));
+        ui.World.Step(1 / 60f);
+        Assert.True(input.AllSelected);
+        ui.World.Type("x");
+        Assert.Equal("x", input.Text);
+
+        ui.World.Type("bc");
         ui.World.PressKey(Key.A); // without Ctrl: no selection; its character would come as text
         Assert.False(input.AllSelected);
-        Assert.Equal("abc", input.Text);
+        Assert.Equal("xbc", input.Text);
     }
 
     [Theory]
