@@ -245,6 +245,11 @@ public sealed partial class SlotMachine
 
     public IEnumerator<Wait> FXRandom()
     {
+        // A fresh series' symbol is decided at the award, in one draw of the outcome: the card's
+        // shuffle only shows pictures, and a spin that starts before the shuffle ends (after the
+        // count-up of a series that retriggered on its last spin) already plays the decided symbol.
+        if (totalFreeSpins <= PayData.totalFreeSpins) indexRandom = RandomType();
+        int chosen = indexRandom;
         if (cardRandom == null || cardRandom.ChildCount < 3) yield break;
         var banner = cardRandom.GetChild(0);
         var card = cardRandom.GetChild(1);
@@ -279,10 +284,10 @@ public sealed partial class SlotMachine
         float counter = 3.0f;
         do
         {
-            indexRandom = RandomType();
-            Play(soundRandom.ElementAtOrDefault(0));
-            if (cardImage != null && indexRandom >= 0) cardImage.Sprite = payTable!.settingPays[indexRandom].sprite;
             counter -= 0.25f;
+            int shown = counter >= 0 ? Rules.RandomType(World.Random) : chosen;
+            Play(soundRandom.ElementAtOrDefault(0));
+            if (cardImage != null && shown >= 0) cardImage.Sprite = payTable!.settingPays[shown].sprite;
             yield return Wait.ForSeconds(0.25);
         } while (counter >= 0);
         World.Tweens.Move(card, target.Position, 2f).SetEase(Ease.InSine);
