@@ -33,6 +33,7 @@ namespace Spinvale.Simulator
               --cell-by-cell    roll and rule every cell as the machine's reels do, three draws a reel, instead
                                 of through the reel table: the same figures within their intervals, slower
               --row             print the sheet's line of the published table (docs/MATH.md) after it
+              --bet-table       print the return at every bet level and line count (a fixed regime; one run a line count)
               --quiet           no progress bar
               --help            this text
             """;
@@ -43,7 +44,7 @@ namespace Spinvale.Simulator
             {
                 var o = new ParOptions();
                 string? plot = null, assets = null;
-                bool quiet = false, list = false, row = false;
+                bool quiet = false, list = false, row = false, betTable = false;
                 for (int i = 0; i < args.Length; i++)
                 {
                     string a = args[i];
@@ -69,6 +70,7 @@ namespace Spinvale.Simulator
                         case "--assets": assets = Next(); break;
                         case "--quiet": quiet = true; break;
                         case "--row": row = true; break;
+                        case "--bet-table": betTable = true; break;
                         case "--cell-by-cell": o = o with { CellByCell = true }; break;
                         case "--list": list = true; break;
                         default: throw new ArgumentException($"unknown option {a} (see --help)");
@@ -87,6 +89,13 @@ namespace Spinvale.Simulator
                 }
                 var machine = MachineData.Load(dir, o.Machine);
                 using var bar = quiet || Console.IsErrorRedirected ? null : new ProgressBar(errors);
+                if (betTable)
+                {
+                    var table = BetTable.Run(o, machine, bar == null ? null : bar.Report);
+                    bar?.Dispose();
+                    output.Write(BetTable.Format(table));
+                    return 0;
+                }
                 var sheet = ParRun.Run(o, machine, bar == null ? null : bar.Report);
                 bar?.Dispose();
                 output.Write(Report.Format(sheet));
