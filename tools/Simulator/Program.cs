@@ -33,6 +33,8 @@ namespace Spinvale.Simulator
               --cell-by-cell    roll and rule every cell as the machine's reels do, three draws a reel, instead
                                 of through the reel table: the same figures within their intervals, slower
               --row             print the sheet's line of the published table (docs/MATH.md) after it
+              --rtp-file FILE   write the run's return to player as the JSON the game's help page reads
+                                (assets/scenes/NAME/rtp.json, from the regular regime at nine lines)
               --bet-table       print the return at every bet level and line count (a fixed regime; one run a line count)
               --quiet           no progress bar
               --help            this text
@@ -43,7 +45,7 @@ namespace Spinvale.Simulator
             try
             {
                 var o = new ParOptions();
-                string? plot = null, assets = null;
+                string? plot = null, assets = null, rtpFile = null;
                 bool quiet = false, list = false, row = false, betTable = false;
                 for (int i = 0; i < args.Length; i++)
                 {
@@ -67,6 +69,7 @@ namespace Spinvale.Simulator
                             o = o with { Seed = s };
                             break;
                         case "--plot": plot = Next(); break;
+                        case "--rtp-file": rtpFile = Next(); break;
                         case "--assets": assets = Next(); break;
                         case "--quiet": quiet = true; break;
                         case "--row": row = true; break;
@@ -99,7 +102,20 @@ namespace Spinvale.Simulator
                 var sheet = ParRun.Run(o, machine, bar == null ? null : bar.Report);
                 bar?.Dispose();
                 output.Write(Report.Format(sheet));
-                if (row) output.WriteLine(PublishedRow.Of(sheet));
+                if (row)
+                {
+                    output.WriteLine(PublishedRow.Of(sheet));
+                    if (o.Regime != null)
+                    {
+                        output.WriteLine(PublishedFeatureRow.Of(sheet));
+                        foreach (var combo in PublishedComboRow.Of(sheet)) output.WriteLine(combo);
+                    }
+                }
+                if (rtpFile != null)
+                {
+                    File.WriteAllText(rtpFile, RtpFile.Of(sheet).ToJson());
+                    output.WriteLine($"return to player file: {rtpFile}");
+                }
                 if (plot != null)
                 {
                     PlotFile.Save(sheet, plot);

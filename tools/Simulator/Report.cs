@@ -177,6 +177,7 @@ public sealed record PublishedRow(string Machine, Regime? Regime, int Lines, int
         var rows = new List<PublishedRow>();
         foreach (var raw in markdown.Split('\n'))
         {
+            if (!raw.Trim().StartsWith('|')) continue;
             var cells = raw.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray();
             if (cells.Length != 8 || !cells[5].Contains('±') || !long.TryParse(cells[4], NumberStyles.None, CultureInfo.InvariantCulture, out long spins)) continue;
             rows.Add(new PublishedRow(cells[0], Cli.ParseRegime(cells[1]), int.Parse(cells[2], CultureInfo.InvariantCulture),
@@ -185,9 +186,133 @@ public sealed record PublishedRow(string Machine, Regime? Regime, int Lines, int
         return rows;
     }
 
-    private static Estimate ParseCell(string cell)
+    /// <summary>The cells of every Markdown table line with exactly n cells.</summary>
+    public static IEnumerable<string[]> Cells(string markdown, int n)
+    {
+        foreach (var raw in markdown.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith('|')) continue;
+            var cells = line.Trim('|').Split('|').Select(c => c.Trim()).ToArray();
+            if (cells.Length == n) yield return cells;
+        }
+    }
+
+    public static Estimate ParseCell(string cell)
     {
         var parts = cell.Split('±');
         return new Estimate(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
     }
+}
+
+/// <summary>
+/// One line of the published feature table: the return of each source and the figures that pin
+/// a feature's pay (the wheel's average prize, exact and drawn; the two scatters' pay per pay).
+/// </summary>
+public sealed record PublishedFeatureRow(string Machine, Regime? Regime, int Lines, long Spins,
+    Estimate Lines_, Estimate ScatterPay, Estimate FreeGames, Estimate Wheel, Estimate Jackpot,
+    Estimate WheelPrize, double ExactWheelPrize, Estimate ScatterPerPay)
+{
+    public const string Header =
+        "| machine | regime | lines | spins | lines % | scatter pay % | free games % | wheel % | jackpot % | wheel prize (coins) | exact wheel prize (coins) | scatter pay (x total bet) |\n" +
+        "|---|---|---|---|---|---|---|---|---|---|---|---|";
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static PublishedFeatureRow Of(ParSheet s) => new(s.Machine.Name, s.Options.Regime, s.Options.Lines, s.Total.Spins,
+        Scale(s.RtpOf(x => x.LineWin)), Scale(s.RtpOf(x => x.ScatterWin)), Scale(s.RtpOf(x => x.FreeWin)), Scale(s.RtpOf(x => x.WheelWin)),
+        Scale(s.RtpOf(x => x.JackpotWin)), Estimate.Ratio(s.Batches, x => x.WheelWin, x => x.Wheels), Math.Round(Exact.WheelMean(s.Machine.WheelPrizes)),
+        Estimate.Ratio(s.Batches, x => x.ScatterWin, x => x.ScatterPays * x.Charged / Math.Max(1, x.PaidSpins)));
+
+    private static Estimate Scale(Estimate e) => new(100 * e.Value, 100 * e.HalfWidth);
+
+    private static string Cell(Estimate e, string f = "0.000") => string.Format(Inv, "{0:" + f + "} ± {1:" + f + "}", e.Value, e.HalfWidth);
+
+    public override string ToString() => string.Format(Inv, "| {0} | {1} | {2} | {3} | {4} | {5} | {6} | {7} | {8} | {9} | {10:0} | {11} |",
+        Machine, Report.RegimeName(Regime), Lines, Spins, Cell(Lines_), Cell(ScatterPay), Cell(FreeGames), Cell(Wheel), Cell(Jackpot),
+        Cell(WheelPrize, "0"), ExactWheelPrize, Cell(ScatterPerPay, "0.0000"));
+
+    public static List<PublishedFeatureRow> Parse(string markdown)
+    {
+        var rows = new List<PublishedFeatureRow>();
+        foreach (var cells in PublishedRow.Cells(markdown, 12))
+        {
+            if (!long.TryParse(cells[3], NumberStyles.None, Inv, out long spins) || !cells[4].Contains('±')) continue;
+            rows.Add(new PublishedFeatureRow(cells[0], Cli.ParseRegime(cells[1]), int.Parse(cells[2], Inv), spins,
+                PublishedRow.ParseCell(cells[4]), PublishedRow.ParseCell(cells[5]), PublishedRow.ParseCell(cells[6]), PublishedRow.ParseCell(cells[7]),
+                PublishedRow.ParseCell(cells[8]), PublishedRow.ParseCell(cells[9]), double.Parse(cells[10], Inv), PublishedRow.ParseCell(cells[11])));
+        }
+        return rows;
+    }
+}
+
+/// <summary>One line of the published pay-combination table: a symbol and count on a paid spin's line.</summary>
+public sealed record PublishedComboRow(string Machine, Regime? Regime, int Lines, long Spins, string Symbol, int Count, int Pay,
+    Estimate PerThousand, Estimate Return)
+{
+    public const string Header =
+        "| machine | regime | lines | spins | symbol | count | pay (x line bet) | lines paid per 1,000 paid spins | return % |\n" +
+        "|---|---|---|---|---|---|---|---|---|";
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Every symbol and count that the pay table pays, in table order.</summary>
+    public static List<PublishedComboRow> Of(ParSheet s)
+    {
+        var rows = new List<PublishedComboRow>();
+        var rules = s.Machine.Rules;
+        for (int sym = 0; sym < Math.Min(rules.SymbolCount, Tally.ComboSymbols); sym++)
+            for (int count = 1; count <= SlotRules.PayCounts; count++)
+            {
+                if (rules.Pay(sym, count) < 1) continue;
+                int k = sym * SlotRules.PayCounts + count - 1;
+                rows.Add(new PublishedComboRow(s.Machine.Name, s.Options.Regime, s.Options.Lines, s.Total.Spins, s.Machine.SymbolNames[sym], count,
+                    rules.Pay(sym, count), Estimate.Ratio(s.Batches, x => 1000.0 * x.ComboHits[k], x => x.PaidSpins),
+                    Estimate.Ratio(s.Batches, x => 100 * x.ComboWin[k], x => x.Charged)));
+            }
+        return rows;
+    }
+
+    /// <summary>The pay each paid line of this combination was paid, in multiples of the bet per line, as the run measured it; NaN when none was.</summary>
+    public static double MeasuredPay(ParSheet s, int symbol, int count)
+    {
+        int k = symbol * SlotRules.PayCounts + count - 1;
+        double perLine = PayData.betline[s.Options.BetLevel];
+        return s.Total.ComboHits[k] == 0 ? double.NaN : s.Total.ComboWin[k] / s.Total.ComboHits[k] / perLine;
+    }
+
+    private static string Cell(Estimate e) => string.Format(Inv, "{0:0.0000} ± {1:0.0000}", e.Value, e.HalfWidth);
+
+    public override string ToString() => string.Format(Inv, "| {0} | {1} | {2} | {3} | {4} | {5} | {6} | {7} | {8} |",
+        Machine, Report.RegimeName(Regime), Lines, Spins, Symbol, Count, Pay, Cell(PerThousand), Cell(Return));
+
+    public static List<PublishedComboRow> Parse(string markdown)
+    {
+        var rows = new List<PublishedComboRow>();
+        foreach (var cells in PublishedRow.Cells(markdown, 9))
+        {
+            if (!long.TryParse(cells[3], NumberStyles.None, Inv, out long spins) || !cells[7].Contains('±')) continue;
+            rows.Add(new PublishedComboRow(cells[0], Cli.ParseRegime(cells[1]), int.Parse(cells[2], Inv), spins, cells[4],
+                int.Parse(cells[5], Inv), int.Parse(cells[6], Inv), PublishedRow.ParseCell(cells[7]), PublishedRow.ParseCell(cells[8])));
+        }
+        return rows;
+    }
+}
+
+/// <summary>The return to player file the game's help page reads (see <see cref="Spinvale.Game.Shell.ReturnToPlayerFile"/>).</summary>
+public static class RtpFile
+{
+    public static Spinvale.Game.Shell.ReturnToPlayerFile Of(ParSheet s)
+    {
+        var row = PublishedRow.Of(s);
+        return new Spinvale.Game.Shell.ReturnToPlayerFile
+        {
+            machine = row.Machine, regime = Report.RegimeName(row.Regime), lines = row.Lines, betLevel = row.BetLevel, spins = row.Spins,
+            // The published row's own figure, to the digits it prints: the help and the table cannot differ.
+            returnToPlayer = Math.Round(row.Rtp.Value, 3), halfWidth = Math.Round(row.Rtp.HalfWidth, 3),
+        };
+    }
+
+    public static string ToJson(this Spinvale.Game.Shell.ReturnToPlayerFile f) =>
+        System.Text.Json.JsonSerializer.Serialize(f, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n";
 }
