@@ -24,6 +24,7 @@ public sealed class ReturnToPlayerFile
     public double halfWidth { get; set; }
 
     /// <summary>The help page's line.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public string Line => string.Format(CultureInfo.InvariantCulture, "Return to player: {0:0.0} % over many spins", returnToPlayer);
 
     public void Validate(string fileName)
