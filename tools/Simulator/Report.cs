@@ -30,7 +30,7 @@ public static class Report
 
     /// <summary>"1 in N" a spin and a paid spin, each with its interval.</summary>
     private static string Rate(ParSheet s, Func<Tally, double> all, Func<Tally, double> paid) =>
-        string.Format(Inv, "{0,-36} {1}", OneIn(s.PerSpin(all)) + " spins", OneIn(s.PerPaidSpin(paid)) + " paid spins");
+        string.Format(Inv, "{0,-42} {1}", OneIn(s.PerSpin(all)) + " spins", OneIn(s.PerPaidSpin(paid)) + " paid spins");
 
     public static string Format(ParSheet s)
     {
