@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using Spinvale.Game.Core;
 
 namespace Spinvale.Simulator.Tests;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Random;
 using Spinvale.Game.Core;
