@@ -83,22 +83,25 @@ public sealed class ParSheet
     public Estimate PerGame(Func<Tally, double> count) => Estimate.Ratio(Batches, count, b => b.Games);
 
     /// <summary>Standard deviation of a paid game's win (its feature included), in multiples of the total bet, with its 95 % interval over batches.</summary>
-    public Estimate GameDeviation
+    public Estimate GameDeviation => Deviation(t => t.Games, t => t.GameSumX, t => t.GameSumX2);
+
+    /// <summary>Standard deviation of a spin's win, in multiples of the total bet, with its 95 % interval over batches.</summary>
+    public Estimate SpinDeviation => Deviation(t => t.Spins, t => t.SumX, t => t.SumX2);
+
+    private Estimate Deviation(Func<Tally, long> count, Func<Tally, double> sum, Func<Tally, double> squares)
     {
-        get
+        double Sd(Tally t)
         {
-            static double Sd(Tally t)
-            {
-                if (t.Games == 0) return double.NaN;
-                double mean = t.GameSumX / t.Games;
-                return Math.Sqrt(Math.Max(0, t.GameSumX2 / t.Games - mean * mean));
-            }
-            double all = Sd(Total);
-            var each = Batches.Where(b => b.Games > 1).Select(Sd).ToArray();
-            if (each.Length < 2) return new Estimate(all, double.NaN);
-            double m = each.Average(), ss = each.Sum(x => (x - m) * (x - m));
-            return new Estimate(all, Estimate.Z95 * Math.Sqrt(ss / (each.Length - 1) / each.Length));
+            long n = count(t);
+            if (n == 0) return double.NaN;
+            double mean = sum(t) / n;
+            return Math.Sqrt(Math.Max(0, squares(t) / n - mean * mean));
         }
+        double all = Sd(Total);
+        var each = Batches.Where(b => count(b) > 1).Select(Sd).ToArray();
+        if (each.Length < 2) return new Estimate(all, double.NaN);
+        double m = each.Average(), ss = each.Sum(x => (x - m) * (x - m));
+        return new Estimate(all, Estimate.Z95 * Math.Sqrt(ss / (each.Length - 1) / each.Length));
     }
 
     /// <summary>The volatility index: the 90 % confidence multiplier (1.645) times the standard deviation per paid game.</summary>

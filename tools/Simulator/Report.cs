@@ -81,7 +81,7 @@ public static class Report
         b.AppendLine("the two scatters' pay:");
         b.AppendLine("  per pay                         " + Times(Estimate.Ratio(s.Batches, x => x.ScatterWin, x => x.ScatterPays * x.Charged / Math.Max(1, x.PaidSpins))) + " x the total bet");
         b.AppendLine();
-        b.AppendLine(string.Format(Inv, "standard deviation                {0:0.00} x the total bet per spin", s.Volatility));
+        b.AppendLine("standard deviation                " + Times(s.SpinDeviation) + " x the total bet per spin");
         b.AppendLine("                                  " + Times(s.GameDeviation) + " x the total bet per paid game (its feature included)");
         b.AppendLine("volatility index                  " + Times(s.VolatilityIndex) + "   (1.645 x the standard deviation per paid game)");
         b.AppendLine(string.Format(Inv, "largest win seen                  {0:0.00} x the total bet on a spin, {1:0.00} on a paid game", t.MaxX, t.GameMaxX));
