@@ -64,7 +64,8 @@ public static class PlotFile
         int lowX = smallest < double.MaxValue ? (int)Math.Floor(Math.Log10(smallest)) : -1;
         p.Axes.Bottom.TickGenerator = LogTicks(lowX, highX, x => x.ToString("0.##", Inv) + "x");
         p.Axes.Left.TickGenerator = LogTicks(lowPower, 0, y => y >= 0.01 ? (100 * y).ToString("0.##", Inv) + " %" : "1 in " + (1 / y).ToString("#,##0", Inv));
-        p.Axes.SetLimits(lowX, highX + 0.1, lowPower, 0.05);
+        // A little room under the lowest point, which may sit on a power of ten.
+        p.Axes.SetLimits(lowX, highX + 0.1, lowPower - 0.25, 0.05);
         p.Title($"{s.Machine.Name}, {Report.RegimeName(s.Options.Regime)}: the chance of winning at least X times the total bet");
         p.XLabel("X: win in multiples of the total bet (log scale)");
         p.YLabel("chance of winning at least X (log scale)");
