@@ -11,7 +11,7 @@ namespace Spinvale.Simulator.Tests;
 /// The full headless game and the math core replay one random stream, spin by spin, and must
 /// agree exactly: the same window, the same wins, the same free spins and expanding symbol, the
 /// same balance and the same place in the stream after every spin. SPINVALE_REPLAY_SPINS sets a
-/// longer run.
+/// longer run, SPINVALE_REPLAY_SEED other seeds.
 /// </summary>
 public class ReplayTests(ITestOutputHelper output)
 {
@@ -22,6 +22,7 @@ public class ReplayTests(ITestOutputHelper output)
     public void The_game_and_the_core_play_the_same_spins_from_the_same_stream(Regime regime, int spins, ulong seed)
     {
         if (int.TryParse(Environment.GetEnvironmentVariable("SPINVALE_REPLAY_SPINS"), out int longer) && longer > 0) spins = longer;
+        if (ulong.TryParse(Environment.GetEnvironmentVariable("SPINVALE_REPLAY_SEED"), out ulong other)) seed += other;
         var run = Replay.Play(regime, spins, seed);
         output.WriteLine(run.Summary);
         Assert.True(run.FirstParting == null, run.FirstParting + "\n" + run.Summary);

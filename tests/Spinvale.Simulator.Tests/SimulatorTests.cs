@@ -110,6 +110,10 @@ public class SimulatorTests
     [InlineData(new[] { "--frobnicate" }, 2, "unknown option")]
     [InlineData(new[] { "--seed", "-1" }, 2, "--seed: '-1'")]
     [InlineData(new[] { "--plot", "/no/such/folder/x.png" }, 2, "does not exist")]
+    [InlineData(new[] { "--rtp-file", "/no/such/folder/rtp.json" }, 2, "--rtp-file: the folder /no/such/folder does not exist")]
+    [InlineData(new[] { "--regime", "natural", "--bet-table" }, 2, "needs a fixed regime")]
+    [InlineData(new[] { "--regime", "buyer", "--rounds", "20k", "--quiet", "--bet-table" }, 0, "| 9 |")]
+    [InlineData(new[] { "--rounds", "20k", "--quiet", "--row" }, 0, "| Game | regular | 9 | 20000 | seven | 5 | 500 |")]
     public void The_command_line_runs_or_names_what_is_wrong(string[] args, int exit, string says)
     {
         var output = new StringWriter();

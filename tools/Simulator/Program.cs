@@ -79,10 +79,11 @@ namespace Spinvale.Simulator
                         default: throw new ArgumentException($"unknown option {a} (see --help)");
                     }
                 }
-                if (plot != null)
+                foreach (var (option, file) in new[] { ("--plot", plot), ("--rtp-file", rtpFile) })
                 {
-                    string? folder = Path.GetDirectoryName(Path.GetFullPath(plot));
-                    if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"--plot: the folder {folder} does not exist");
+                    if (file == null) continue;
+                    string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+                    if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"{option}: the folder {folder} does not exist");
                 }
                 string dir = MachineData.FindAssets(assets);
                 if (list)
