@@ -97,6 +97,8 @@ public static class DesktopHost
             try
             {
                 (world, fonts, fontsAhead) = building.GetAwaiter().GetResult();
+                // Built on a worker: from here on this thread steps it, and reads the game's statics through it.
+                world.MakeCurrent();
             }
             catch (Exception) when (!windowOpen)
             {
