@@ -20,6 +20,5 @@ public static class GameScenes
         registry.Register(Lobby, (world, scene) => new LobbySceneBuilder(world).Build());
         foreach (var machine in Machines)
             registry.Register(machine, (world, scene) => new MachineSceneBuilder(world, machine).Build());
-        ShowcaseScene.Register(registry);
     }
 }
