@@ -1,6 +1,7 @@
 using System.Globalization;
 using SkiaSharp;
 using Spinvale.ArtGen.Sounds;
+using Spinvale.Engine.Audio;
 
 namespace Spinvale.ArtGen.Core;
 

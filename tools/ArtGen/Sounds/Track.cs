@@ -99,7 +99,7 @@ public sealed class Track
     }
 
     /// <summary>
-    /// Ready to save: brought to its kind's loudness (see <see cref="Loudness"/>), and for
+    /// Ready to save: brought to its kind's loudness (see <see cref="Levels"/>), and for
     /// one-shots a short fade at both ends so playback never starts or stops with a click.
     /// </summary>
     public float[] Finish(SoundKind kind)
@@ -116,7 +116,7 @@ public sealed class Track
             }
             o[i] = (float)v;
         }
-        float g = (float)Loudness.GainFor(o, Rate, kind);
+        float g = (float)Levels.GainFor(o, Rate, kind);
         for (int i = 0; i < Length; i++) o[i] *= g;
         return o;
     }
