@@ -3,7 +3,6 @@ using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
-using Xunit.Abstractions;
 
 namespace Spinvale.Game.Tests.Sound;
 
