@@ -102,4 +102,24 @@ public sealed class SceneMusicTests
         // Both are heard together during the change: no gap of silence between the scenes.
         Assert.Contains(lobby, p => p.Time < machine[^1].Time && p.Volume > 0.3f);
     }
+
+    [Fact]
+    public void Scenes_changed_in_quick_succession_leave_only_the_last_scene_s_music_playing()
+    {
+        using var t = new TempGame();
+        var g = t.Game;
+        foreach (var scene in new[] { "Lobby", "Game2", "Lobby", "Game3", "Game" })
+        {
+            g.LoadScene(scene);
+            g.Frames(3);
+        }
+        g.Advance(SceneMusic.FadeOutSeconds + 0.1);
+        var open = new Dictionary<int, string>();
+        foreach (var p in g.Audio.Played.Where(p => p.Channel == AudioChannel.Music))
+        {
+            if (p.Kind == PlayKind.Voice) open[p.Voice] = p.Clip;
+            else if (p.Kind == PlayKind.Stop) open.Remove(p.Voice);
+        }
+        Assert.Equal(new[] { "music_game" }, open.Values);
+    }
 }
