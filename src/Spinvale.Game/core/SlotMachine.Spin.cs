@@ -245,7 +245,11 @@ public sealed partial class SlotMachine
             // The spread's award, now that its spin paid with the old symbol (and perhaps awarded again).
             _spreadAward = false;
             bool fresh = totalFreeSpins <= PayData.totalFreeSpins;
-            if (fresh) indexRandom = RandomType();
+            if (fresh)
+            {
+                indexRandom = RandomType();
+                StoreSeriesSymbol(); // the series resumed after a kill plays the symbol drawn for it
+            }
             _spreadFresh = fresh;
         }
     }

@@ -103,6 +103,7 @@ public class DamagedFilesTests
             try
             {
                 var g = game!;
+                g.World.MakeCurrent(); // the game's statics are those of the world this thread looks at
                 Assert.Empty(g.World.Errors);
                 Assert.Equal(777, SlotMachine.Instance!.money);     // nothing the backup held is lost
                 Assert.Equal(4, Experience.Instance!.vLevel);
@@ -172,14 +173,18 @@ public class DamagedFilesTests
                 {
                     using var game = HeadlessGame.Start(new GameOptions { Scene = scene0, DataDirectory = data, Seed = 7, AssetsRoot = assets });
                     game.Frames(60);
-                    refused = game.World.Errors.FirstOrDefault();
+                    // A file the scene needs stops it with an error; one it can go without (the
+                    // help's return to player) is left out with a warning.
+                    refused = game.World.Errors.FirstOrDefault()
+                        ?? game.Log.Lines.Where(l => l.Level != LogLevel.Info && l.Text.Contains(Path.GetFileName(file), StringComparison.Ordinal))
+                            .Select(l => new InvalidDataException(l.Text)).FirstOrDefault();
                 }
                 catch (ResourceException e)
                 {
                     refused = e;
                 }
             });
-            // A designer file that cannot be read names itself; the window shows that and exits.
+            // A designer file that cannot be read names itself (the window shows an error and exits).
             Assert.NotNull(refused);
             Assert.Contains(Path.GetFileName(file), refused!.Message);
         }
