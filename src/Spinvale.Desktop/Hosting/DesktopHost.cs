@@ -150,7 +150,7 @@ public static class DesktopHost
     private static (World, (string?, string?) Fonts, FontRasters FontsAhead) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
-        var fonts = FontLocator.Find(world.Settings, log);
+        var fonts = FontLocator.Find(world.Settings, log, world.Resources?.AssetsRoot);
         if (world.Resources != null) textures.Watch(world.Resources);
         // The outside services' stand-ins are there before any component starts.
         DesktopServices.Register(world, options);
