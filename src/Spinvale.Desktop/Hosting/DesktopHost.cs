@@ -166,7 +166,8 @@ public static class DesktopHost
 
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
     {
-        var input = new InputPump();
+        using var taps = ButtonEdges.Open();
+        var input = new InputPump(taps);
         int fps = world.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         long frames = 0;
