@@ -26,8 +26,7 @@ public static class DesktopHost
     /// <summary>The window at the size asked for, but never larger than its screen.</summary>
     private static void FitToScreen(int width, int height, GameLog log)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        var (screenW, screenH) = WindowUnits.MonitorSize();
         int w = Math.Max(width, MinWidth), h = Math.Max(height, MinHeight);
         if (screenW > 0 && screenH > 0 && (w > screenW || h > screenH))
         {
@@ -35,15 +34,22 @@ public static class DesktopHost
             w = Math.Clamp(w, MinWidth, Math.Max(screenW, MinWidth));
             h = Math.Clamp(h, MinHeight, Math.Max(screenH, MinHeight));
         }
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) ResizeOnScreen(w, h);
+        if ((w, h) != WindowUnits.Current()) ResizeOnScreen(w, h);
     }
 
     /// <summary>
-    /// Resizes the window and centres it on its monitor: the window opened at another size, and
-    /// growing from its old corner would push its bottom or right edge off the screen.
+    /// Resizes the window (a size in the window's own units, see <see cref="WindowUnits"/>) and
+    /// centres it on its monitor: the window opened at another size, and growing from its old
+    /// corner would push its bottom or right edge off the screen.
     /// </summary>
-    internal static void ResizeOnScreen(int w, int h)
+    internal static void ResizeOnScreen(int width, int height)
     {
+        // Raylib takes a size set as its new screen size at once, and a window system with
+        // nothing to change sends no resize to set the drawing area again: the picture of a
+        // high-DPI window would shrink into a corner.
+        if ((width, height) == WindowUnits.Current()) return;
+        float scale = WindowUnits.Scale();
+        int w = WindowUnits.ToWindowSystem(width, scale), h = WindowUnits.ToWindowSystem(height, scale);
         Raylib.SetWindowSize(w, h);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -113,6 +119,7 @@ public static class DesktopHost
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             // The size and full screen of the last run, unless the command line said otherwise.
             DesktopWindow.Restore(Preferences.Of(world!), options);
+            window.Given(options);
             WindowIcon.Apply(world!.Resources?.AssetsRoot);
             renderer = new Renderer(world, textures, fonts, fontsAhead);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
