@@ -61,23 +61,24 @@ public static class DesktopHost
     public static int Run(GameOptions options)
     {
         var log = new GameLog();
-        log.Written += line => Console.WriteLine($"[{line.Level}] {line.Text}");
+        using var logFile = HostLog.Attach(log, options.DataDirectory);
 
         // Raylib's own chatter stays quiet; what matters reaches the game's log once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var resolved = StartupChecks.ResolveAssets(options, out var assetsProblem);
         if (resolved == null)
         {
-            Console.Error.WriteLine($"Spinvale: {assetsProblem}");
+            HostLog.Fatal(assetsProblem!);
             return 1;
         }
         options = resolved;
         if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
-            Console.Error.WriteLine($"Spinvale: {displayProblem}");
+            HostLog.Fatal(displayProblem);
             return 1;
         }
         int width = Math.Max(MinWidth, options.WindowWidth), height = Math.Max(MinHeight, options.WindowHeight);
+        if (!HostLog.DebugWanted) AlsaQuiet.Apply();
         var audio = RaylibAudio.Open(log, options.Mute);
         // The first scene is built while the window opens, and the pictures it asks for are
         // decoded on worker threads meanwhile: none of it needs the window before the first frame.
@@ -110,7 +111,7 @@ public static class DesktopHost
             }
             if (!windowOpen)
             {
-                Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
+                HostLog.Fatal("cannot open a window (is a display available?)");
                 return 1;
             }
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -171,6 +172,20 @@ public static class DesktopHost
         return (world, fonts, fontsAhead);
     }
 
+    private static bool WriteReport(string path, World world)
+    {
+        try
+        {
+            File.WriteAllText(path, UiSurvey.Report(UiSurvey.Controls(world)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"UI report: cannot write {path} ({e.Message})");
+            return false;
+        }
+    }
+
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
     {
         using var taps = ButtonEdges.Open();
@@ -215,7 +230,11 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
-                if (options.UiReportPath != null) File.WriteAllText(options.UiReportPath, UiSurvey.Report(UiSurvey.Controls(world)));
+                if (options.UiReportPath != null && !WriteReport(options.UiReportPath, world))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
                 done = true;
             }
             Raylib.EndDrawing();

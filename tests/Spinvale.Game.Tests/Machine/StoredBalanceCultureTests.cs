@@ -37,7 +37,7 @@ public class StoredBalanceCultureTests : IDisposable
         t.Game.Frames(30);
 
         Assert.Equal(balance, SlotMachine.Instance!.money);
-        Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.False(File.Exists(Path.Combine(t.DataDir, "settings.json.broken-1")));
 
         // Any change of the balance writes the invariant form: add 10 coins and look at the file.
