@@ -9,15 +9,15 @@ public class HighDpiWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(96, 1.0)]
     [InlineData(144, 1.5)]
     [InlineData(192, 2.0)]
     public void The_second_start_opens_at_the_size_of_the_first(int dpi, double scale)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
-        Skip.If(ProcessRun.OnPath("xrdb") == null, "xrdb is not installed (apt-get install x11-xserver-utils)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(ProcessRun.OnPath("xrdb") == null, "xrdb is not installed (apt-get install x11-xserver-utils)");
 
         var dir = Directory.CreateTempSubdirectory("spinvale-dpi-");
         try
@@ -33,7 +33,7 @@ public class HighDpiWindowTests
                 Start("after.png", ""));
             var run = ProcessRun.Start(xvfb!, ["-a", "-s", "-noreset -screen 0 3840x2160x24", "bash", "-c", script], Timeout);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
             Assert.True(run.ExitCode == 0 && !run.TimedOut, $"exit code {run.ExitCode}:\n{said}");
 
             var expected = ((int)Math.Round(1280 * scale), (int)Math.Round(768 * scale));

@@ -13,15 +13,15 @@ public class WindowsPackageWineTests
     // A fresh Wine prefix is made on the first start; the whole run stays well inside this.
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
 
-    [SkippableFact]
+    [Fact]
     public void The_Windows_package_plays_under_Wine()
     {
         var package = Environment.GetEnvironmentVariable(Variable);
-        Skip.If(string.IsNullOrEmpty(package), $"{Variable} is not set (.ci/run builds the package and sets it)");
+        Assert.SkipWhen(string.IsNullOrEmpty(package), $"{Variable} is not set (.ci/run builds the package and sets it)");
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
         var wine = File.Exists("/usr/lib/wine/wine64") ? "/usr/lib/wine/wine64" : ProcessRun.OnPath("wine");
-        Skip.If(wine == null, "Wine is not installed (apt-get install wine64)");
+        Assert.SkipWhen(wine == null, "Wine is not installed (apt-get install wine64)");
 
         var dir = Directory.CreateTempSubdirectory("spinvale-wine-");
         try
@@ -53,7 +53,7 @@ public class WindowsPackageWineTests
                 "--screenshot", "Z:" + shot.Replace('/', '\\'), "--after", "2",
             }, Timeout, dir.FullName, env);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
             Assert.False(run.TimedOut, "the game under Wine did not finish in time:\n" + said);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{said}");
 
