@@ -64,14 +64,15 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         {
             XNextEvent(_display, ev);
             var cookie = (Cookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                if (cookie->EvType is not (RawButtonPress or RawButtonRelease)) continue;
+                int kind = cookie->Header.EvType;
+                if (kind is not (RawButtonPress or RawButtonRelease)) continue;
                 // X numbers the buttons 1 left, 2 middle, 3 right; 4 to 7 are the wheel.
                 int button = ((RawEvent*)cookie->Data)->Detail switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
                 if (button < 0) continue;
-                if (cookie->EvType == RawButtonPress) _presses[button]++;
+                if (kind == RawButtonPress) _presses[button]++;
                 else _releases[button]++;
             }
             finally
@@ -91,8 +92,9 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         public byte* Mask;
     }
 
+    /// <summary>What every event of an X extension starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct Cookie
+    private struct GenericHeader
     {
         public int Type;
         public nuint Serial;
@@ -100,6 +102,12 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Cookie
+    {
+        public GenericHeader Header;
         public uint Id;
         public void* Data;
     }
@@ -107,12 +115,7 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public GenericHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
