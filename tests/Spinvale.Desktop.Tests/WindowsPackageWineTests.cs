@@ -72,8 +72,11 @@ public class WindowsPackageWineTests
         }
         finally
         {
-            ProcessRun.Start("wineserver", ["-k"], TimeSpan.FromSeconds(20), dir.FullName,
-                new Dictionary<string, string?> { ["WINEPREFIX"] = Path.Combine(dir.FullName, "prefix") });
+            // The prefix's server goes with the prefix.
+            var server = File.Exists("/usr/lib/wine/wineserver64") ? "/usr/lib/wine/wineserver64" : ProcessRun.OnPath("wineserver");
+            if (server != null && Directory.Exists(Path.Combine(dir.FullName, "prefix")))
+                ProcessRun.Start(server, ["-k"], TimeSpan.FromSeconds(20), dir.FullName,
+                    new Dictionary<string, string?> { ["WINEPREFIX"] = Path.Combine(dir.FullName, "prefix") });
             dir.Delete(recursive: true);
         }
     }
