@@ -181,6 +181,8 @@ public sealed partial class MachineSceneBuilder
         player.updateObj = dialog;
         var input = Input(body, new Vector2(0, -48), new Vector2(320, 38), "Type your name", PlayerName.MaxLength);
         player.textUpdate = input;
+        // Enter in the field is the field's key: it ends the edit and saves.
+        input.OnSubmit.AddListener(_ => player.SaveUpdate());
         TextButton("SaveButton", body, "SAVE", new Vector2(-80, -104), new Vector2(130, 34), player.SaveUpdate);
         TextButton("CancelButton", body, "CANCEL", new Vector2(80, -104), new Vector2(130, 34), player.CancelUpdate);
     }
