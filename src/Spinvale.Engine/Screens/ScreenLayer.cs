@@ -12,8 +12,12 @@ public enum ScreenLayer
     Scene = 0,
     /// <summary>The coin store.</summary>
     Store = 30,
-    /// <summary>Reward panels and their notices: daily reward, out-of-coins offer, waiting for a video, coin showers.</summary>
+    /// <summary>Reward panels and their notices: daily reward, out-of-coins offer, waiting for a video.</summary>
     Reward = 40,
+    /// <summary>Coins flying to the balance, over the store and the reward panels.</summary>
+    Effects = 50,
+    /// <summary>The help pages: a page being read is not crossed by flying coins.</summary>
+    Help = 60,
     /// <summary>Panels opened from a scene's buttons: settings, autoplay, history.</summary>
     Panel = 400,
     /// <summary>Tooltips, over every panel.</summary>

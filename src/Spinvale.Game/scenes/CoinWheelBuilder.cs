@@ -5,6 +5,7 @@ using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Physics;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
@@ -50,7 +51,8 @@ public sealed class CoinWheelBuilder
         fit.Size = new Vector2(760, 444);
         fit.Margin = 8;
         var content = frame.Node;
-        screen.animator = Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        screen.screen = root.AddComponent<Screen>();
         panel.SetActive(false);
 
         // The config wakes before the wheel (tree order), so the segments exist when the wheel collects them.

@@ -3,6 +3,7 @@ using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
@@ -64,6 +65,7 @@ public sealed partial class LobbySceneBuilder
         BuildRewards();
         BuildStore();
         BuildSettings();
+        BuildDoor();
         return Manager;
     }
 
@@ -104,10 +106,26 @@ public sealed partial class LobbySceneBuilder
     private void BuildSettings()
     {
         Settings = SettingsPanelBuilder.Build(_world, _ui, null, () => _world.LoadScene(GameScenes.Lobby));
-        var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.overlay!.Open);
-        // In the lobby Escape quits; the panel closes by it once open.
+        var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.screen!.Open);
         KeyHint.Add(gear, "Settings");
         SettingsPanelBuilder.BuildTooltip(_ui);
+    }
+
+    /// <summary>"Quit Spinvale?", asked by the door button.</summary>
+    public Screen? Quit { get; private set; }
+
+    /// <summary>
+    /// The door at the right end of the top bar, and the lobby's own screen under every panel:
+    /// both the door and Escape on the bare lobby ask before quitting.
+    /// </summary>
+    private void BuildDoor()
+    {
+        Quit = QuitQuestion.Build(_world, _ui, null);
+        var root = Canvas!.AddComponent<Screen>();
+        root.root = true;
+        root.onEscape = Quit.Open;
+        var door = _ui.Button("ExitButton", TopRight!, "exit", Center, Vector2.Zero, new Vector2(36, 36), Quit.Open);
+        KeyHint.Add(door, "Quit the game (asks first)", [Spinvale.Engine.Input.Key.Escape], []);
     }
 
     /// <summary>A ring of bulbs round the logo that changes its pattern every few seconds.</summary>

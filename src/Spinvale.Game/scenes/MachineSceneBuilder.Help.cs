@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spinvale.Engine.Animation;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
@@ -20,15 +21,14 @@ public sealed partial class MachineSceneBuilder
     private void BuildHelp(PayTable table, SlotMachine machine)
     {
         // Over the effects too: a page being read is not crossed by flying coins.
-        var canvas = _ui.Canvas("HelpCanvas", EffectsCanvasOrder + 10);
-        var (root, screen) = FeatureScreen("Help", canvas);
+        var canvas = _ui.Canvas("HelpCanvas", ScreenLayer.Help);
+        var (root, screen) = FeatureScreen("Help", canvas, closesOnEscape: true);
         // The frame and all on it shrink together on a window narrower or taller than the machine's.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, FrameSize);
         panel.AddComponent<ScaleToFit>().Size = FrameSize;
         screen.Find("Frame")!.SetParent(panel);
         var help = root.AddComponent<HelpScreen>();
-        help.animator = root.GetComponent<Animator>();
-        help.machinePanels = machine.mainGame?.GetComponent<CanvasGroup>();
+        help.screen = root.GetComponent<Screen>();
         help.pageClip = _world.Resources?.LoadClip("click");
 
         var viewport = _ui.Node("Pages", panel, Center, new Vector2(0, -4), PageSize);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Animation;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
@@ -21,7 +22,7 @@ public sealed class RewardPanels(World world, UiKit ui)
     public static readonly Color Dim = new(0, 0, 0, 0.6f);
 
     /// <summary>A canvas above the scene's own for these panels.</summary>
-    public Node Canvas() => ui.Canvas("RewardCanvas", sortingOrder: 40);
+    public Node Canvas() => ui.Canvas("RewardCanvas", ScreenLayer.Reward);
 
     /// <summary>A full-screen dim that takes every click, so nothing under it is pressed by mistake.</summary>
     public Node Blocker(string name, Node parent)
@@ -37,7 +38,8 @@ public sealed class RewardPanels(World world, UiKit ui)
     public Node LoadingWindow(string name, Node parent)
     {
         var window = Blocker(name, parent);
-        window.AddComponent<EscapeCloses>().hides = false;
+        // Waiting is not a choice: Escape leaves it up, and reaches nothing under it.
+        window.AddComponent<Screen>().closesOnEscape = false;
         var box = ui.Panel("Box", window, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(300, 110));
         ui.Image("Coin", box.Node, "Icons/coin", Left, new Vector2(24, 0), new Vector2(44, 44));
         ui.Label("Text", box.Node, "Loading video...", 20, Left, new Vector2(78, 0), new Vector2(200, 40), TextAlign.MiddleLeft);
@@ -71,7 +73,7 @@ public sealed class RewardPanels(World world, UiKit ui)
     public Node OutOfCoinsOffer(Node canvas, SlotMachine? machine)
     {
         var offer = Blocker("OutOfCoins", canvas);
-        offer.AddComponent<EscapeCloses>();
+        offer.AddComponent<Screen>();
         var box = ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
         box.Node.AddComponent<FitInside>();
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
@@ -116,7 +118,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         var holder = ui.Stretch("DailyReward", parent);
         var controller = holder.AddComponent<StartUpController>();
         var panel = Blocker("Panel", holder);
-        panel.AddComponent<EscapeCloses>();
+        panel.AddComponent<Screen>();
         controller.panel = panel;
         var box = ui.Panel("Box", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(690, 360));
         box.Node.AddComponent<FitInside>();

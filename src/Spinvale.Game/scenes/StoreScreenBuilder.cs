@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
@@ -17,7 +18,6 @@ namespace Spinvale.Game.Scenes;
 /// </summary>
 public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
 {
-    public const int SortingOrder = 30; // over the machine, under the reward panels and their notices
     public const string FooterText = "Play coins only: no money is charged for any pack.";
     private static readonly Vector2 FrameSize = new(760, 444), CardSize = new(170, 168);
     private const float Gap = 12;
@@ -27,7 +27,7 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
     public StoreScreen Build(CanvasGroup? coveredPanels)
     {
         var file = StoreFile.Load(world.Resources!, scene);
-        var canvas = ui.Canvas("StoreCanvas", SortingOrder);
+        var canvas = ui.Canvas("StoreCanvas", ScreenLayer.Store);
         var root = ui.Stretch("Store", canvas);
         var purchaser = root.AddComponent<Purchaser>();
         if (!string.IsNullOrEmpty(file.publicKey)) purchaser.PublicKey = file.publicKey;
@@ -48,8 +48,9 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
 
         var screen = root.AddComponent<StoreScreen>();
         screen.purchaser = purchaser;
-        screen.coveredPanels = coveredPanels;
-        screen.animator = Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        screen.screen = root.AddComponent<Screen>();
+        screen.screen.covers = coveredPanels;
         ui.Button("CloseButton", body, "close", Center, new Vector2(350, 192), new Vector2(44, 44), screen.Close);
 
         var loading = new RewardPanels(world, ui).LoadingWindow("Loading", canvas);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Input;
@@ -18,7 +19,6 @@ namespace Spinvale.Game.Monetisation;
 /// </summary>
 public sealed class SandboxConfirmView : Component
 {
-    public const int SortingOrder = 990;
     public const string Title = "CONFIRM PURCHASE";
     public const string NoChargeText = "Sandbox store: No money is charged.\nThese are play coins only.";
 
@@ -30,7 +30,7 @@ public sealed class SandboxConfirmView : Component
     public static SandboxConfirmView Show(World world, string item, string price, Action confirm, Action cancel)
     {
         var ui = new UiKit(world);
-        var canvas = ui.Canvas("SandboxConfirm", SortingOrder);
+        var canvas = ui.Canvas("SandboxConfirm", ScreenLayer.Question);
         var dim = ui.Stretch("Dim", canvas).AddComponent<Image>();
         dim.Color = new Color(0.02f, 0, 0.06f, 0.8f);
         dim.RaycastTarget = true;
@@ -40,6 +40,9 @@ public sealed class SandboxConfirmView : Component
         ui.FillLabel("Title", header.Node, Title, 22, 10, color: Gold);
 
         var view = canvas.AddComponent<SandboxConfirmView>();
+        // Over everything: Escape closes it, which cancels.
+        view.screen = canvas.AddComponent<Screen>();
+        view.screen.Closed += view.Cancel;
         view._confirm = confirm;
         view._cancel = cancel;
         view.itemLabel = ui.Label("Item", box.Node, item, 22, Center, new Vector2(0, 46), new Vector2(390, 34), color: Gold);
@@ -66,10 +69,11 @@ public sealed class SandboxConfirmView : Component
         return b;
     }
 
+    public Screen? screen;
+
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.Escape)) Cancel();
-        else if (World.Input.WasKeyPressed(Key.Enter)) Confirm();
+        if (screen != null && screen.TakeKey(Key.Enter)) Confirm();
     }
 
     public void Confirm() => Answer(ref _confirm);
