@@ -16,6 +16,9 @@ public sealed class ScreenStack : IInputDispatcher
     private readonly List<Screen> _open = new();
     private long _opened;
 
+    /// <summary>The key that closes the top screen; only the stack reads it, tooltips name it.</summary>
+    public const Key BackKey = Key.Escape;
+
     private ScreenStack(World world) => _world = world;
 
     /// <summary>The world's stack, created on first use; it hears keys after the UI's event system.</summary>
@@ -119,10 +122,10 @@ public sealed class ScreenStack : IInputDispatcher
 
     public void Dispatch(in InputEvent e)
     {
-        if (e.Kind != InputEventKind.KeyDown || e.Key != Key.Escape) return;
+        if (e.Kind != InputEventKind.KeyDown || e.Key != BackKey) return;
         // A focused field has taken the key already (it restores its text and lets go).
-        if (_world.Input.IsConsumed(Key.Escape)) return;
-        _world.Input.Consume(Key.Escape);
+        if (_world.Input.IsConsumed(BackKey)) return;
+        _world.Input.Consume(BackKey);
         try
         {
             Top?.Escape();

@@ -88,7 +88,7 @@ public sealed class HouseAdView : Component
         dim.Color = new Color(0.02f, 0, 0.06f, 0.88f);
         dim.RaycastTarget = true; // the advert takes every click but its own
         var box = ui.Panel("Box", canvas, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(560, 380));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(320, 60));
         ui.FillLabel("Title", header.Node, title, 22, 10, color: Gold);
 

@@ -47,9 +47,7 @@ public sealed class CoinWheelBuilder
         dim.RaycastTarget = true;
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
-        var fit = frame.Node.AddComponent<ScaleToFit>();
-        fit.Size = new Vector2(760, 444);
-        fit.Margin = 8;
+        frame.Node.AddComponent<ScreenFrame>().size = new Vector2(760, 444);
         var content = frame.Node;
         Animator.CreateShowHide(root, startVisible: false, path: "Panel");
         screen.screen = root.AddComponent<Screen>();

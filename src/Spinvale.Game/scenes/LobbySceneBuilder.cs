@@ -125,7 +125,7 @@ public sealed partial class LobbySceneBuilder
         root.root = true;
         root.onEscape = Quit.Open;
         var door = _ui.Button("ExitButton", TopRight!, "exit", Center, Vector2.Zero, new Vector2(36, 36), Quit.Open);
-        KeyHint.Add(door, "Quit the game (asks first)", [Spinvale.Engine.Input.Key.Escape], []);
+        KeyHint.Add(door, "Quit the game (asks first)", [ScreenStack.BackKey], []);
     }
 
     /// <summary>A ring of bulbs round the logo that changes its pattern every few seconds.</summary>

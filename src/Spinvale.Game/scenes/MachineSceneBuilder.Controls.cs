@@ -39,7 +39,7 @@ public sealed partial class MachineSceneBuilder
         SettingsPanelBuilder.BuildTooltip(_ui);
 
         var gear = SideButton(machine, "SettingsButton", "settings", 0, Settings.screen!.Open);
-        KeyHint.Add(gear, "Settings", [Key.Escape], []);
+        KeyHint.Add(gear, "Settings", [ScreenStack.BackKey], []);
         HintKeys(machine);
     }
 
@@ -198,17 +198,19 @@ public sealed partial class MachineSceneBuilder
         KeyHint.Add(open, "Last spins", Key.H);
     }
 
-    private const float HistoryRowHeight = 62;
+    // Five rows of this height end clear above the page buttons: the small reels fill a row's height.
+    private const float HistoryRowHeight = 58, HistoryRowsTop = -80;
 
     private HistoryRow HistoryRowOf(Node frame, int i)
     {
-        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, -84 - i * (HistoryRowHeight + 3)), new Vector2(670, HistoryRowHeight));
+        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, HistoryRowsTop - i * (HistoryRowHeight + 3)), new Vector2(670, HistoryRowHeight));
         var row = back.Node.AddComponent<HistoryRow>();
         row.number = _ui.Label("Number", back.Node, "", 14, Left, new Vector2(6, 0), new Vector2(24, 24), color: Caption);
-        const float cell = 16;
+        // Three rows of small reels inside the plate's rim.
+        const float cell = 15, step = 16.5f;
         for (int c = 0; c < 5; c++)
             for (int r = 0; r < 3; r++)
-                row.cells[3 * c + r] = _ui.Image($"Cell{c}{r}", back.Node, null, TopLeft, new Vector2(36 + c * (cell + 2), -6 - r * (cell + 2)), new Vector2(cell, cell));
+                row.cells[3 * c + r] = _ui.Image($"Cell{c}{r}", back.Node, null, TopLeft, new Vector2(36 + c * (cell + 2), -5 - r * step), new Vector2(cell, cell));
         foreach (var img in row.cells) RectTransform.Of(img.Node).Pivot = new Vector2(0, 1);
         row.bet = _ui.Label("Bet", back.Node, "", 13, TopLeft, new Vector2(134, -6), new Vector2(390, 22), TextAlign.MiddleLeft, color: Cream);
         RectTransform.Of(row.bet.Node).Pivot = new Vector2(0, 1);

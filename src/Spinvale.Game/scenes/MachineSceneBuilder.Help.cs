@@ -25,7 +25,7 @@ public sealed partial class MachineSceneBuilder
         var (root, screen) = FeatureScreen("Help", canvas, closesOnEscape: true);
         // The frame and all on it shrink together on a window narrower or taller than the machine's.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, FrameSize);
-        panel.AddComponent<ScaleToFit>().Size = FrameSize;
+        panel.AddComponent<ScreenFrame>().size = FrameSize;
         screen.Find("Frame")!.SetParent(panel);
         var help = root.AddComponent<HelpScreen>();
         help.screen = root.GetComponent<Screen>();

@@ -27,9 +27,9 @@ public sealed partial class MachineSceneBuilder
         root.GetComponent<Screen>()!.Closed += machine.AfterRank;
         // Everything but the dim sits on a body that shrinks to fit narrow windows.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, new Vector2(800, 480));
-        var fit = panel.AddComponent<ScaleToFit>();
-        fit.Size = new Vector2(800, 480);
-        fit.Margin = 0;
+        var fit = panel.AddComponent<ScreenFrame>();
+        fit.size = new Vector2(800, 480);
+        fit.margin = 0;
         screen.Find("Frame")!.SetParent(panel);
         var ranking = root.AddComponent<RankingController>();
         ranking.avatar.AddRange(_world.Resources?.LoadAll("Avatars") ?? []);

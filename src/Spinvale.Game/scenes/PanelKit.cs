@@ -26,6 +26,7 @@ public static class PanelKit
         dim.RaycastTarget = true;
         var frame = ui.Panel("Frame", root, "Panels/panel", 32, Center, Vector2.Zero, size);
         frame.RaycastTarget = true;
+        frame.Node.AddComponent<ScreenFrame>();
         var header = ui.Panel("Header", frame.Node, "Panels/header", 24, Top, new Vector2(0, -14), new Vector2(260, 44));
         header.SliceBorder = new Vector4(40, 24, 40, 24);
         ui.FillLabel("Title", header.Node, title, 20, 7, color: Gold);
@@ -33,7 +34,7 @@ public static class PanelKit
         var screen = root.AddComponent<Screen>();
         screen.covers = covers;
         var close = ui.Button("CloseButton", frame.Node, "close", TopRight, new Vector2(-14, -16), new Vector2(38, 38), () => screen.Close());
-        KeyHint.Add(close, "Close", [Spinvale.Engine.Input.Key.Escape], []);
+        KeyHint.Add(close, "Close", [ScreenStack.BackKey], []);
         return (screen, frame.Node);
     }
 

@@ -75,7 +75,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         var offer = Blocker("OutOfCoins", canvas);
         offer.AddComponent<Screen>();
         var box = ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
         ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
         ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins,\nor pick a pack in the coin store.",
@@ -121,7 +121,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         panel.AddComponent<Screen>();
         controller.panel = panel;
         var box = ui.Panel("Box", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(690, 360));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(300, 60));
         ui.FillLabel("Title", header.Node, "DAILY REWARD", 24, 10, color: Gold);
         ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), controller.Close);

@@ -38,7 +38,7 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
         dim.Color = Dim;
         dim.RaycastTarget = true;
         var body = ui.Node("Body", panel, Center, Vector2.Zero, FrameSize);
-        body.AddComponent<ScaleToFit>().Size = FrameSize;
+        body.AddComponent<ScreenFrame>().size = FrameSize;
         var frame = ui.Panel("Frame", body, "Panels/panel", 32, Center, Vector2.Zero, FrameSize);
         frame.RaycastTarget = true;
         var header = ui.Panel("Header", body, "Panels/header", 24, Center, new Vector2(0, 190), new Vector2(300, 46));

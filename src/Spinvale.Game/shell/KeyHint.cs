@@ -45,7 +45,7 @@ public sealed class KeyHint : Component
 
     public static string KeyName(Key k) => k switch
     {
-        Key.Escape => "Esc",
+        ScreenStack.BackKey => "Esc",
         Key.Plus => "+",
         Key.Minus => "-",
         >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),

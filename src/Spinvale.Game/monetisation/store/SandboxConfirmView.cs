@@ -35,7 +35,7 @@ public sealed class SandboxConfirmView : Component
         dim.Color = new Color(0.02f, 0, 0.06f, 0.8f);
         dim.RaycastTarget = true;
         var box = ui.Panel("Box", canvas, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(440, 270));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(320, 60));
         ui.FillLabel("Title", header.Node, Title, 22, 10, color: Gold);
 
