@@ -160,7 +160,8 @@ public sealed class RewardPanels(World world, UiKit ui)
         controller.showDayCount = ui.Image("ShowDayCount", box.Node, null, BottomLeft, new Vector2(120, 34), new Vector2(120, 48));
         var claim = ui.Button("Claim", box.Node, "collect", BottomRight, new Vector2(-40, 30), new Vector2(150, 52), controller.Claim);
         controller.claimButton = claim;
-        controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(50, 40), new Vector2(240, 28), color: Cream);
+        // Clear of the claim button at its right.
+        controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(40, 40), new Vector2(210, 28), color: Cream);
         return controller;
     }
 }
