@@ -207,7 +207,11 @@ public sealed partial class MachineSceneBuilder
         item.sprite = row.Node.GetChild(0).GetComponent<Image>();
         item.description = label;
         table.itemRule = row.Node;
+        _ui.Label("Leaving", page, LeavingText, 13, Bottom, new Vector2(0, 4), new Vector2(PageSize.X - 20, 24), color: Caption);
     }
+
+    /// <summary>How the player leaves, under the rules.</summary>
+    public const string LeavingText = "To leave: the house button goes back to the lobby; the door button (or Escape in the lobby) asks \"Quit Spinvale?\" first.";
 
     private Node RowList(Node page)
     {
