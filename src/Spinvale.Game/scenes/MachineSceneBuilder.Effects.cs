@@ -1,8 +1,8 @@
 using System.Numerics;
 using Spinvale.Engine.Animation;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;

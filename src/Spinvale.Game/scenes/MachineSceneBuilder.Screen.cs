@@ -1,8 +1,8 @@
 using System.Numerics;
 using Spinvale.Engine.Components;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;

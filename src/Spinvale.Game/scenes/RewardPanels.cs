@@ -1,9 +1,9 @@
 using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Animation;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;

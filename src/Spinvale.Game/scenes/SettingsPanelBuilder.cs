@@ -1,8 +1,8 @@
 using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Input;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
 using static Spinvale.Game.Scenes.UiKit;
@@ -73,6 +73,8 @@ public static class SettingsPanelBuilder
         KeyHint.Add(yes, "Reset now");
         KeyHint.Add(no, "Keep my progress");
         cover.SetActive(false);
+        // A question over the settings: Escape answers NO and leaves the settings open.
+        cover.AddComponent<Screen>();
         return cover;
     }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Spinvale.Engine;
-using Spinvale.Engine.Audio;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Animation;
+using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Shell;

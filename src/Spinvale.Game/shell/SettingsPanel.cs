@@ -1,6 +1,6 @@
 using Spinvale.Engine.Components;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 

@@ -5,6 +5,7 @@ using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
+using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
 using Spinvale.Game.Tests.Controls;
 using Spinvale.Game.Tests.Monetisation;
@@ -55,13 +56,15 @@ public sealed class ScreenWalkTests
         Assert.NotNull(g.Sandbox!.Confirming);
         StartUpController.Instance!.Open();
         At(g, "SettingsCanvas/Settings").Open();
+        At(g, "SettingsCanvas/Settings").GetComponent<SettingsPanel>()!.AskReset();
         At(g, "HistoryCanvas/History").Open();
         At(g, "QuitCanvas/Quit").Open();
         g.Frame();
 
         // The focused field takes the first Escape for itself (its edit ends); the dialog stays.
         var closed = EscapeAll(g);
-        Assert.Equal(new[] { "Quit", "SandboxConfirm", "History", "Settings", "Panel", "Store", "NamePanel", "Ranking" }, closed);
+        // The reset question closes alone and keeps the progress; the daily panel's node is "Panel".
+        Assert.Equal(new[] { "Quit", "SandboxConfirm", "History", "Confirm", "Settings", "Panel", "Store", "NamePanel", "Ranking" }, closed);
         Assert.False(player.textUpdate.IsFocused);
         var settings = At(g, "SettingsCanvas/Settings");
         Assert.False(settings.IsOpen);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
-using Spinvale.Engine.Screens;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Scenes;
 using static Spinvale.Game.Scenes.UiKit;
