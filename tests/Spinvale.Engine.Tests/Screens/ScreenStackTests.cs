@@ -216,3 +216,33 @@ public class ScreenStackTests
         Assert.Empty(f.World.Errors);
     }
 }
+
+public class ScreenFrameTests
+{
+    [Theory]
+    [InlineData(720, 440, 800, 480, 0, 1f)]        // fits the reference canvas as drawn
+    [InlineData(720, 440, 537, 716, 0, 0.7236f)]    // a portrait window: held by the width
+    [InlineData(720, 440, 1400, 400, 0, 0.8727f)]   // an ultra-wide, low one: held by the height
+    [InlineData(420, 250, 800, 280, 34, 0.9200f)]   // a title plate standing out counts
+    [InlineData(720, 440, 100, 100, 0, ScreenFrame.MinScale)] // never past reading
+    [InlineData(200, 100, 4000, 4000, 0, 1f)]       // never enlarged
+    public void A_frame_scales_down_to_stay_whole_inside_its_canvas(float w, float h, float cw, float ch, float overhang, float expected)
+    {
+        Assert.Equal(expected, ScreenFrame.ScaleFor(new Vector2(w, h), new Vector2(cw, ch), 8, overhang), 3);
+    }
+
+    [Fact]
+    public void The_frame_follows_the_window_as_it_changes()
+    {
+        var ui = new UiWorld(1280, 768);
+        var frame = ui.Node("Frame", size: new Vector2(720, 440));
+        frame.AddComponent<ScreenFrame>();
+        ui.Frames();
+        Assert.Equal(1f, frame.LocalScale.X);
+        ui.World.ScreenSize = new Vector2(768, 1024);
+        ui.Frames();
+        var canvas = ui.Canvas.Size;
+        Assert.True(frame.LocalScale.X < 1f);
+        Assert.True(720 * frame.LocalScale.X <= canvas.X - 16 + 0.01f);
+    }
+}
