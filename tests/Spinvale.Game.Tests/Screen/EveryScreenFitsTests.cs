@@ -9,6 +9,7 @@ using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
+using Spinvale.Game.Tests.Shell;
 
 namespace Spinvale.Game.Tests.Screen;
 
@@ -67,7 +68,7 @@ public class EveryScreenFitsTests
         g.World.ScreenSize = new Vector2(w, h);
         g.Advance(0.5);
         // A first start may put up the daily panel: the screen under test stands alone.
-        while (ScreenStack.Of(g.World).AnyOverRoot) Controls.ControlKit.Press(g, Spinvale.Engine.Input.Key.Escape);
+        ShellKit.Bare(g);
         screen.Open(g.World);
         g.Advance(0.6);
 
