@@ -71,6 +71,25 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void Two_Escapes_in_one_frame_close_one_screen_and_never_reach_the_root()
+    {
+        var f = new Fixture();
+        int asked = 0;
+        f.Add("Root", ScreenLayer.Scene, s => { s.root = true; s.onEscape = () => asked++; });
+        var panel = f.Add("Panel", ScreenLayer.Panel);
+        var under = f.Add("Under", ScreenLayer.Store);
+        under.Open();
+        panel.Open();
+        f.World.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        f.World.Input.Enqueue(InputEvent.KeyUp(Key.Escape));
+        f.World.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        f.World.Step(UiWorld.Frame);
+        Assert.False(panel.IsOpen);
+        Assert.True(under.IsOpen);
+        Assert.Equal(0, asked);
+    }
+
+    [Fact]
     public void A_screen_that_keeps_Escape_or_refuses_to_close_stays_and_shields_what_is_under_it()
     {
         var f = new Fixture();
