@@ -86,8 +86,11 @@ public class EveryScreenFitsTests
 
         foreach (var mask in Masks(root))
             Assert.True(WindowRect(mask).InsideWindow(w, h, tolerance: 1), $"the scroll window {UiSurvey.PathOf(mask)} leaves the window");
+        var texts = new List<(Label Label, ControlSpot Spot)>();
         foreach (var label in Labels(root))
         {
+            // A label turned round a disc has a box wider than its text: its own layout keeps it apart.
+            if (!Turned(label.Node)) texts.Add((label, WindowRect(label.Node)));
             var spot = WindowRect(label.Node);
             Assert.True(spot.InsideWindow(w, h, tolerance: 1), $"'{label.Text}' at {spot} leaves the window");
             float px = label.ResolveFontSize() * Scale(label.Node);
@@ -97,6 +100,10 @@ public class EveryScreenFitsTests
                 if (!spot.Path.StartsWith(c.Path + "/", StringComparison.Ordinal))
                     Assert.True(spot.OverlapWith(c) < 1, $"'{label.Text}' ({spot.Path}) runs under {c.Path}");
         }
+        // And apart from each other.
+        for (int i = 0; i < texts.Count; i++)
+            for (int j = i + 1; j < texts.Count; j++)
+                Assert.True(texts[i].Spot.OverlapWith(texts[j].Spot) < 1, $"'{texts[i].Label.Text}' ({texts[i].Spot.Path}) overlaps '{texts[j].Label.Text}' ({texts[j].Spot.Path})");
     }
 
     private static IEnumerable<Label> Labels(Node root)
@@ -120,6 +127,13 @@ public class EveryScreenFitsTests
         var masks = new List<RectMask>();
         root.GetComponentsInChildren(masks);
         return masks.Where(m => m.Enabled && m.Node.ActiveInHierarchy).Select(m => m.Node);
+    }
+
+    private static bool Turned(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.LocalEulerAngles.Z % 360 != 0) return true;
+        return false;
     }
 
     private static float Scale(Node node)
