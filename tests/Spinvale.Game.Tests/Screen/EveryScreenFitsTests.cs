@@ -33,6 +33,10 @@ public class EveryScreenFitsTests
         ("Game", "store", "StoreCanvas/Store", "Panel/Body/CloseButton", _ => StoreScreen.Instance!.Open()),
         ("Game", "daily reward", "RewardCanvas/DailyReward/Panel", "Box/Close", _ => StartUpController.Instance!.Open()),
         ("Game", "out of coins", "RewardCanvas/OutOfCoins", "Box/Close", w => Panel(w, "RewardCanvas/OutOfCoins").Open()),
+        // The feature games close by play; the card table's way out is COLLECT.
+        ("Game", "bonus wheel", "Canvas/Wheel", "", _ => WheelController.Instance!.OpenWheel()),
+        ("Game", "double up", "Canvas/DoubleUp", "Panel/CollectButton", _ => { SlotMachine.Instance!.lastWin = 450_000; SlotMachine.Instance.OpenRisk(); }),
+        ("Game", "pick game", "Canvas/PickGame", "", _ => BonusController.Instance!.OpenPick()),
         ("Lobby", "lobby settings", "SettingsCanvas/Settings", "Frame/CloseButton", w => Panel(w, "SettingsCanvas/Settings").Open()),
         ("Lobby", "lobby quit question", "QuitCanvas/Quit", "Frame/CloseButton", w => Panel(w, "QuitCanvas/Quit").Open()),
         ("Lobby", "coin wheel", "Canvas/CoinWheel", "Panel/Frame/Side/Close", _ => CoinWheelPanel.Instance!.Open()),
@@ -80,9 +84,12 @@ public class EveryScreenFitsTests
         Assert.All(spots, s => Assert.True(s.InsideWindow(w, h), $"{s} leaves the {w} x {h} window"));
         Assert.Empty(UiSurvey.Overlaps(spots).Select(p => $"{p.A.Path} overlaps {p.B.Path}"));
 
-        var close = spots.SingleOrDefault(s => s.Path == prefix + screen.Close);
-        Assert.True(close.Path != null, $"no close control {screen.Close} shown");
-        Assert.True(close.Interactable, "the close control does not take a press");
+        if (screen.Close.Length > 0)
+        {
+            var close = spots.SingleOrDefault(s => s.Path == prefix + screen.Close);
+            Assert.True(close.Path != null, $"no close control {screen.Close} shown");
+            Assert.True(close.Interactable, "the close control does not take a press");
+        }
 
         foreach (var mask in Masks(root))
             Assert.True(WindowRect(mask).InsideWindow(w, h, tolerance: 1), $"the scroll window {UiSurvey.PathOf(mask)} leaves the window");
