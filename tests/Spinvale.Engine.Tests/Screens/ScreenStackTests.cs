@@ -223,6 +223,22 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void Closing_a_layer_closes_its_screens_that_may_close_and_nothing_else()
+    {
+        var f = new Fixture();
+        var daily = f.Add("Daily", ScreenLayer.Reward);
+        var offer = f.Add("Offer", ScreenLayer.Reward);
+        var turning = f.Add("Turning", ScreenLayer.Reward, s => s.canClose = () => false);
+        var settings = f.Add("Settings", ScreenLayer.Panel);
+        foreach (var s in new[] { daily, offer, turning, settings }) s.Open();
+        f.Stack.CloseAll(ScreenLayer.Reward);
+        Assert.False(daily.IsOpen);
+        Assert.False(offer.IsOpen);
+        Assert.True(turning.IsOpen);
+        Assert.True(settings.IsOpen);
+    }
+
+    [Fact]
     public void A_screen_destroyed_with_its_scene_leaves_the_stack()
     {
         var f = new Fixture();
