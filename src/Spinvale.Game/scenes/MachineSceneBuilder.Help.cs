@@ -8,7 +8,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 

@@ -5,7 +5,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Scenes;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Shell;
 
