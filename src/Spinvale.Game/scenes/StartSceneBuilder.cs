@@ -50,19 +50,3 @@ public sealed class StartSceneBuilder
         return loader;
     }
 }
-
-/// <summary>Shows how far the start scene's load has come.</summary>
-public sealed class LoadingBar : Spinvale.Engine.Components.Component
-{
-    public SceneLoader? loader;
-    public Image? fill;
-    public Label? label;
-
-    protected override void LateUpdate()
-    {
-        if (loader == null) return;
-        float p = loader.Progress;
-        if (fill != null) fill.FillAmount = p;
-        if (label != null) label.Text = $"LOADING {(int)MathF.Round(p * 100)}%";
-    }
-}
