@@ -118,7 +118,7 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            // Escape belongs to the game (the lobby quits on it); closing is the window's button.
+            // Escape belongs to the game (its screens answer it); closing is the window's button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             // The size and full screen of the last run, unless the command line said otherwise.

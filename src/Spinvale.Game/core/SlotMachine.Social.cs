@@ -106,17 +106,23 @@ public sealed partial class SlotMachine
     public void GetRank()
     {
         Trigger(mainGame, "Hide");
-        Trigger(rankingPanel, "Show");
+        OpenScreen(rankingPanel);
         RankingController.Instance?.GetData("getrank");
     }
 
-    /// <summary>
-    /// The ranking screen's close button. A feature that opened behind it (autoplay ran on) keeps
-    /// the machine covered; the feature's own close brings the machine back.
-    /// </summary>
+    /// <summary>The ranking screen's close button (and Escape): its close brings the machine back, see <see cref="AfterRank"/>.</summary>
     public void CloseRank()
     {
-        Trigger(rankingPanel, "Hide");
+        if (rankingPanel?.GetComponent<Spinvale.Engine.Screens.Screen>() is { } s) s.Close();
+        else AfterRank();
+    }
+
+    /// <summary>
+    /// After the ranking screen closed. A feature that opened behind it (autoplay ran on) keeps
+    /// the machine covered; the feature's own close brings the machine back.
+    /// </summary>
+    public void AfterRank()
+    {
         if (!FeatureOpen) Trigger(mainGame, "Show");
     }
 }
