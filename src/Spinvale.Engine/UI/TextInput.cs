@@ -20,10 +20,13 @@ public sealed class TextInput : Selectable
     {
         OnValueChanged = new UIEvent<string>(this);
         OnEndEdit = new UIEvent<string>(this);
+        OnSubmit = new UIEvent<string>(this);
     }
 
     public UIEvent<string> OnValueChanged { get; private set; }
     public UIEvent<string> OnEndEdit { get; private set; }
+    /// <summary>Enter ended the edit: the field has used the key, so whoever answers Enter listens here.</summary>
+    public UIEvent<string> OnSubmit { get; private set; }
 
     /// <summary>Characters (UTF-16 units) allowed; 0 for no limit.</summary>
     public int CharacterLimit;
@@ -108,7 +111,8 @@ public sealed class TextInput : Selectable
     internal void HandleKey(Key key)
     {
         // A quick Ctrl+A can press and release Ctrl within the frame, ahead of the A: pressed counts too.
-        if (key == Key.A && (World.Input.IsKeyDown(Key.Control) || World.Input.WasKeyPressed(Key.Control)))
+        var input = World.Input;
+        if (key == Key.A && (input.IsKeyDown(Key.Control) || input.WasKeyPressed(Key.Control) || input.IsConsumed(Key.Control)))
         {
             AllSelected = _text.Length > 0;
             _focusTime = World.Time;
@@ -138,6 +142,7 @@ public sealed class TextInput : Selectable
                 World.Input.TakeQueuedText(_typedWithEnter);
                 foreach (var c in _typedWithEnter) HandleCharacter(c);
                 Unfocus();
+                OnSubmit.Invoke(_text);
                 break;
             case Key.Escape:
                 SetText(_beforeEdit, notify: true);
@@ -177,6 +182,7 @@ public sealed class TextInput : Selectable
         base.OnCloned(map);
         OnValueChanged = OnValueChanged.CloneFor(this, map);
         OnEndEdit = OnEndEdit.CloneFor(this, map);
+        OnSubmit = OnSubmit.CloneFor(this, map);
         IsFocused = false;
     }
 }

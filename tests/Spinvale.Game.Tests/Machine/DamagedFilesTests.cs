@@ -93,7 +93,7 @@ public class DamagedFilesTests
                 (game.World.Services.Get<IAnalyticsService>() as FileAnalytics)?.Flush();
                 // The store's sandbox reads its file on a thread of its own: give it real time.
                 var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
-                while (DateTime.UtcNow < until && !game.Log.Lines.Any(l => l.Level != LogLevel.Info))
+                while (DateTime.UtcNow < until && !game.Log.Lines.Any(l => l.Level >= LogLevel.Warning))
                 {
                     game.Frame();
                     Thread.Sleep(2);
@@ -107,7 +107,7 @@ public class DamagedFilesTests
                 Assert.Empty(g.World.Errors);
                 Assert.Equal(777, SlotMachine.Instance!.money);     // nothing the backup held is lost
                 Assert.Equal(4, Experience.Instance!.vLevel);
-                var warnings = g.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+                var warnings = g.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
                 bool rotated = file == FileAnalytics.FileName && kind == Kind.Huge; // a full log simply starts anew
                 if (rotated)
                 {
@@ -176,7 +176,7 @@ public class DamagedFilesTests
                     // A file the scene needs stops it with an error; one it can go without (the
                     // help's return to player) is left out with a warning.
                     refused = game.World.Errors.FirstOrDefault()
-                        ?? game.Log.Lines.Where(l => l.Level != LogLevel.Info && l.Text.Contains(Path.GetFileName(file), StringComparison.Ordinal))
+                        ?? game.Log.Lines.Where(l => l.Level >= LogLevel.Warning && l.Text.Contains(Path.GetFileName(file), StringComparison.Ordinal))
                             .Select(l => new InvalidDataException(l.Text)).FirstOrDefault();
                 }
                 catch (ResourceException e)

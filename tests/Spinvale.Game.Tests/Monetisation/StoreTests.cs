@@ -385,7 +385,7 @@ public class StoreTests
         g.RunSandboxJobs();
         Assert.Equal(before + Pack1Coins, g.Machine.money); // the good entry's pack, once
         Assert.Empty(g.Sandbox!.Pending);
-        var warning = Assert.Single(g.Game.Log.Lines, l => l.Level != Engine.Logging.LogLevel.Info);
+        var warning = Assert.Single(g.Game.Log.Lines, l => l.Level >= Engine.Logging.LogLevel.Warning);
         Assert.Contains("2 entries unreadable", warning.Text);
         Assert.Equal(file, File.ReadAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName + ".broken-1")));
 
