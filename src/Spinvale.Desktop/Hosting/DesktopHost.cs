@@ -61,6 +61,13 @@ public static class DesktopHost
     /// <param name="prepare">What a host adds to the world before its first scene (the tests' host registers its scenes).</param>
     public static int Run(GameOptions options, Action<World>? prepare = null)
     {
+        // Before the log: a second game must not rotate the running one's log file either.
+        using var instance = InstanceLock.Take(options.DataDirectory, out var heldBy);
+        if (heldBy != null)
+        {
+            HostLog.Fatal(heldBy);
+            return 1;
+        }
         var log = new GameLog();
         using var logFile = HostLog.Attach(log, options.DataDirectory);
 
