@@ -33,11 +33,24 @@ public sealed partial class SlotMachine
 
     public void DoSpin()
     {
-        if (!isAuto) Spin();
+        // While a spin of the player's own rolls, the same button is its stop, as Space is.
+        if (StopOffered) QuickStop();
+        else if (!isAuto) Spin();
     }
+
+    /// <summary>
+    /// SPIN stands as the stop control: the reels of a spin the player started roll. During
+    /// autoplay and free spins the button keeps its role (greyed while they play themselves).
+    /// </summary>
+    public bool StopOffered => ReelsRolling && !isAuto && !_spinIsFree && !FeatureBlocksSpin;
+
+    // The spin under way was a free one; the count is only lowered at its evaluation.
+    private bool _spinIsFree;
 
     public void OnSpinPress(bool isDown)
     {
+        // A press that stops the reels is not the start of a hold for autoplay.
+        if (isDown && StopOffered) return;
         if (isDown)
         {
             waitHolder.Stop();
@@ -109,6 +122,7 @@ public sealed partial class SlotMachine
             if (money < totalBet) { OfferCoins(); return; }
         }
         if (lanes == 0 || money == 0) { OfferCoins(); return; }
+        _spinIsFree = totalFreeSpins > 0;
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();

@@ -265,7 +265,7 @@ public sealed partial class SlotMachine : Component
     protected override void LateUpdate()
     {
         var button = butSpin?.GetComponent<Button>();
-        if (button != null) button.Interactable = SpinOffered;
+        if (button != null) button.Interactable = SpinOffered || StopOffered;
     }
 
     public void ExitGame() => World.Quit();

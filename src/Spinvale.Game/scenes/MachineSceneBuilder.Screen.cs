@@ -225,6 +225,10 @@ public sealed partial class MachineSceneBuilder
         var spinSlot = At(_ui.Node("SpinSlot", bar, Right, Vector2.Zero, new Vector2(84, 84)), BarSide.End, 4);
         var spin = _ui.Button("SpinButton", spinSlot, "spin", Center, Vector2.Zero, new Vector2(84, 84));
         machine.butSpin = spin.Node;
+        var face = spin.Node.AddComponent<SpinStopFace>();
+        face.machine = machine;
+        (face.spinNormal, face.spinPressed, face.spinDisabled) = (spin.NormalSprite, spin.PressedSprite, spin.DisabledSprite);
+        (face.stopNormal, face.stopPressed, face.stopDisabled) = (_ui.Sprite("Buttons/spinstop_normal"), _ui.Sprite("Buttons/spinstop_pressed"), _ui.Sprite("Buttons/spinstop_disabled"));
         var stop = _ui.Button("StopButton", spinSlot, "stop", Center, Vector2.Zero, new Vector2(84, 84));
         machine.butAutoSpin = stop.Node;
 
