@@ -6,6 +6,7 @@ using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Shell;
 
 namespace Spinvale.Game.Core;
 
@@ -112,9 +113,11 @@ public sealed partial class SlotMachine
             World.Services.Get<IAdController>()?.ShowInterstitial();
             cads = World.Random.Range(25, 35);
         }
-        if (!isInput || spinning || FeatureBlocksSpin) return;
+        if (!isInput || spinning || FeatureBlocksSpin || stakeQuestion is { IsOpen: true }) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
+        double betBefore = bet;
+        int lanesBefore = lanes;
         if (money < totalBet)
         {
             AutoBet();
@@ -122,7 +125,12 @@ public sealed partial class SlotMachine
             if (money < totalBet) { OfferCoins(); return; }
         }
         if (lanes == 0 || money == 0) { OfferCoins(); return; }
+        if (AskFirst()) return;
+        askBeforeStake = false;
+        // The machine says so whenever it had to fit this spin to the balance.
+        if (FittingText(betBefore, lanesBefore, bet, lanes) is { } fitted) Notice.Show(World, fitted);
         _spinIsFree = totalFreeSpins > 0;
+        ShowStake(!_spinIsFree);
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();
@@ -196,6 +204,7 @@ public sealed partial class SlotMachine
     /// <summary>The buttons of <see cref="disableWhenSpin"/>: off while the reels turn, on once the spin is evaluated.</summary>
     private void SetSpinControls(bool interactable)
     {
+        _spinControlsOn = interactable;
         foreach (var n in disableWhenSpin)
         {
             var b = n?.GetComponent<Button>();

@@ -186,7 +186,7 @@ public sealed class WheelController : Component, IBonusWheel
         int prize = wheelRewards[k].Reward;
         if (machine != null)
         {
-            machine.SetMoney(machine.money + prize);
+            machine.SetMoney(machine.money + prize, BalanceSource.BonusWheel);
             machine.SetWin(prize);
         }
         if (prizeLabel != null) prizeLabel.Text = MoneyFormat.Format(prize);

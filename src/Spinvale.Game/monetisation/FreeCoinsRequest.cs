@@ -41,8 +41,8 @@ public sealed class FreeCoinsRequest : Component
         if (ADSController.Instance?.rewardState == AdsState.Rewarded && wait.TryPay())
         {
             // The machine's scene may have been left while the video played: pay the balance in use.
-            if (gameRef != null && gameRef == SlotMachine.Instance) gameRef.PlusMoney(Reward);
-            else if (_world != null) CoinWallet.Pay(_world, Reward);
+            if (gameRef != null && gameRef == SlotMachine.Instance) gameRef.PlusMoney(Reward, BalanceSource.OutOfCoinsOffer);
+            else if (_world != null) CoinWallet.Pay(_world, Reward, BalanceSource.OutOfCoinsOffer);
         }
         wait.Answered(_world, b);
         CloseWindow();

@@ -92,7 +92,7 @@ public sealed class StartUpController : Component
             Refresh();
             return;
         }
-        CoinWallet.Pay(World, MarkedReward);
+        CoinWallet.Pay(World, MarkedReward, BalanceSource.DailyReward);
         World.PlayClip(World.Resources?.LoadClip("chest_coins"));
         World.Log.Info($"Daily reward: {MarkedReward.ToString(CultureInfo.InvariantCulture)} for {today:yyyy-MM-dd}");
         Refresh();

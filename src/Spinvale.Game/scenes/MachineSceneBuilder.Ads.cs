@@ -22,5 +22,6 @@ public sealed partial class MachineSceneBuilder
         panels.DailyPanel(canvas);
         machine.loadingADS = panels.AnimatedLoading("LoadingADS", canvas);
         panels.Notice(canvas);
+        machine.stakeQuestion = StakeQuestion.Build(panels, _ui, canvas);
     }
 }

@@ -175,6 +175,13 @@ public sealed partial class MachineSceneBuilder
         var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(128, 32), TextAlign.MiddleRight, color: Gold);
         money.MinFontSize = 8;
         machine.moneyLabel = money;
+        // The stake of a rolling spin, just under the amount it leaves; it merges when the spin is charged.
+        var stake = _ui.Label("StakeLabel", balance.Node, "", 15, BottomRight, new Vector2(-6, -2), new Vector2(130, 20), TextAlign.MiddleRight, color: StakeColor);
+        RectTransform.Of(stake.Node).Pivot = new Vector2(1, 1);
+        stake.OutlineWidth = 1.5f;
+        stake.OutlineColor = new Color(0.08f, 0.02f, 0.16f, 1);
+        stake.Node.SetActive(false);
+        machine.stakeLabel = stake;
 
         // Level badge, bar and progress text.
         var level = At(_ui.Node("Level", bar, Left, Vector2.Zero, new Vector2(150, 46)), BarSide.Start);
@@ -205,6 +212,9 @@ public sealed partial class MachineSceneBuilder
         }
     }
 
+    /// <summary>The stake leaving the balance: a soft red that reads on the reels' backdrop.</summary>
+    public static readonly Color StakeColor = Color.FromBytes(255, 150, 140);
+
     /// <summary>The buttons of the top bar by name, for the screens that bind them.</summary>
     public Dictionary<string, Button> TopButtons { get; } = new(StringComparer.Ordinal);
 
@@ -217,6 +227,7 @@ public sealed partial class MachineSceneBuilder
 
         machine.lineLabel = Stepper(bar, "Lines", "LINES", "line", machine.MinusLine, machine.PlusLine, machine);
         machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", "bet", machine.MinusBet, machine.PlusBet, machine);
+        machine.butMinusBet = bar.Find("Bet/Minus")?.GetComponent<Button>();
         machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", 112);
         machine.winLabel = ValueBox(bar, "Win", "WIN", 112);
 

@@ -166,7 +166,7 @@ public class FreeCoinsTests
         g.Networks.Video.RaiseRewarded();
         g.Frame();
         Assert.Equal(PayData.betline[0] - 1 + FreeCoinsRequest.Reward, m.money); // +10,000,000 from the offer's video
-        m.Spin(); // the lines dropped to none with the balance; this press brings them back
+        m.Spin(); // the lines dropped to none with the balance and came back with the coins: this press spins
         Assert.False(m.outOfCoinsOffer.ActiveSelf);
         Assert.Equal(PayData.LineCount, m.lanes);
         // The boxes show what the next press plays, not the none the lines had dropped to.

@@ -103,7 +103,7 @@ public sealed class ItemIAP : Component
         wait.End();
         CloseWait();
         if (!success || !wait.TryPay()) return;
-        if (_videoCoins > 0 && _world != null) CoinWallet.Pay(_world, _videoCoins);
+        if (_videoCoins > 0 && _world != null) CoinWallet.Pay(_world, _videoCoins, BalanceSource.StoreVideo);
     }
 
     private void CloseWait()
