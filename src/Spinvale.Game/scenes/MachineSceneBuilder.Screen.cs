@@ -250,6 +250,21 @@ public sealed partial class MachineSceneBuilder
         risk.Interactable = false;
         machine.butRisk = risk.Node;
         BindSpinButtons(machine, spin, auto, stop);
+        BuildFirstStartHint(machine, main);
+    }
+
+    /// <summary>Over the spin button, for a brand-new player's first machine only.</summary>
+    private void BuildFirstStartHint(SlotMachine machine, Node main)
+    {
+        var plate = _ui.Panel("FirstStartHint", main, "Panels/label_box", 24, BottomRight, new Vector2(-8, BottomBarHeight + 6), new Vector2(300, 36));
+        RectTransform.Of(plate.Node).Pivot = new Vector2(1, 0);
+        plate.RaycastTarget = false;
+        var text = _ui.FillLabel("Text", plate.Node, FirstStartHint.Text, 17, 6, color: Gold);
+        text.MinFontSize = MinTextSize;
+        var hint = machine.Node.AddComponent<FirstStartHint>();
+        hint.machine = machine;
+        hint.hint = plate.Node;
+        plate.Node.SetActive(false);
     }
 
     public Button? AutoButton { get; private set; }

@@ -18,9 +18,9 @@ public class LobbyRewardsTests
         double before = Stored(g);
         g.World.Click(panel.claimButton!);
         g.Frame();
-        Assert.Equal(before + 250_000, Stored(g)); // the marked third day pays 250,000 into the stored balance
+        Assert.Equal(before + 50_000, Stored(g)); // a first start is day 1: 50,000 into the stored balance
         var label = g.World.Find("Canvas/TopBar/Balance/MoneyLabel")!.GetComponent<Label>()!;
-        Assert.Equal(MoneyFormat.Format(before + 250_000), label.Text);
+        Assert.Equal(MoneyFormat.Format(before + 50_000), label.Text);
 
         // On demand from the lobby's button: already paid today. Escape closes it; the next one quits.
         g.World.Click(g.World.Find("Canvas/TopBar/Buttons/DailyButton")!.GetComponent<Button>()!);
