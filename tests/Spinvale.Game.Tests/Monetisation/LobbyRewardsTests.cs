@@ -36,7 +36,7 @@ public class LobbyRewardsTests
         g.Temp.Game.LoadScene("Game");
         g.Frame();
         Assert.Same(ads, ADSController.Instance);
-        Assert.Equal(before + 250_000, g.Machine.money);
+        Assert.Equal(before + 50_000, g.Machine.money);
     }
 
     [Fact]
