@@ -20,6 +20,12 @@ public sealed class FreeCoinsRequest : Component
 
     public void AddCoins()
     {
+        // Only for a balance that cannot cover the lowest total bet: it is not a second free-coins button.
+        if (Balance() >= PayData.betline[0])
+        {
+            World.Log.Info("Free coins offer: the balance covers the lowest bet; no offer");
+            return;
+        }
         _world = World;
         World.Log.Info("Added free coins");
         loadingWindow?.SetActive(true);
@@ -47,6 +53,10 @@ public sealed class FreeCoinsRequest : Component
         wait.Answered(_world, b);
         CloseWindow();
     }
+
+    private double Balance() => gameRef != null && gameRef == SlotMachine.Instance
+        ? gameRef.money
+        : MoneyFormat.ParseStored(World.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney));
 
     private void CloseWindow()
     {

@@ -16,6 +16,7 @@ public sealed partial class MachineSceneBuilder
         {
             freeCoins.Interactable = true;
             freeCoins.OnClick.AddListener(machine.GetFreeCoin);
+            panels.Label(freeCoins, SlotMachine.FreeCoinReward, 14);
         }
 
         machine.outOfCoinsOffer = panels.OutOfCoinsOffer(canvas, machine);

@@ -162,7 +162,7 @@ public sealed partial class MachineSceneBuilder
     /// </summary>
     public static readonly List<(string Name, string Art, float Width)> TopButtonArt = new()
     {
-        ("Exit", "exit", 36), ("Lobby", "lobby", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins", 96), ("Store", "store", 80),
+        ("Exit", "exit", 36), ("Lobby", "lobby", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins_blank", 96), ("Store", "store", 80),
     };
 
     private void BuildTopBar(SlotMachine machine, Node main)

@@ -68,7 +68,7 @@ public sealed class ItemIAP : Component
             var text = store.LocalizedPrice(entry.ID);
             price.Text = text.Length > 0 ? text : "$" + entry.Price.ToString(CultureInfo.InvariantCulture);
         }
-        else if (price != null) price.Text = FreeText;
+        else if (price != null) price.Text = entry.Modification == Modification.Coin ? FreeText + " " + MoneyFormat.Format(entry.Quantity) : FreeText;
         if (sprite != null && Icon != null) Icon.Sprite = sprite;
     }
 
