@@ -93,7 +93,7 @@ public sealed partial class SlotMachine
     private void ShowStake(bool on)
     {
         if (stakeLabel == null) return;
-        stakeLabel.Text = on ? "\u2212" + MoneyFormat.Format(totalBet) : "";
+        stakeLabel.Text = on ? "-" + MoneyFormat.Format(totalBet) : "";
         stakeLabel.Node.SetActive(on);
     }
 

@@ -176,7 +176,7 @@ public sealed partial class MachineSceneBuilder
         money.MinFontSize = 8;
         machine.moneyLabel = money;
         // The stake of a rolling spin, just under the amount it leaves; it merges when the spin is charged.
-        var stake = _ui.Label("StakeLabel", balance.Node, "", 15, BottomRight, new Vector2(-6, -2), new Vector2(130, 20), TextAlign.MiddleRight, color: StakeColor);
+        var stake = _ui.Label("StakeLabel", balance.Node, "", 15, BottomRight, new Vector2(-30, -2), new Vector2(110, 20), TextAlign.MiddleRight, color: StakeColor);
         RectTransform.Of(stake.Node).Pivot = new Vector2(1, 1);
         stake.OutlineWidth = 1.5f;
         stake.OutlineColor = new Color(0.08f, 0.02f, 0.16f, 1);

@@ -110,7 +110,7 @@ public sealed class HistoryRow : Component
         if (!e.IsSpin)
         {
             if (bet != null) bet.Text = e.Machine.Length > 0 ? $"{e.Source}   {e.Machine}" : e.Source!;
-            if (wins != null) wins.Text = (e.Amount < 0 ? "\u2212" : "+") + MoneyFormat.Format(Math.Abs(e.Amount));
+            if (wins != null) wins.Text = (e.Amount < 0 ? "-" : "+") + MoneyFormat.Format(Math.Abs(e.Amount));
             if (balance != null) balance.Text = MoneyFormat.Format(e.Balance);
             return;
         }

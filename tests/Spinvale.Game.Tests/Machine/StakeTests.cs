@@ -185,7 +185,7 @@ public sealed class StakeTests
         ControlKit.Press(g, Key.Space);
         g.Advance(0.5);
         Assert.True(m.stakeLabel!.Node.ActiveInHierarchy);
-        Assert.Equal("\u2212" + MoneyFormat.Format(450_000), m.stakeLabel.Text);
+        Assert.Equal("-" + MoneyFormat.Format(450_000), m.stakeLabel.Text);
         // Charged when the reels stop, as before: neither the balance nor its store moved yet.
         Assert.Equal(before, m.money);
         Assert.Equal(shown, m.moneyLabel.Text);
