@@ -1,2 +1,2 @@
 // The cross-check drives the headless game, whose machine is reached through statics.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

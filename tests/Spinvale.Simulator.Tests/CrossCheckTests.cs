@@ -1,4 +1,4 @@
-using Xunit.Abstractions;
+
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
