@@ -23,6 +23,6 @@ public sealed partial class MachineSceneBuilder
         panels.DailyPanel(canvas);
         machine.loadingADS = panels.AnimatedLoading("LoadingADS", canvas);
         panels.Notice(canvas);
-        machine.stakeQuestion = StakeQuestion.Build(panels, _ui, canvas);
+        machine.stakeQuestion = StakeQuestion.Build(panels, _ui);
     }
 }

@@ -17,6 +17,9 @@ public sealed class StakeQuestion : Component
 {
     public const string Title = "LARGE STAKE";
 
+    /// <summary>Over the machine's effects: the coins of the refill still fly to the balance as it asks.</summary>
+    public const int SortingOrder = MachineSceneBuilder.EffectsCanvasOrder + 5;
+
     public Node? panel;
     public Label? questionLabel;
     private Action? _yes, _lower;
@@ -25,10 +28,10 @@ public sealed class StakeQuestion : Component
 
     public static string Text(double stake, double balance) => $"Spin {MoneyFormat.Format(stake)} of {MoneyFormat.Format(balance)}?";
 
-    /// <summary>Builds the closed question on the reward panels' canvas, as the other questions over a machine are.</summary>
-    public static StakeQuestion Build(RewardPanels panels, UiKit ui, Node canvas)
+    /// <summary>Builds the closed question as the reward panels over a machine are built, on a canvas of its own.</summary>
+    public static StakeQuestion Build(RewardPanels panels, UiKit ui)
     {
-        var root = panels.Blocker("StakeQuestion", canvas);
+        var root = panels.Blocker("StakeQuestion", ui.Canvas("StakeQuestionCanvas", SortingOrder));
         root.AddComponent<EscapeCloses>();
         var q = root.AddComponent<StakeQuestion>();
         q.panel = root;
