@@ -95,6 +95,34 @@ public sealed class QuickStopTests
     }
 
     [Fact]
+    public void Holding_STOP_never_switches_autoplay_on_and_clicks_while_the_spin_settles_reach_nothing()
+    {
+        // Seed 9's first spin lands scatters early: the last reels turn longer than the hold for autoplay.
+        using var t = new TempGame(seed: 9);
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        double before = m.money;
+        var spin = m.butSpin!.GetComponent<Button>()!;
+        var at = RectTransform.Of(spin.Node).ScreenCenterOf();
+        g.World.Click(spin);
+        g.Advance(0.2);
+        g.World.Input.Enqueue(InputEvent.PointerDown(at));
+        g.Advance(SlotMachine.HoldForAutoplay + 0.2); // longer than the hold that starts autoplay from SPIN
+        Assert.True(m.ReelsRolling);
+        Assert.False(m.isAuto);
+        g.World.Input.Enqueue(InputEvent.PointerUp(at));
+        g.Frame();
+        Assert.False(m.isAuto);
+        Assert.False(m.ReelsRolling);
+        // Clicks while the spin settles reach nothing: one spin, charged once.
+        for (int i = 0; i < 5; i++) g.World.Click(spin);
+        g.Advance(8);
+        Assert.Equal(1, m.spinSerial);
+        Assert.Equal(before - 450_000 + m.lastWin, m.money);
+    }
+
+    [Fact]
     public void SPIN_reads_STOP_only_while_a_spin_of_the_players_own_rolls()
     {
         using var t = new TempGame(seed: 7);

@@ -139,6 +139,28 @@ public sealed class StakeTests
     }
 
     [Fact]
+    public void The_question_answers_Enter_with_yes_and_Escape_leaves_it_to_ask_again()
+    {
+        using var t = new TempGame(seed: 3);
+        var g = t.Game;
+        var m = Emptied(g);
+        CoinWallet.Pay(g.World, 10_000_000, "store");
+        ControlKit.Press(g, Key.Space);
+        Assert.True(m.stakeQuestion!.IsOpen);
+        ControlKit.Press(g, Key.Escape);
+        Assert.False(m.stakeQuestion.IsOpen);
+        Assert.False(m.spinning);
+        Assert.False(g.World.QuitRequested);
+        Assert.Equal(10_000_000, m.money);
+        ControlKit.Press(g, Key.Space); // unanswered: the next press asks again
+        Assert.True(m.stakeQuestion.IsOpen);
+        ControlKit.Press(g, Key.Enter);
+        Assert.False(m.stakeQuestion.IsOpen);
+        double won = SpinAndSettle(g, m);
+        Assert.Equal(10_000_000 - 9_000_000 + won, m.money);
+    }
+
+    [Fact]
     public void Lower_bet_in_the_question_stakes_at_most_half_the_balance()
     {
         using var t = new TempGame(seed: 3);

@@ -60,6 +60,23 @@ public class DailyRewardTests
         }
     }
 
+    [Theory]
+    // the streak day stored by an edit of the file for yesterday, today's day expected
+    [InlineData(99, 1)]  // past the week: a new one starts
+    [InlineData(0, 2)]   // below day 1 reads as day 1
+    [InlineData(-5, 2)]
+    [InlineData(6, 7)]
+    public void A_stored_streak_day_out_of_range_still_gives_a_day_of_the_week(int stored, int today)
+    {
+        using var g = new AdsGame(withCalendar: true, prepare: dir => File.WriteAllText(Path.Combine(dir, "settings.json"),
+            "{\"version\":1,\"ints\":{\"dailyStreakDay\":" + stored + "},\"floats\":{},\"strings\":{\"dailyLastPaid\":\"2026-03-13\"}}"));
+        var panel = StartUpController.Instance!;
+        Assert.Equal(today, panel.MarkedDay + 1);
+        double before = g.Machine.money;
+        panel.Claim();
+        Assert.Equal(before + panel.reward[today - 1].Reward, g.Machine.money); // that day's own reward
+    }
+
     // Days after the first start (2026-03-14), in order; true where the day's reward is paid.
     [Theory]
     [InlineData(new[] { 0, 0 }, new[] { true, false })]             // twice the same day
