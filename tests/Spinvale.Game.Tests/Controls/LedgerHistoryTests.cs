@@ -14,7 +14,7 @@ public sealed class LedgerHistoryTests
 {
     public static TheoryData<string> Kinds => new()
     {
-        "spin", "double up won", "double up lost", "bonus wheel", "free coins", "out-of-coins offer", "daily reward",
+        "spin", "double up won", "double up lost", "bonus wheel", "bonus game", "free coins", "out-of-coins offer", "daily reward",
     };
 
     [Theory]
@@ -81,6 +81,18 @@ public sealed class LedgerHistoryTests
                 Assert.True(w.spinBut!.SimulateClick());
                 g.Advance(w.lastDuration + 0.2);
                 return BalanceSource.BonusWheel;
+            }
+            case "bonus game":
+            {
+                var pick = BonusController.Instance!;
+                pick.OpenPick();
+                g.Frame();
+                // The first chest holds coins: its pick draws a value past the empty chance.
+                FeatureKit.SteerDraws(g.Temp, r => r.Value >= BonusController.EmptyChance);
+                var row = pick.itemBonus!.Parent!;
+                Assert.True(row.GetChild(0).GetComponent<Button>()!.SimulateClick());
+                g.Frame();
+                return BalanceSource.BonusGame;
             }
             case "free coins":
                 g.World.Click(g.World.Find("Canvas/MainGame/TopBar/FreeCoinsButton")!.GetComponent<Button>()!);
