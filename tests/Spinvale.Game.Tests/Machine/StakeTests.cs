@@ -178,6 +178,21 @@ public sealed class StakeTests
     }
 
     [Fact]
+    public void A_refill_still_short_of_one_line_keeps_the_lines_at_none_and_the_offer_comes_again()
+    {
+        using var t = new TempGame(seed: 3);
+        var g = t.Game;
+        var m = Emptied(g);
+        CoinWallet.Pay(g.World, SlotMachine.FreeCoinReward, "free coins"); // +1,000: still below 50,000
+        Assert.Equal(0, m.lanes);
+        m.Spin();
+        Assert.False(m.spinning);
+        Assert.True(m.outOfCoinsOffer!.ActiveSelf);
+        Assert.False(m.stakeQuestion!.IsOpen);
+        Assert.Equal(1000, m.money); // nothing taken
+    }
+
+    [Fact]
     public void A_refill_whose_stake_is_small_spins_without_a_question()
     {
         using var t = new TempGame(seed: 3);
