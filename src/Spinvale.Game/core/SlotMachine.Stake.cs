@@ -90,11 +90,45 @@ public sealed partial class SlotMachine
         RememberChoice();
     }
 
+    /// <summary>Seconds the stake takes to rise into the balance once it is charged.</summary>
+    public const float StakeMergeSeconds = 0.4f;
+
+    private Spinvale.Engine.Tweens.TweenHandle _stakeMerge;
+    private System.Numerics.Vector2 _stakeHome;
+    private bool _stakeHomeKnown;
+    private float _stakeRise;
+    private Func<float>? _stakeGet;
+    private Action<float>? _stakeSet;
+    private Action? _stakeDone;
+
     private void ShowStake(bool on)
     {
         if (stakeLabel == null) return;
-        stakeLabel.Text = on ? "-" + MoneyFormat.Format(totalBet) : "";
-        stakeLabel.Node.SetActive(on);
+        var rt = RectTransform.Of(stakeLabel.Node);
+        _stakeMerge.Kill();
+        if (on)
+        {
+            if (!_stakeHomeKnown) (_stakeHome, _stakeHomeKnown) = (rt.AnchoredPosition, true);
+            SetStakeRise(0);
+            stakeLabel.Text = "-" + MoneyFormat.Format(totalBet);
+            stakeLabel.Node.SetActive(true);
+            return;
+        }
+        if (!stakeLabel.Node.ActiveSelf) return;
+        // Charged: the stake rises into the balance and fades as the balance drops.
+        _stakeMerge = World.Tweens.To(_stakeGet ??= () => _stakeRise, _stakeSet ??= SetStakeRise, 1f, StakeMergeSeconds)
+            .SetTarget(this)
+            .OnComplete(_stakeDone ??= () => { stakeLabel?.Node.SetActive(false); SetStakeRise(0); })
+            .Handle;
+    }
+
+    private void SetStakeRise(float t)
+    {
+        _stakeRise = t;
+        if (stakeLabel == null) return;
+        RectTransform.Of(stakeLabel.Node).AnchoredPosition = _stakeHome + new System.Numerics.Vector2(0, 20 * t);
+        var c = stakeLabel.Color;
+        stakeLabel.Color = new Spinvale.Engine.Drawing.Color(c.R, c.G, c.B, 1 - t);
     }
 
     private void SetMinusBetState()

@@ -227,8 +227,13 @@ public sealed class StakeTests
         Assert.Equal(before, m.money);
         Assert.Equal(shown, m.moneyLabel.Text);
         Assert.Equal(MoneyFormat.ToStored(before), g.World.Settings.GetString(SlotMachine.MoneyKey));
-        double won = SpinAndSettle(g, m);
+        // Charged at evaluation: the stake rises into the balance and is gone a moment later.
+        for (int f = 0; f < 600 && m.money == before; f++) g.Frame();
+        Assert.NotEqual(before, m.money);
+        Assert.True(m.stakeLabel.Node.ActiveSelf);
+        g.Advance(SlotMachine.StakeMergeSeconds + 0.05);
         Assert.False(m.stakeLabel.Node.ActiveSelf);
+        double won = SpinAndSettle(g, m);
         Assert.Equal(before - 450_000 + won, m.money);
 
         // A free spin stakes nothing: nothing leaves the balance.
