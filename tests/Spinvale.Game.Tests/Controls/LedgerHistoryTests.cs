@@ -59,41 +59,41 @@ public sealed class LedgerHistoryTests
                 return "";
             case "double up won":
             case "double up lost":
-            {
-                m.SetWin(100_000); // a win on show to stake, set by hand (already in the balance)
-                g.Frame();
-                var poker = FeatureKit.Poker(m);
-                Assert.True(m.butRisk!.GetComponent<Button>()!.SimulateClick());
-                g.Frame();
-                bool win = kind == "double up won";
-                poker.pokers = poker.pokers.Where(p => p.pokerType == (win ? PokerType.Hearts : PokerType.Spade)).ToList();
-                Assert.True(poker.betButtons.Single(b => b.Node.Name == "Bet red").SimulateClick());
-                g.Advance(2.1);
-                if (win) Assert.True(poker.collectButton!.SimulateClick()); // +200,000
-                g.Advance(3);
-                return BalanceSource.DoubleUp;
-            }
+                {
+                    m.SetWin(100_000); // a win on show to stake, set by hand (already in the balance)
+                    g.Frame();
+                    var poker = FeatureKit.Poker(m);
+                    Assert.True(m.butRisk!.GetComponent<Button>()!.SimulateClick());
+                    g.Frame();
+                    bool win = kind == "double up won";
+                    poker.pokers = poker.pokers.Where(p => p.pokerType == (win ? PokerType.Hearts : PokerType.Spade)).ToList();
+                    Assert.True(poker.betButtons.Single(b => b.Node.Name == "Bet red").SimulateClick());
+                    g.Advance(2.1);
+                    if (win) Assert.True(poker.collectButton!.SimulateClick()); // +200,000
+                    g.Advance(3);
+                    return BalanceSource.DoubleUp;
+                }
             case "bonus wheel":
-            {
-                var w = WheelController.Instance!;
-                w.OpenWheel();
-                g.Frame();
-                Assert.True(w.spinBut!.SimulateClick());
-                g.Advance(w.lastDuration + 0.2);
-                return BalanceSource.BonusWheel;
-            }
+                {
+                    var w = WheelController.Instance!;
+                    w.OpenWheel();
+                    g.Frame();
+                    Assert.True(w.spinBut!.SimulateClick());
+                    g.Advance(w.lastDuration + 0.2);
+                    return BalanceSource.BonusWheel;
+                }
             case "bonus game":
-            {
-                var pick = BonusController.Instance!;
-                pick.OpenPick();
-                g.Frame();
-                // The first chest holds coins: its pick draws a value past the empty chance.
-                FeatureKit.SteerDraws(g.Temp, r => r.Value >= BonusController.EmptyChance);
-                var row = pick.itemBonus!.Parent!;
-                Assert.True(row.GetChild(0).GetComponent<Button>()!.SimulateClick());
-                g.Frame();
-                return BalanceSource.BonusGame;
-            }
+                {
+                    var pick = BonusController.Instance!;
+                    pick.OpenPick();
+                    g.Frame();
+                    // The first chest holds coins: its pick draws a value past the empty chance.
+                    FeatureKit.SteerDraws(g.Temp, r => r.Value >= BonusController.EmptyChance);
+                    var row = pick.itemBonus!.Parent!;
+                    Assert.True(row.GetChild(0).GetComponent<Button>()!.SimulateClick());
+                    g.Frame();
+                    return BalanceSource.BonusGame;
+                }
             case "free coins":
                 g.World.Click(g.World.Find("Canvas/MainGame/TopBar/FreeCoinsButton")!.GetComponent<Button>()!);
                 g.Networks.Video.RaiseLoaded();
