@@ -123,6 +123,21 @@ public class FreeCoinsTests
     }
 
     [Fact]
+    public void Without_a_video_network_the_stores_free_entry_says_so_and_takes_no_press()
+    {
+        using var g = new StoreGame(ads: false);
+        g.Screen.Open();
+        g.Frames(30);
+        var free = g.Screen.items[^1];
+        Assert.Equal(FreeCoinLabel.NoVideoText, free.price!.Text);
+        Assert.False(free.GetComponent<Button>()!.Interactable);
+        double before = g.Machine.money;
+        g.World.Click(free);
+        Assert.Null(Notice.Instance!.Showing); // no press taken, so no wait and no notice after it
+        Assert.Equal(before, g.Machine.money);
+    }
+
+    [Fact]
     public void The_ten_million_request_pays_on_the_rewarded_state_only()
     {
         using var g = new AdsGame();
