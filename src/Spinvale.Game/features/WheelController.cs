@@ -144,12 +144,12 @@ public sealed class WheelController : Component, IBonusWheel
             .OnComplete(() => Pay(k));
     }
 
-    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's generator.</summary>
+    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's outcome generator.</summary>
     public int DrawSegment()
     {
         Span<int> prizes = stackalloc int[wheelRewards.Count];
         for (int i = 0; i < prizes.Length; i++) prizes[i] = wheelRewards[i].Reward;
-        return WheelRules.DrawSegment(prizes, World.Random);
+        return WheelRules.DrawSegment(prizes, SlotMachine.Instance?.OutcomeRandom ?? World.Random);
     }
 
     /// <summary>Off the segment's centre by up to 10 degrees, after four to six whole turns.</summary>
