@@ -23,6 +23,6 @@ public sealed partial class MachineSceneBuilder
         panels.DailyPanel(canvas);
         machine.loadingADS = panels.AnimatedLoading("LoadingADS", canvas);
         panels.Notice(canvas);
-        machine.stakeQuestion = StakeQuestion.Build(panels, _ui);
+        machine.stakeQuestion = StakeQuestion.Build(_ui, machine.mainGame?.GetComponent<Spinvale.Engine.UI.CanvasGroup>());
     }
 }

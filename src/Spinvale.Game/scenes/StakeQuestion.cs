@@ -1,10 +1,12 @@
 using System.Numerics;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
-using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.Shell;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -16,58 +18,48 @@ namespace Spinvale.Game.Scenes;
 public sealed class StakeQuestion : Component
 {
     public const string Title = "LARGE STAKE";
+    public static readonly Vector2 Size = new(420, 220);
 
-    /// <summary>Over the machine's effects: the coins of the refill still fly to the balance as it asks.</summary>
-    public const int SortingOrder = MachineSceneBuilder.EffectsCanvasOrder + 5;
-
-    public Node? panel;
+    public Screen? screen;
     public Label? questionLabel;
     private Action? _yes, _lower;
 
-    public bool IsOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => screen is { IsOpen: true };
 
     public static string Text(double stake, double balance) => $"Spin {MoneyFormat.Format(stake)} of {MoneyFormat.Format(balance)}?";
 
-    /// <summary>Builds the closed question as the reward panels over a machine are built, on a canvas of its own.</summary>
-    public static StakeQuestion Build(RewardPanels panels, UiKit ui)
+    /// <summary>A question screen over the machine, as the other questions are.</summary>
+    public static StakeQuestion Build(UiKit ui, CanvasGroup? covers)
     {
-        var root = panels.Blocker("StakeQuestion", ui.Canvas("StakeQuestionCanvas", SortingOrder));
-        root.AddComponent<EscapeCloses>();
-        var q = root.AddComponent<StakeQuestion>();
-        q.panel = root;
-        var box = ui.Panel("Box", root, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 230));
-        box.Node.AddComponent<FitInside>();
-        var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(260, 60));
-        ui.FillLabel("Title", header.Node, Title, 22, 10, color: Gold);
-        q.questionLabel = ui.Label("Question", box.Node, "", 22, Center, new Vector2(0, 22), new Vector2(380, 40), color: Cream);
+        var (screen, frame) = PanelKit.Create(ui, "StakeQuestion", Title, Size, covers, ScreenLayer.Question);
+        var q = screen.Node.AddComponent<StakeQuestion>();
+        q.screen = screen;
+        q.questionLabel = ui.Label("Question", frame, "", 22, Center, new Vector2(0, 18), new Vector2(380, 40), color: Cream);
         q.questionLabel.MinFontSize = 12;
-        var (yes, _) = PanelKit.Choice(ui, "Yes", box.Node, "YES", new Vector2(-95, -62), new Vector2(160, 48), q.Yes, 18);
-        Shell.KeyHint.Add(yes, "Spin this stake", Key.Enter);
-        var (lower, _) = PanelKit.Choice(ui, "LowerBet", box.Node, "LOWER BET", new Vector2(95, -62), new Vector2(160, 48), q.Lower, 18);
-        Shell.KeyHint.Add(lower, "Lower the bet to at most half the balance");
-        ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), q.Close);
-        root.SetActive(false);
+        var (yes, _) = PanelKit.Choice(ui, "Yes", frame, "YES", new Vector2(-95, -62), new Vector2(160, 44), q.Yes, 18);
+        KeyHint.Add(yes, "Spin this stake", Key.Enter);
+        var (lower, _) = PanelKit.Choice(ui, "LowerBet", frame, "LOWER BET", new Vector2(95, -62), new Vector2(160, 44), q.Lower, 18);
+        KeyHint.Add(lower, "Lower the bet to at most half the balance");
+        // Closed without an answer (close button, Escape): nothing is spun or changed.
+        screen.Closed += () => q._yes = q._lower = null;
         return q;
     }
 
     public void Ask(double stake, double balance, Action yes, Action lower)
     {
+        if (questionLabel != null) questionLabel.Text = Text(stake, balance);
+        screen?.Open();
         _yes = yes;
         _lower = lower;
-        if (questionLabel != null) questionLabel.Text = Text(stake, balance);
-        panel?.SetActive(true);
     }
 
     public void Yes() => Answer(_yes);
 
     public void Lower() => Answer(_lower);
 
-    public void Close() => Answer(null);
-
     private void Answer(Action? chosen)
     {
-        _yes = _lower = null;
-        panel?.SetActive(false);
+        screen?.Close();
         chosen?.Invoke();
     }
 }

@@ -68,7 +68,8 @@ public sealed class ButtonKeyTests
         foreach (var (path, keys) in buttons)
         {
             string clicked = After(scene, screen, g => g.World.Click(RectTransform.Of(g.World.Find(path)!)));
-            foreach (var key in keys)
+            // F11 is answered by the window host itself, which sets the same full-screen preference.
+            foreach (var key in keys.Where(k => k != Key.F11))
             {
                 string pressed = After(scene, screen, g => ControlKit.Press(g, key));
                 if (pressed != clicked) faults.Add($"{path}: {key} gives\n{pressed}\nthe click gives\n{clicked}");
@@ -126,7 +127,7 @@ public sealed class ButtonKeyTests
         var w = g.World;
         var sb = new StringBuilder();
         sb.Append("scene ").Append(w.ActiveScene?.Name).Append(", quit ").Append(w.QuitRequested)
-            .Append(", muted ").Append(Preferences.Of(w).Muted).Append(", top ").Append(Overlay.Top(w)?.Node.Name).Append('\n');
+            .Append(", muted ").Append(Preferences.Of(w).Muted).Append(", top ").Append(Spinvale.Engine.Screens.ScreenStack.Of(w).Top?.Node.Name).Append('\n');
         if (SlotMachine.Instance is { } m)
             sb.Append($"money {m.money}, lines {m.lanes}, bet {m.betIndex}, auto {m.isAuto}, spinning {m.spinning}, rolling {m.ReelsRolling}\n");
         foreach (var root in w.ActiveScene!.Roots) Walk(root, sb);
@@ -137,7 +138,9 @@ public sealed class ButtonKeyTests
     {
         // The tooltip follows the pointer, which only the click moved.
         if (!n.ActiveSelf || n.Name == "TooltipCanvas") return;
-        sb.Append(n.Name).Append(' ');
+        sb.Append(n.Name);
+        if (n.GetComponent<Label>() is { } label) sb.Append('"').Append(label.Text).Append('"');
+        sb.Append(' ');
         foreach (var c in n.Children) Walk(c, sb);
     }
 }

@@ -152,7 +152,7 @@ public sealed class LedgerHistoryTests
         Assert.Equal("GEMS & GOLD", rows[1].Machine);
         // The other machine's spin shows its own symbols.
         var panel = g.World.Find("HistoryCanvas/History")!.GetComponent<Spinvale.Game.Shell.HistoryPanel>()!;
-        panel.overlay!.Open();
+        panel.screen!.Open();
         g.Frame();
         var row = panel.rows[1];
         Assert.All(row.cells, c => Assert.NotNull(c.Sprite));

@@ -122,7 +122,7 @@ public sealed class StakeTests
         Assert.False(m.spinning);
         Assert.Equal(10_000_000, m.money);
 
-        ShellKit.ClickPath(g, "StakeQuestionCanvas/StakeQuestion/Box/Yes");
+        ShellKit.ClickPath(g, "StakeQuestionCanvas/StakeQuestion/Frame/Yes");
         Assert.False(q.IsOpen);
         double won = SpinAndSettle(g, m);
         Assert.Equal(10_000_000 - 9_000_000 + won, m.money); // the stake the player said yes to
@@ -168,7 +168,7 @@ public sealed class StakeTests
         var m = Emptied(g);
         CoinWallet.Pay(g.World, 10_000_000, "store");
         ControlKit.Press(g, Key.Space);
-        ShellKit.ClickPath(g, "StakeQuestionCanvas/StakeQuestion/Box/LowerBet");
+        ShellKit.ClickPath(g, "StakeQuestionCanvas/StakeQuestion/Frame/LowerBet");
         Assert.False(m.stakeQuestion!.IsOpen);
         Assert.False(m.spinning);
         Assert.Equal((9, 500_000.0), (m.lanes, m.bet)); // 4,500,000: at most half of 10,000,000
