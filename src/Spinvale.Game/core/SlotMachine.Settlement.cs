@@ -22,6 +22,8 @@ public sealed partial class SlotMachine
             EvaluateWindow(baseX, baseY);
             Evaluating = false;
             ShowStake(false); // charged now: the stake has joined the balance
+            StoreSeries(); // what is left of a free-game series joins the spin's one save
+            StoreWonWheel();
             Settled?.Invoke(); // the spin's own records (its history entry) join its one save
         }
         finally

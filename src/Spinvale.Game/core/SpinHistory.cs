@@ -90,7 +90,8 @@ public sealed class SpinHistory : Component
         }
     }
 
-    protected override void Start()
+    // On wake: the machine's own start may already pay (a wheel prize drawn before a restart).
+    protected override void Awake()
     {
         if (machine == null) return;
         machine.Evaluated += () => _free = machine.totalFreeSpins >= 1;
