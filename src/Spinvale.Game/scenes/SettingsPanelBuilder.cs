@@ -87,7 +87,18 @@ public static class SettingsPanelBuilder
         plate.RaycastTarget = false;
         tip.plate = plate;
         tip.label = ui.FillLabel("Text", plate.Node, "", 13, 3, color: Cream);
+        for (int i = 0; i < 3; i++)
+        {
+            var glyph = ui.Image("Glyph" + i, plate.Node, null, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(Tooltip.GlyphSize, Tooltip.GlyphSize));
+            glyph.PreserveAspect = true;
+            glyph.Node.SetActive(false);
+            tip.glyphs.Add(glyph);
+        }
         plate.Node.SetActive(false);
+        // The pad's focus, over every panel as the tooltips are.
+        var ring = ui.Panel("PadFocus", canvas, "Pad/focus_ring", 16, Center, Vector2.Zero, new Vector2(48, 48));
+        ring.Node.SetActive(false);
+        canvas.AddComponent<FocusRing>().ring = ring;
         return tip;
     }
 }
