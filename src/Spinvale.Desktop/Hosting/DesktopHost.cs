@@ -6,6 +6,7 @@ using Spinvale.Desktop.Text;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
+using Spinvale.Engine.Input;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
@@ -167,6 +168,8 @@ public static class DesktopHost
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
     {
         var input = new InputPump();
+        // Parsed and checked with the command line; null when none was given.
+        var script = options.PadScript is { } text ? PadScript.Parse(text, out _) : null;
         int fps = world.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         long frames = 0;
@@ -176,6 +179,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             input.Pump(world.Input);
+            script?.Feed(world.Input, world.Time);
             if (input.FullscreenToggleRequested) Preferences.Of(world).Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
             bool nowMinimized = Raylib.IsWindowMinimized();

@@ -30,6 +30,7 @@ public sealed partial class SlotMachine
     public Label? labelJackpot;
     public double jackpot;
     public Animator? bigWinAnim;
+    public const float BigWinRumble = 0.7f;
     public AudioClip? bigWinSound, jackpotSound;
     public Label? bigWinLabel;
     public double bigWinValue;
@@ -121,6 +122,8 @@ public sealed partial class SlotMachine
         bigWinAnim?.Node.SetActive(true);
         bigWinAnim?.SetTrigger("Open");
         Play(bigWinSound);
+        // Felt as well as heard, on a pad that can shake (the host passes it to every pad there).
+        World.Input.Rumble(BigWinRumble, 0.8f);
         bool done = false;
         World.Tweens.To(() => bigWinValue, v =>
             {

@@ -23,8 +23,8 @@ public static class PadGlyphs
         Bumper(a, "rb", "RB", trigger: false);
         Bumper(a, "lt", "LT", trigger: true);
         Bumper(a, "rt", "RT", trigger: true);
-        Middle(a, "start", "the Start (menu) button", c => { for (int i = -1; i <= 1; i++) using (var p = RoundRect(new SKRect(21, 30 + i * 8, 43, 34 + i * 8), 2)) using (var f = Fill(SKColors.White)) c.DrawPath(p, f); });
-        Middle(a, "back", "the Back (view) button", c =>
+        Middle(a, "start", "Start (menu) button", c => { for (int i = -1; i <= 1; i++) using (var p = RoundRect(new SKRect(21, 30 + i * 8, 43, 34 + i * 8), 2)) using (var f = Fill(SKColors.White)) c.DrawPath(p, f); });
+        Middle(a, "back", "Back (view) button", c =>
         {
             using var s = Stroke(SKColors.White, 3.5f);
             c.DrawRect(new SKRect(20, 22, 36, 36), s);
@@ -93,15 +93,13 @@ public static class PadGlyphs
         }
     }
 
-    /// <summary>A bright double ring, light outside and dark inside, seen on any background.</summary>
+    /// <summary>A thick cyan ring between a dark and a white edge: seen on gold, purple and green alike.</summary>
     private static void FocusRing(SKCanvas c)
     {
-        var outer = new SKRect(2, 2, 46, 46);
-        using var glow = RoundRect(outer, 12);
-        Glow(c, glow, Hex("#fff2a0"), 3, 4);
-        using (var s = Stroke(Hex("#1a1020"), 7)) c.DrawPath(glow, s);
-        using (var s = Stroke(Hex("#ffe44d"), 4)) c.DrawPath(glow, s);
-        using var inner = RoundRect(new SKRect(7, 7, 41, 41), 8);
-        using (var s = Stroke(SKColors.White, 1.5f)) c.DrawPath(inner, s);
+        using var ring = RoundRect(new SKRect(5, 5, 43, 43), 10);
+        Glow(c, ring, SKColors.White, 3, 6);
+        using (var s = Stroke(Hex("#0b0614"), 10)) c.DrawPath(ring, s);
+        using (var s = Stroke(Hex("#3ee6ff"), 6)) c.DrawPath(ring, s);
+        using (var s = Stroke(SKColors.White, 1.5f)) c.DrawPath(ring, s);
     }
 }
