@@ -22,6 +22,8 @@ public sealed class PadFocus : IInputDispatcher, IWorldSystem
     // The focus stands where it fell, not where the player put it: back to the screen's own
     // control once that is usable again (SPIN, after a spin took it away).
     private bool _fell;
+    // The focus was on show last frame: the first D-pad press after the mouse only shows it again.
+    private bool _wasShown;
 
     internal PadFocus(World world, ScreenStack stack)
     {
@@ -64,6 +66,7 @@ public sealed class PadFocus : IInputDispatcher, IWorldSystem
         }
         switch (b)
         {
+            case PadButton.Left or PadButton.Right or PadButton.Up or PadButton.Down when !_wasShown && Current != null: break;
             case PadButton.Left: Step(-1); break;
             case PadButton.Right: Step(+1); break;
             case PadButton.Up: Row(-1); break;
@@ -110,6 +113,7 @@ public sealed class PadFocus : IInputDispatcher, IWorldSystem
     public void Step(World world)
     {
         if (world.Input.PadMode) Refresh(_stack.Top);
+        _wasShown = Shown;
     }
 
     private void Refresh(Screen? top)
