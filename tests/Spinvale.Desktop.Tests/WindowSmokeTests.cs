@@ -1,3 +1,5 @@
+using Spinvale.Game.Scenes;
+
 namespace Spinvale.Desktop.Tests;
 
 /// <summary>
@@ -26,7 +28,8 @@ public class WindowSmokeTests
             var run = ProcessRun.Start(xvfb!, new[]
             {
                 "-a", "-s", "-screen 0 1920x1080x24",
-                "dotnet", RepoPaths.DesktopDll,
+                // The showcase is a scene of the tests' host, not of the game.
+                "dotnet", scene == ShowcaseScene.Name ? RepoPaths.TestHostDll : RepoPaths.DesktopDll,
             }.Concat(scene == null ? [] : ["--scene", scene]).Concat(new[]
             {
                 "--window", window, "--mute",

@@ -65,6 +65,17 @@ public sealed class ScreenStack : IInputDispatcher
         return false;
     }
 
+    /// <summary>Closes every open screen of the layer that may close (a staged moment shows the scene without its reward panels).</summary>
+    public void CloseAll(ScreenLayer layer)
+    {
+        for (int i = _open.Count - 1; i >= 0; i--)
+        {
+            if (i >= _open.Count) continue;
+            var s = _open[i];
+            if (!s.root && s.Layer == layer && Alive(s)) s.Close();
+        }
+    }
+
     /// <summary>Some screen other than the scene's root is open.</summary>
     public bool AnyOverRoot
     {

@@ -10,7 +10,8 @@ using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -45,10 +46,7 @@ public sealed partial class LobbySceneBuilder
     public LobbyManager Build()
     {
         var cam = ShellScenes.Camera(_world);
-        var music = cam.Node.AddComponent<AudioSource>();
-        music.Clip = _world.Resources?.LoadClip("music_lobby");
-        music.Loop = true;
-        music.PlayOnAwake = true;
+        SceneMusic.AddTo(_world, "music_lobby");
 
         var node = _world.CreateNode("LobbyManager");
         Manager = node.AddComponent<LobbyManager>();
@@ -62,6 +60,7 @@ public sealed partial class LobbySceneBuilder
         var layout = Canvas.AddComponent<LobbyLayout>();
         layout.logo = logo.Node;
         layout.cards = cards;
+        layout.topBar = TopBarHeight;
         BuildCoinWheel(Canvas);
         BuildRewards();
         BuildStore();
@@ -187,34 +186,5 @@ public sealed partial class LobbySceneBuilder
             Cards.Add(button);
         }
         return row;
-    }
-}
-
-/// <summary>
-/// Keeps the logo and the row of cards inside the canvas below the top bar, whatever the window's
-/// shape: both shrink together when the canvas is too narrow (portrait) or too low (ultra-wide).
-/// </summary>
-public sealed class LobbyLayout : Spinvale.Engine.Components.Component
-{
-    private const float Gap = 10, Side = 12;
-    public Node? logo, cards;
-
-    protected override void LateUpdate()
-    {
-        var canvas = GetComponent<Canvas>();
-        if (canvas == null || logo == null || cards == null) return;
-        var size = canvas.Size;
-        var logoSize = RectTransform.Of(logo).SizeDelta;
-        var rowSize = RectTransform.Of(cards).SizeDelta;
-        float room = size.Y - LobbySceneBuilder.TopBarHeight - 3 * Gap;
-        float scale = MathF.Min(1f, MathF.Min(room / (logoSize.Y + rowSize.Y), (size.X - 2 * Side) / rowSize.X));
-        logo.LocalScale = new Vector3(scale, scale, 1);
-        cards.LocalScale = new Vector3(scale, scale, 1);
-        float logoTop = LobbySceneBuilder.TopBarHeight + Gap;
-        RectTransform.Of(logo).AnchoredPosition = new Vector2(0, -logoTop);
-        // The cards sit in the middle of what is left below the logo.
-        float below = logoTop + logoSize.Y * scale;
-        float middle = below + (size.Y - below) / 2;
-        RectTransform.Of(cards).AnchoredPosition = new Vector2(0, size.Y / 2 - middle);
     }
 }

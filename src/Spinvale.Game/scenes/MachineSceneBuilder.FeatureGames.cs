@@ -6,7 +6,7 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -7,7 +7,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 
@@ -155,6 +156,8 @@ public sealed partial class MachineSceneBuilder
         machine.cashSound = Sound(node, "win_cash");
         machine.clickSound = Sound(node, "click");
         machine.anticipationSound = Sound(node, "anticipation");
+        string music = "music_" + _scene.ToLowerInvariant();
+        Shell.SceneMusic.AddTo(_world, music, music + "_free", machine);
         return machine;
     }
 

@@ -9,7 +9,8 @@ using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -5,7 +5,8 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

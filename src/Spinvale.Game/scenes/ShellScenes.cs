@@ -6,6 +6,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 

@@ -8,7 +8,8 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -37,7 +37,8 @@ public sealed class MachineKeys : Component
             return;
         }
         // Space spins through the machine's own key; Enter does the same here.
-        if (CanSpin() && screen.TakeKey(Key.Enter)) machine.DoSpin();
+        // The spin button's reach is a hit test over a laid-out canvas: asked only on a press.
+        if (World.Input.WasKeyPressed(Key.Enter) && CanSpin() && screen.TakeKey(Key.Enter)) machine.DoSpin();
     }
 
     private bool CanSpin()

@@ -5,7 +5,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Scenes;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Shell;
 
@@ -18,7 +18,8 @@ public sealed class NoticeBar : Component
     public const string SavePrefix = "Progress cannot be saved: ";
     public const float TopOffset = 60, Margin = 70;
 
-    public static NoticeBar? Instance { get; private set; }
+    public static NoticeBar? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<NoticeBar?> s_instance = new();
 
     public Node? panel;
     public Label? label;

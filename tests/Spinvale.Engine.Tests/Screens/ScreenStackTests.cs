@@ -71,6 +71,25 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void Two_Escapes_in_one_frame_close_one_screen_and_never_reach_the_root()
+    {
+        var f = new Fixture();
+        int asked = 0;
+        f.Add("Root", ScreenLayer.Scene, s => { s.root = true; s.onEscape = () => asked++; });
+        var panel = f.Add("Panel", ScreenLayer.Panel);
+        var under = f.Add("Under", ScreenLayer.Store);
+        under.Open();
+        panel.Open();
+        f.World.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        f.World.Input.Enqueue(InputEvent.KeyUp(Key.Escape));
+        f.World.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        f.World.Step(UiWorld.Frame);
+        Assert.False(panel.IsOpen);
+        Assert.True(under.IsOpen);
+        Assert.Equal(0, asked);
+    }
+
+    [Fact]
     public void A_screen_that_keeps_Escape_or_refuses_to_close_stays_and_shields_what_is_under_it()
     {
         var f = new Fixture();
@@ -201,6 +220,22 @@ public class ScreenStackTests
         f.Ui.Frames(2);
         Assert.Equal(1, clicks);
         Assert.False(f.Stack.BelongsToTop(button));
+    }
+
+    [Fact]
+    public void Closing_a_layer_closes_its_screens_that_may_close_and_nothing_else()
+    {
+        var f = new Fixture();
+        var daily = f.Add("Daily", ScreenLayer.Reward);
+        var offer = f.Add("Offer", ScreenLayer.Reward);
+        var turning = f.Add("Turning", ScreenLayer.Reward, s => s.canClose = () => false);
+        var settings = f.Add("Settings", ScreenLayer.Panel);
+        foreach (var s in new[] { daily, offer, turning, settings }) s.Open();
+        f.Stack.CloseAll(ScreenLayer.Reward);
+        Assert.False(daily.IsOpen);
+        Assert.False(offer.IsOpen);
+        Assert.True(turning.IsOpen);
+        Assert.True(settings.IsOpen);
     }
 
     [Fact]

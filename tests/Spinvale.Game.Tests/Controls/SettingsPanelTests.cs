@@ -101,7 +101,7 @@ public sealed class ResetAndLobbyTests
         using var t = new TempGame(scene: "Lobby");
         var g = t.Game;
         g.Frames(2);
-        while (ScreenStack.Of(g.World).AnyOverRoot) ControlKit.Press(g, Key.Escape); // the daily panel, if it opened
+        ShellKit.Bare(g); // the daily panel, if it opened
         Assert.False(g.World.QuitRequested);
         ShellKit.ClickPath(g, "Canvas/TopBar/Buttons/SettingsButton");
         g.Frame();

@@ -9,6 +9,7 @@ using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
+using Spinvale.Game.Tests.Shell;
 
 namespace Spinvale.Game.Tests.Screen;
 
@@ -32,6 +33,10 @@ public class EveryScreenFitsTests
         ("Game", "store", "StoreCanvas/Store", "Panel/Body/CloseButton", _ => StoreScreen.Instance!.Open()),
         ("Game", "daily reward", "RewardCanvas/DailyReward/Panel", "Box/Close", _ => StartUpController.Instance!.Open()),
         ("Game", "out of coins", "RewardCanvas/OutOfCoins", "Box/Close", w => Panel(w, "RewardCanvas/OutOfCoins").Open()),
+        // The feature games close by play; the card table's way out is COLLECT.
+        ("Game", "bonus wheel", "Canvas/Wheel", "", _ => WheelController.Instance!.OpenWheel()),
+        ("Game", "double up", "Canvas/DoubleUp", "Panel/CollectButton", _ => { SlotMachine.Instance!.lastWin = 450_000; SlotMachine.Instance.OpenRisk(); }),
+        ("Game", "pick game", "Canvas/PickGame", "", _ => BonusController.Instance!.OpenPick()),
         ("Lobby", "lobby settings", "SettingsCanvas/Settings", "Frame/CloseButton", w => Panel(w, "SettingsCanvas/Settings").Open()),
         ("Lobby", "lobby quit question", "QuitCanvas/Quit", "Frame/CloseButton", w => Panel(w, "QuitCanvas/Quit").Open()),
         ("Lobby", "coin wheel", "Canvas/CoinWheel", "Panel/Frame/Side/Close", _ => CoinWheelPanel.Instance!.Open()),
@@ -67,7 +72,7 @@ public class EveryScreenFitsTests
         g.World.ScreenSize = new Vector2(w, h);
         g.Advance(0.5);
         // A first start may put up the daily panel: the screen under test stands alone.
-        while (ScreenStack.Of(g.World).AnyOverRoot) Controls.ControlKit.Press(g, Spinvale.Engine.Input.Key.Escape);
+        ShellKit.Bare(g);
         screen.Open(g.World);
         g.Advance(0.6);
 
@@ -79,14 +84,20 @@ public class EveryScreenFitsTests
         Assert.All(spots, s => Assert.True(s.InsideWindow(w, h), $"{s} leaves the {w} x {h} window"));
         Assert.Empty(UiSurvey.Overlaps(spots).Select(p => $"{p.A.Path} overlaps {p.B.Path}"));
 
-        var close = spots.SingleOrDefault(s => s.Path == prefix + screen.Close);
-        Assert.True(close.Path != null, $"no close control {screen.Close} shown");
-        Assert.True(close.Interactable, "the close control does not take a press");
+        if (screen.Close.Length > 0)
+        {
+            var close = spots.SingleOrDefault(s => s.Path == prefix + screen.Close);
+            Assert.True(close.Path != null, $"no close control {screen.Close} shown");
+            Assert.True(close.Interactable, "the close control does not take a press");
+        }
 
         foreach (var mask in Masks(root))
             Assert.True(WindowRect(mask).InsideWindow(w, h, tolerance: 1), $"the scroll window {UiSurvey.PathOf(mask)} leaves the window");
+        var texts = new List<(Label Label, ControlSpot Spot)>();
         foreach (var label in Labels(root))
         {
+            // A label turned round a disc has a box wider than its text: its own layout keeps it apart.
+            if (!Turned(label.Node)) texts.Add((label, WindowRect(label.Node)));
             var spot = WindowRect(label.Node);
             Assert.True(spot.InsideWindow(w, h, tolerance: 1), $"'{label.Text}' at {spot} leaves the window");
             float px = label.ResolveFontSize() * Scale(label.Node);
@@ -96,6 +107,10 @@ public class EveryScreenFitsTests
                 if (!spot.Path.StartsWith(c.Path + "/", StringComparison.Ordinal))
                     Assert.True(spot.OverlapWith(c) < 1, $"'{label.Text}' ({spot.Path}) runs under {c.Path}");
         }
+        // And apart from each other.
+        for (int i = 0; i < texts.Count; i++)
+            for (int j = i + 1; j < texts.Count; j++)
+                Assert.True(texts[i].Spot.OverlapWith(texts[j].Spot) < 1, $"'{texts[i].Label.Text}' ({texts[i].Spot.Path}) overlaps '{texts[j].Label.Text}' ({texts[j].Spot.Path})");
     }
 
     private static IEnumerable<Label> Labels(Node root)
@@ -119,6 +134,13 @@ public class EveryScreenFitsTests
         var masks = new List<RectMask>();
         root.GetComponentsInChildren(masks);
         return masks.Where(m => m.Enabled && m.Node.ActiveInHierarchy).Select(m => m.Node);
+    }
+
+    private static bool Turned(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.LocalEulerAngles.Z % 360 != 0) return true;
+        return false;
     }
 
     private static float Scale(Node node)

@@ -43,7 +43,7 @@ public sealed class ScreenWalkTests
         g.Game.Advance(0.5);
         var m = g.Machine;
         // Whatever a first start put up (the daily panel) goes first: the walk starts bare.
-        while (ScreenStack.Of(g.World).AnyOverRoot) ControlKit.Press(g.Game, Key.Escape);
+        ShellKit.Bare(g.Game);
         double money = m.money, stored = g.Stored;
         int spins = m.totalSpin;
 
@@ -88,7 +88,7 @@ public sealed class ScreenWalkTests
         using var g = new StoreGame(scene: "Lobby", sandbox: true);
         g.RunSandboxJobs();
         g.Frame();
-        while (ScreenStack.Of(g.World).AnyOverRoot) ControlKit.Press(g.Game, Key.Escape);
+        ShellKit.Bare(g.Game);
         double stored = g.Stored;
 
         CoinWheelPanel.Instance!.Open();
@@ -126,7 +126,7 @@ public sealed class ScreenWalkTests
         using var t = new TempGame();
         var g = t.Game;
         ShellKit.Settle(g);
-        while (ScreenStack.Of(g.World).AnyOverRoot) ControlKit.Press(g, Key.Escape);
+        ShellKit.Bare(g);
         ShellKit.ClickPath(g, "Canvas/MainGame/TopBar/ExitButton");
         Assert.False(g.World.QuitRequested);
         var quit = g.World.Find("QuitCanvas/Quit")!.GetComponent<ScreenPanel>()!;

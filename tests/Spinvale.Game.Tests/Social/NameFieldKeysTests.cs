@@ -36,7 +36,7 @@ public sealed class NameFieldKeysTests
         using var t = new TempGame();
         var g = t.Game;
         ShellKit.Settle(g);
-        while (ScreenStack.Of(g.World).AnyOverRoot) ControlKit.Press(g, Key.Escape);
+        ShellKit.Bare(g);
         var m = SlotMachine.Instance!;
         var prefs = Preferences.Of(g.World);
         bool muted = prefs.Muted;

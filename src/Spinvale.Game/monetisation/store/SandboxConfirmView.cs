@@ -7,8 +7,8 @@ using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Scenes;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Monetisation;
 

@@ -7,7 +7,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Scenes;
+namespace Spinvale.Game.UI;
 
 /// <summary>Short hands for scene builders: panels, pictures, labels and buttons placed on a canvas.</summary>
 public sealed class UiKit

@@ -4,9 +4,9 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
-namespace Spinvale.Game.Scenes;
+namespace Spinvale.Game.UI;
 
 /// <summary>The pieces the panels over a scene share: a dimmed backdrop, a framed box, a title, and choice buttons.</summary>
 public static class PanelKit
