@@ -122,7 +122,8 @@ public sealed class PadFocus : IInputDispatcher, IWorldSystem
         {
             _for = top;
             Set(Default(top));
-            _fell = false;
+            // A screen whose own control is not usable yet (still fading in) gets it once it is.
+            _fell = top?.defaultFocus != null && Current != top.defaultFocus();
             return;
         }
         if (!Usable(Current))
