@@ -95,13 +95,8 @@ public sealed partial class SlotMachine
         highlightCounter++;
     }
 
-    /// <summary>Each payline keeps its marker's colour on the reels.</summary>
-    private void ColourLine(HighlightLine h, int line)
-    {
-        if (lineColours.Count == 0) return;
-        var colour = lineColours[line % lineColours.Count];
-        foreach (var r in h.lineRenderers) r.Color = colour;
-    }
+    /// <summary>Each payline keeps its marker's colour on the reels (and, in PATTERN mode, its dashes and its markers at both ends).</summary>
+    private void ColourLine(HighlightLine h, int line) => WinLineLook.Apply(h, this, line);
 
     public List<Spinvale.Engine.Drawing.Color> lineColours = new();
 
