@@ -16,5 +16,6 @@ public static class CommonSet
         Ui.Write(a);
         AppIcon.Write(a);
         PadGlyphs.Write(a);
+        SuitMarks.Write(a);
     }
 }

@@ -103,3 +103,27 @@ public static class PadGlyphs
         using (var s = Stroke(SKColors.White, 1.5f)) c.DrawPath(ring, s);
     }
 }
+
+/// <summary>
+/// The suits of a colour as one mark, set on the double-up's colour buttons in PATTERN mode: the
+/// red button carries a heart and a diamond, the black a spade and a club, white-rimmed on any face.
+/// </summary>
+public static class SuitMarks
+{
+    public static void Write(Assets a)
+    {
+        a.Group("Pad");
+        a.Png("Pad/suits_red.png", 64, 32, "Heart and diamond: the red bet's suits, for PATTERN mode", c => Pair(c, "Hearts", "Diamonds"));
+        a.Png("Pad/suits_black.png", 64, 32, "Spade and club: the black bet's suits, for PATTERN mode", c => Pair(c, "Spade", "Clubs"));
+    }
+
+    private static void Pair(SKCanvas c, string first, string second)
+    {
+        foreach (var (suit, x) in new[] { (first, 17f), (second, 47f) })
+        {
+            using var p = Suits.Path(suit, x, 16, 24);
+            using (var rim = Stroke(SKColors.White, 4)) c.DrawPath(p, rim);
+            using (var f = Fill(Suits.Color(suit))) c.DrawPath(p, f);
+        }
+    }
+}
