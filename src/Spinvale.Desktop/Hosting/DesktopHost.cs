@@ -67,7 +67,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"Spinvale: {assetsProblem}");
             return 1;
         }
-        options = resolved;
+        options = resolved with { HighContrast = SystemContrast.Asked() };
         if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
             Console.Error.WriteLine($"Spinvale: {displayProblem}");

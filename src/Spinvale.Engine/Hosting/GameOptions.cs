@@ -35,6 +35,9 @@ public sealed record GameOptions
     /// <summary>Pad presses at set game times ("3:A,3.5:Right,5:A:2.5"), played as a pad would: see <see cref="Input.PadScript"/>.</summary>
     public string? PadScript { get; init; }
 
+    /// <summary>The operating system asks for higher contrast: the game's contrast choices start on.</summary>
+    public bool HighContrast { get; init; }
+
     /// <summary>A deep link handed over on the command line, as a store would on first start.</summary>
     public string? DeepLink { get; init; }
 }
