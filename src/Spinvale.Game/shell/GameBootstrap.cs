@@ -29,6 +29,7 @@ public static class GameBootstrap
         if (options.Mute) audio.SetMasterVolume(0);
         world.Services.Register(new Preferences(world, options.Mute) { SystemHighContrast = options.HighContrast });
         world.AddSystem(new AudioMixer());
+        world.AddSystem(new TextSizing());
         GameScenes.Register(world.Scenes);
         world.Services.Register<ILocalClock>(new SystemLocalClock());
         NoticeBar.Create(world);

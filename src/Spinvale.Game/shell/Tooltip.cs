@@ -62,7 +62,9 @@ public sealed class Tooltip : Component
         var size = canvas?.Size ?? new Vector2(800, 480);
         var over = hovered.RectTransform.CanvasRect;
         float glyphWidth = _glyphsShown.Count * (GlyphSize + 2);
-        float width = MathF.Min(size.X - 8, 16 + glyphWidth + 7.2f * label.Text.Length), height = 24;
+        // The plate grows with the player's text size, so the larger text has its room.
+        float scale = canvas?.TextScale ?? 1f;
+        float width = MathF.Min(size.X - 8, 16 + glyphWidth + 7.2f * scale * label.Text.Length), height = 24 * scale;
         var text = RectTransform.Of(label.Node);
         text.SizeDelta = new Vector2(-6 - glyphWidth, -6);
         text.AnchoredPosition = new Vector2(glyphWidth / 2, 0);
