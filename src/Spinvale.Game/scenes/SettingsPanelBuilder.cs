@@ -101,10 +101,11 @@ public static class SettingsPanelBuilder
             tip.glyphs.Add(glyph);
         }
         plate.Node.SetActive(false);
-        // The pad's focus, over every panel as the tooltips are.
-        var ring = ui.Panel("PadFocus", canvas, "Pad/focus_ring", 16, Center, Vector2.Zero, new Vector2(48, 48));
+        // The pad's focus, over every screen, the questions too.
+        var focusCanvas = ui.Canvas("FocusCanvas", ScreenLayer.Focus);
+        var ring = ui.Panel("PadFocus", focusCanvas, "Pad/focus_ring", 16, Center, Vector2.Zero, new Vector2(48, 48));
         ring.Node.SetActive(false);
-        canvas.AddComponent<FocusRing>().ring = ring;
+        focusCanvas.AddComponent<FocusRing>().ring = ring;
         return tip;
     }
 }

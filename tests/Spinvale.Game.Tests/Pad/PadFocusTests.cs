@@ -100,7 +100,7 @@ public class PadFocusTests
         using var t = new TempGame("Game");
         var g = t.Game;
         g.Advance(0.5);
-        var ring = g.World.Find("TooltipCanvas")!.GetComponent<FocusRing>()!;
+        var ring = g.World.Find("FocusCanvas")!.GetComponent<FocusRing>()!;
         var tip = g.World.Find("TooltipCanvas")!.GetComponent<Tooltip>()!;
         Assert.Null(ring.Around);
 
