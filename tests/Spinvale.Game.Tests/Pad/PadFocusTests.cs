@@ -20,7 +20,7 @@ public class PadFocusTests
         ("Lobby", "lobby", null, "CoinWheelButton DailyButton FreeCoinsButton StoreButton SettingsButton ExitButton Card1 Card2 Card3"),
         ("Lobby", "lobby quit question", w => Panel(w, "QuitCanvas/Quit").Open(), "CloseButton Yes No"),
         ("Game", "machine", null, "Coin StoreButton FreeCoinsButton HelpButton RankingButton LobbyButton ExitButton SettingsButton HistoryButton MaxBetButton Minus Plus Minus Plus AutoButton SpinButton"),
-        ("Game", "settings", w => Panel(w, "SettingsCanvas/Settings").Open(), "CloseButton Minus Plus Minus Plus Minus Plus Sound Fullscreen QuickSpin ReducedMotion Reset"),
+        ("Game", "settings", w => Panel(w, "SettingsCanvas/Settings").Open(), "CloseButton Minus Plus Minus Plus Minus Plus Sound Fullscreen QuickSpin ReducedMotion WinLines TextSize Reset"),
         ("Game", "quit question", w => Panel(w, "QuitCanvas/Quit").Open(), "CloseButton Yes No"),
         ("Game", "double-up", w => { SlotMachine.Instance!.SetWin(100_000); w.Step(1 / 60.0); SlotMachine.Instance.butRisk!.GetComponent<Button>()!.SimulateClick(); },
             "Bet red Bet black Bet diamonds Bet hearts Bet spade Bet clubs CollectButton"),
