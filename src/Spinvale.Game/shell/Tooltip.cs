@@ -60,7 +60,11 @@ public sealed class Tooltip : Component
         }
         var canvas = GetComponent<Canvas>();
         var size = canvas?.Size ?? new Vector2(800, 480);
-        var over = hovered.RectTransform.CanvasRect;
+        // Through the window's pixels: the button's canvas may be scaled otherwise than this one
+        // (a machine's own canvas, a frame scaled to fit).
+        var box = PadFocus.Box(hovered);
+        var over = canvas == null ? hovered.RectTransform.CanvasRect
+            : UIRect.FromMinMax(Vector2.Min(canvas.ScreenToCanvas(box.Min), canvas.ScreenToCanvas(box.Max)), Vector2.Max(canvas.ScreenToCanvas(box.Min), canvas.ScreenToCanvas(box.Max)));
         float glyphWidth = _glyphsShown.Count * (GlyphSize + 2);
         // The plate grows with the player's text size, so the larger text has its room.
         float scale = canvas?.TextScale ?? 1f;
