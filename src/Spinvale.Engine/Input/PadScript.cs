@@ -26,6 +26,7 @@ public sealed class PadScript
             var parts = entry.Split(':');
             if (parts.Length is < 2 or > 3
                 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || at < 0 || !double.IsFinite(at)
+                || parts[1].Length == 0 || !char.IsLetter(parts[1][0])
                 || !Enum.TryParse(parts[1], ignoreCase: true, out PadButton button) || button == PadButton.None || !Enum.IsDefined(button))
             {
                 error = $"'{entry}' is not SECONDS:BUTTON[:HELD] (buttons: {string.Join(", ", Enum.GetNames<PadButton>().Skip(1))})";
