@@ -155,4 +155,23 @@ public class PadFocusTests
         Tap(g, PadButton.A);
         Assert.True(m.ReelsRolling);
     }
+
+    [Fact]
+    public void A_big_win_asks_the_host_to_shake_the_pad_and_an_ordinary_spin_does_not()
+    {
+        using var t = new TempGame("Game");
+        var g = t.Game;
+        g.Advance(0.5);
+        var m = SlotMachine.Instance!;
+        Tap(g, PadButton.A);
+        Tap(g, PadButton.A);
+        while (m.spinning || !m.isInput) g.Advance(0.5);
+        Assert.True(m.lastWin < SlotMachine.BigWinThreshold);
+        Assert.Null(g.World.Input.TakeRumble());
+        m.SetWin(SlotMachine.BigWinThreshold);
+        m.StartRoutine(m.DisplayBigWin(new EvaluationRecord()));
+        g.Advance(0.5);
+        Assert.Equal((SlotMachine.BigWinRumble, 0.8f), g.World.Input.TakeRumble());
+        Assert.Null(g.World.Input.TakeRumble()); // asked once, taken once
+    }
 }
