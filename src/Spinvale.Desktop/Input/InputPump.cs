@@ -33,6 +33,7 @@ internal sealed class InputPump
     public const int MaxPads = 4;
 
     private readonly string?[] _padNames = new string?[MaxPads];
+    private readonly StickDirection[] _sticks = new StickDirection[MaxPads];
     private Vector2 _last = new(float.NaN);
     private readonly bool[] _queued = new bool[512];
     private readonly IButtonTaps? _taps;
@@ -101,6 +102,7 @@ internal sealed class InputPump
             {
                 input.Enqueue(InputEvent.PadDisconnected(_padNames[i]!));
                 _padNames[i] = null;
+                _sticks[i] = default;
             }
             if (!there) continue;
             foreach (var (rb, eb) in PadButtons)
@@ -108,6 +110,10 @@ internal sealed class InputPump
                 if (Raylib.IsGamepadButtonPressed(i, rb)) input.Enqueue(InputEvent.PadDown(eb));
                 if (Raylib.IsGamepadButtonReleased(i, rb)) input.Enqueue(InputEvent.PadUp(eb));
             }
+            // The left stick walks the focus as the D-pad does.
+            var (up, down) = _sticks[i].Follow(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+            if (up != PadButton.None) input.Enqueue(InputEvent.PadUp(up));
+            if (down != PadButton.None) input.Enqueue(InputEvent.PadDown(down));
         }
         if (input.TakeRumble() is { } shake)
             for (int i = 0; i < MaxPads; i++)
