@@ -23,12 +23,14 @@ public sealed class KeyHint : Component
 
     public string Tooltip => keys.Length == 0 ? text : $"{text} ({string.Join(" / ", keys.Select(KeyName))})";
 
-    /// <summary>The pad buttons the tooltip shows as glyphs: A for the control the focus is on, then its own.</summary>
+    /// <summary>The pad buttons the tooltip shows as glyphs: A for the control the focus is on, then its own, and B where Escape is named.</summary>
     public IReadOnlyList<PadButton> PadGlyphs(bool focused)
     {
         var list = new List<PadButton>(pads.Length + 1);
         if (focused) list.Add(PadButton.A);
         foreach (var p in pads) if (!list.Contains(p)) list.Add(p);
+        // What Escape does here, B does too.
+        if (Array.IndexOf(keys, ScreenStack.BackKey) >= 0 && !list.Contains(PadButton.B)) list.Add(PadButton.B);
         return list;
     }
 
