@@ -130,6 +130,7 @@ public static class DesktopHost
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
+            using var signals = new QuitSignals(world);
             // A scene that could not be built (a damaged pay table or wheel file) is said once,
             // on the console and on the screen, and the game ends with a failure once closed.
             if (world.Errors.Count > 0)

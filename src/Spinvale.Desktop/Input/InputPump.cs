@@ -153,8 +153,11 @@ internal sealed class InputPump
 
     private static (KeyboardKey, Key)[] BuildKeys()
     {
+        // The modifier first: its press is known before the key it goes with.
+        bool mac = OperatingSystem.IsMacOS();
         var list = new List<(KeyboardKey, Key)>
         {
+            (mac ? KeyboardKey.LeftSuper : KeyboardKey.LeftControl, Key.Control), (mac ? KeyboardKey.RightSuper : KeyboardKey.RightControl, Key.Control),
             (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
             (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
             (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),

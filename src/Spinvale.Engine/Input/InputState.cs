@@ -26,6 +26,22 @@ public sealed class InputState
 
     public void Enqueue(in InputEvent e) => _queue.Enqueue(e);
 
+    /// <summary>
+    /// Takes the characters still waiting in this frame's input, in order, leaving every other
+    /// event where it was. A text field that ends its edit on a key calls it: the host hands over a
+    /// frame's keys before its characters, and what was typed with the key belongs to the text.
+    /// </summary>
+    internal void TakeQueuedText(List<int> into)
+    {
+        int n = _queue.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = _queue.Dequeue();
+            if (e.Kind == InputEventKind.Text) into.Add(e.Character);
+            else _queue.Enqueue(e);
+        }
+    }
+
     public void AddDispatcher(IInputDispatcher d)
     {
         if (!_dispatchers.Contains(d)) _dispatchers.Add(d);
