@@ -46,7 +46,8 @@ public sealed partial class MachineSceneBuilder
         var line = _world.CreateNode("WinLine");
         var h = line.AddComponent<HighlightLine>();
         var segment = _ui.Sprite($"{_scene}/WinLines/line_segment");
-        for (int k = 0; k < 4; k++)
+        // Four between the five cells, two more out to the markers in PATTERN mode.
+        for (int k = 0; k < 6; k++)
         {
             var seg = _world.CreateNode("Segment" + (k + 1), line);
             var lr = seg.AddComponent<LineRenderer>();

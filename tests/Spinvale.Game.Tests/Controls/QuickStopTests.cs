@@ -11,7 +11,7 @@ public sealed class QuickStopTests
 {
     private sealed record Settled(int[] Window, double Money, double Win, int FreeSpins, int[] Lines);
 
-    private static Settled Play(ulong seed, int spins, int stopAfterFrames, bool quickSpin = false, bool byPointer = false)
+    private static Settled Play(ulong seed, int spins, int stopAfterFrames, bool quickSpin = false, bool byPointer = false, bool byPad = false)
     {
         using var t = new TempGame(seed: seed);
         var g = t.Game;
@@ -30,6 +30,17 @@ public sealed class QuickStopTests
             {
                 g.Frames(stopAfterFrames);
                 if (byPointer) ClickSpinHeld(g, m);
+                else if (byPad)
+                {
+                    // The pad's focus stands on SPIN, which reads STOP: A presses it.
+                    if (Pad.PadKit.Focused(g) != "SpinButton")
+                    {
+                        Pad.PadKit.Tap(g, PadButton.Right);
+                        Pad.PadKit.MoveTo(g, "SpinButton");
+                    }
+                    Assert.True(m.ReelsRolling);
+                    Pad.PadKit.Tap(g, PadButton.A);
+                }
                 else
                 {
                     g.World.Input.Enqueue(InputEvent.KeyDown(Key.Space));
@@ -78,6 +89,18 @@ public sealed class QuickStopTests
         Assert.Equal(full, clicked with { Window = full.Window, Lines = full.Lines });
         Assert.Equal(full.Window, clicked.Window);
         Assert.Equal(full.Lines, clicked.Lines);
+    }
+
+    [Theory]
+    [InlineData(7ul, 1)]
+    [InlineData(23ul, 10)]
+    public void A_on_the_pad_during_the_roll_settles_the_same_window_and_pays_the_same_as_the_full_roll(ulong seed, int stopAfterFrames)
+    {
+        var full = Play(seed, 6, stopAfterFrames: -1);
+        var padded = Play(seed, 6, stopAfterFrames, byPad: true);
+        Assert.Equal(full.Window, padded.Window);
+        Assert.Equal(full.Lines, padded.Lines);
+        Assert.Equal((full.Money, full.Win, full.FreeSpins), (padded.Money, padded.Win, padded.FreeSpins));
     }
 
     /// <summary>The pointer down on SPIN, held 100 ms, let go: the reels stand in the frame of the release.</summary>
