@@ -44,6 +44,7 @@ public static class SoundSet
         Save(a, "music_wheel", Music.Wheel(), "Bonus / coin wheel music loop");
 
         SymbolSounds.Write(a);
+        CelebrationSounds.Write(a);
     }
 
     private static Track Booster()

@@ -15,5 +15,6 @@ public static class CommonSet
         Buttons.Write(a);
         Ui.Write(a);
         AppIcon.Write(a);
+        WinTierArt.Write(a);
     }
 }
