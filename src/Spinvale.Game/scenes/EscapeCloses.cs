@@ -24,6 +24,13 @@ public sealed class EscapeCloses : Component
         return false;
     }
 
+    /// <summary>Closes every such panel of the world (a staged moment shows the machine without them).</summary>
+    public static void CloseAllIn(World world)
+    {
+        foreach (var e in Open.ToArray())
+            if (!e.IsDestroyed && e.hides && e.World == world) e.Node.SetActive(false);
+    }
+
     protected override void OnEnable() => Open.Add(this);
 
     protected override void OnDisable() => Open.Remove(this);

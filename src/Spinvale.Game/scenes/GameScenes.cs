@@ -21,6 +21,7 @@ public static partial class GameScenes
         foreach (var machine in Machines)
             registry.Register(machine, (world, scene) => new MachineSceneBuilder(world, machine).Build());
         RegisterExtra(registry);
+        StagedScenes.Register(registry);
     }
 
     /// <summary>Scenes contributed by other files of the game (the window's showcase, for one).</summary>

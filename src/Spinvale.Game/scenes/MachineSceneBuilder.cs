@@ -41,6 +41,7 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table);
         BuildEffects(machine);
+        BuildCelebrations(machine);
         BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);

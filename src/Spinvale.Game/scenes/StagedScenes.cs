@@ -1,0 +1,74 @@
+using Spinvale.Engine;
+using Spinvale.Engine.Components;
+using Spinvale.Engine.Scenes;
+using Spinvale.Game.Core;
+
+namespace Spinvale.Game.Scenes;
+
+/// <summary>
+/// Machine scenes that stage one moment a little after they open (a win of each size, a
+/// feature's result), so the window can be looked at there and pictured with --screenshot.
+/// The game itself never opens them; the money they move is the ordinary game's.
+/// </summary>
+public static class StagedScenes
+{
+    public const string Prefix = "Staged.";
+
+    /// <summary>Seconds after the scene opens at which the moment is staged.</summary>
+    public const float StageAfter = 1f;
+
+    private static readonly (string Name, string Machine, Action<SlotMachine, MachineSceneBuilder> Stage)[] Stages =
+    [
+        ("WinSmall", GameScenes.Game, (m, b) => LineWin(m, 0, 0, 2, 1, 3)),   // two cherries: 2x
+        ("WinNice", GameScenes.Game, (m, b) => LineWin(m, 3, 3, 3, 1, 2)),    // three plums: 10x
+        ("WinBig", GameScenes.Game, (m, b) => LineWin(m, 1, 1, 1, 1, 2)),     // four lemons: 20x
+        ("WinMega", GameScenes.Game, (m, b) => LineWin(m, 0, 0, 0, 0, 0)),    // five cherries: 50x
+        ("WinEpic", GameScenes.Game, (m, b) => LineWin(m, 7, 7, 7, 7, 2)),    // four sevens: 100x
+    ];
+
+    public static IEnumerable<string> Names => Stages.Select(s => Prefix + s.Name);
+
+    public static void Register(SceneRegistry registry)
+    {
+        foreach (var (name, machine, stage) in Stages)
+            registry.Register(Prefix + name, (world, scene) =>
+            {
+                var builder = new MachineSceneBuilder(world, machine);
+                var m = builder.Build();
+                var run = world.CreateNode("Staging").AddComponent<StagedMoment>();
+                run.stage = () =>
+                {
+                    EscapeCloses.CloseAllIn(world);
+                    stage(m, builder);
+                };
+            });
+    }
+
+    /// <summary>One payline played at the lowest bet, its middle row the given symbols; the outer rows pay nothing.</summary>
+    private static void LineWin(SlotMachine m, params int[] middle)
+    {
+        m.lanes = 1;
+        m.betIndex = 0;
+        m.SetLine();
+        int[][] rows = [[4, 5, 6, 7, 4], middle, [7, 6, 5, 4, 7]];
+        for (int r = 0; r < 3; r++)
+            for (int c = 0; c < 5; c++) m.WindowTile(c, r).SetTileType(rows[r][c]);
+        m.FindMatch(0, 2);
+    }
+}
+
+/// <summary>Runs its stage once, a moment after the scene starts.</summary>
+public sealed class StagedMoment : Component
+{
+    public Action? stage;
+    private double _at = -1;
+
+    protected override void Update()
+    {
+        if (_at < 0) _at = World.Time + StagedScenes.StageAfter;
+        if (stage == null || World.Time < _at) return;
+        var s = stage;
+        stage = null;
+        s();
+    }
+}
