@@ -1,5 +1,6 @@
 using Spinvale.Engine;
 using Spinvale.Engine.Components;
+using Spinvale.Engine.Routines;
 using Spinvale.Engine.Scenes;
 using Spinvale.Game.Core;
 
@@ -17,14 +18,38 @@ public static class StagedScenes
     /// <summary>Seconds after the scene opens at which the moment is staged.</summary>
     public const float StageAfter = 1f;
 
-    private static readonly (string Name, string Machine, Action<SlotMachine, MachineSceneBuilder> Stage)[] Stages =
+    private static readonly (string Name, string Machine, Func<SlotMachine, MachineSceneBuilder, IEnumerator<Wait>> Stage)[] Stages =
     [
-        ("WinSmall", GameScenes.Game, (m, b) => LineWin(m, 0, 0, 2, 1, 3)),   // two cherries: 2x
-        ("WinNice", GameScenes.Game, (m, b) => LineWin(m, 3, 3, 3, 1, 2)),    // three plums: 10x
-        ("WinBig", GameScenes.Game, (m, b) => LineWin(m, 1, 1, 1, 1, 2)),     // four lemons: 20x
-        ("WinMega", GameScenes.Game, (m, b) => LineWin(m, 0, 0, 0, 0, 0)),    // five cherries: 50x
-        ("WinEpic", GameScenes.Game, (m, b) => LineWin(m, 7, 7, 7, 7, 2)),    // four sevens: 100x
+        ("WinSmall", GameScenes.Game, (m, b) => Once(() => LineWin(m, 0, 0, 2, 1, 3))),   // two cherries: 2x
+        ("WinNice", GameScenes.Game, (m, b) => Once(() => LineWin(m, 3, 3, 3, 1, 2))),    // three plums: 10x
+        ("WinBig", GameScenes.Game, (m, b) => Once(() => LineWin(m, 1, 1, 1, 1, 2))),     // four lemons: 20x
+        ("WinMega", GameScenes.Game, (m, b) => Once(() => LineWin(m, 0, 0, 0, 0, 0))),    // five cherries: 50x
+        ("WinEpic", GameScenes.Game, (m, b) => Once(() => LineWin(m, 7, 7, 7, 7, 2))),    // four sevens: 100x
+        ("DoubleUp", GameScenes.Game, (m, b) => DoubleUp(m, null, null)),
+        ("DoubleUpColour", GameScenes.Game, (m, b) => DoubleUp(m, "red", "Hearts_K")),
+        ("DoubleUpSuit", GameScenes.Game, (m, b) => DoubleUp(m, "spade", "Spade_Q")),
+        ("DoubleUpLost", GameScenes.Game, (m, b) => DoubleUp(m, "black", "Diamonds_J")),
     ];
+
+    private static IEnumerator<Wait> Once(Action a)
+    {
+        a();
+        yield break;
+    }
+
+    /// <summary>A nice win (three plums, 500,000), the table opened on it, and one card dealt from a deck of that card alone.</summary>
+    private static IEnumerator<Wait> DoubleUp(SlotMachine m, string? bet, string? card)
+    {
+        LineWin(m, 3, 3, 3, 1, 2);
+        yield return Wait.ForSeconds(2.5f);
+        m.OpenRisk();
+        if (bet == null) yield break;
+        yield return Wait.ForSeconds(0.6f);
+        var poker = m.World.Find("Canvas")?.GetComponentInChildren<Features.PokerController>(includeInactive: true);
+        if (poker == null) yield break;
+        poker.pokers.RemoveAll(p => p.sprite?.Name.EndsWith(card!, StringComparison.Ordinal) != true);
+        poker.BetPoker(bet);
+    }
 
     public static IEnumerable<string> Names => Stages.Select(s => Prefix + s.Name);
 
@@ -39,7 +64,7 @@ public static class StagedScenes
                 run.stage = () =>
                 {
                     EscapeCloses.CloseAllIn(world);
-                    stage(m, builder);
+                    return stage(m, builder);
                 };
             });
     }
@@ -60,7 +85,7 @@ public static class StagedScenes
 /// <summary>Runs its stage once, a moment after the scene starts.</summary>
 public sealed class StagedMoment : Component
 {
-    public Action? stage;
+    public Func<IEnumerator<Wait>>? stage;
     private double _at = -1;
 
     protected override void Update()
@@ -69,6 +94,6 @@ public sealed class StagedMoment : Component
         if (stage == null || World.Time < _at) return;
         var s = stage;
         stage = null;
-        s();
+        StartRoutine(s());
     }
 }

@@ -16,5 +16,6 @@ public static class CommonSet
         Ui.Write(a);
         AppIcon.Write(a);
         WinTierArt.Write(a);
+        DoubleUpArt.Write(a);
     }
 }
