@@ -243,6 +243,9 @@ public sealed partial class SlotMachine
 
     // ---------- the free-game intro ----------
 
+    /// <summary>Where the expanding-symbol card is shuffled, below the banner's words.</summary>
+    public Vector3 cardShuffleAt;
+
     public IEnumerator<Wait> FXRandom()
     {
         if (cardRandom == null || cardRandom.ChildCount < 3) yield break;
@@ -271,7 +274,7 @@ public sealed partial class SlotMachine
         }
         var bob = card.GetComponent<FloatingMotion>();
         bob?.Stop();
-        card.LocalPosition = Vector3.Zero;
+        card.LocalPosition = cardShuffleAt;
         card.SetActive(true);
         Trigger(card, "Open");
         // A card may carry its symbol on a child picture over its face.

@@ -88,6 +88,8 @@ public sealed partial class MachineSceneBuilder
         _featureScreens["Booster"] = board;
     }
 
+    public static readonly Vector2 IntroBannerAt = new(0, 118), IntroBannerSize = new(360, 135), IntroCardAt = new(0, -30);
+
     private void BuildFreeGames(SlotMachine machine, Node canvas)
     {
         var panel = _ui.Panel("FreeSpins", canvas, "Panels/label_box", 24, Center, new Vector2(-BoosterTimerAt.X, BoosterTimerAt.Y), new Vector2(170, 38));
@@ -98,11 +100,13 @@ public sealed partial class MachineSceneBuilder
         machine.freeSpinsObject = panel.Node;
 
         var intro = _ui.Stretch("FreeGamesIntro", canvas);
-        var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, new Vector2(0, 20), new Vector2(400, 150));
+        // The banner stands above the middle, where the expanding-symbol card is shuffled: the
+        // card never lies on the banner's words, whatever the window's shape.
+        var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, IntroBannerAt, IntroBannerSize);
         Animator.CreateOpenClose(banner.Node, startOpen: false);
         banner.Node.SetActive(false);
         // The card's face is its frame art; the drawn symbol stands on it.
-        var card = _ui.Image("Card", intro, $"{_scene}/Features/expand_card", Center, Vector2.Zero, new Vector2(72, 90));
+        var card = _ui.Image("Card", intro, $"{_scene}/Features/expand_card", Center, IntroCardAt, new Vector2(72, 90));
         card.PreserveAspect = true;
         _ui.Image("Symbol", card.Node, null, Center, new Vector2(0, 5), new Vector2(56, 56)).PreserveAspect = true;
         Animator.CreateOpenClose(card.Node, startOpen: false);
@@ -111,6 +115,7 @@ public sealed partial class MachineSceneBuilder
         // Through the free games the card waits in the margin left of the payline markers.
         var place = _ui.Node("CardPlace", intro, Left, new Vector2(46, 20), new Vector2(1, 1));
         machine.cardRandom = intro;
+        machine.cardShuffleAt = new Vector3(IntroCardAt, 0);
         machine.spritesRandom.Clear();
         foreach (var name in new[] { "freegames_banner", "freegames_retrigger", "expand_card" })
         {

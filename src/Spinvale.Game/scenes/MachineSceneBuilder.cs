@@ -42,6 +42,7 @@ public sealed partial class MachineSceneBuilder
         LinkFeatureScreens(table);
         BuildEffects(machine);
         BuildCelebrations(machine);
+        BuildFreeGamesMode(machine);
         BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);

@@ -25,11 +25,21 @@ public static class StagedScenes
         ("WinBig", GameScenes.Game, (m, b) => Once(() => LineWin(m, 1, 1, 1, 1, 2))),     // four lemons: 20x
         ("WinMega", GameScenes.Game, (m, b) => Once(() => LineWin(m, 0, 0, 0, 0, 0))),    // five cherries: 50x
         ("WinEpic", GameScenes.Game, (m, b) => Once(() => LineWin(m, 7, 7, 7, 7, 2))),    // four sevens: 100x
+        ("FreeGames", GameScenes.Game, (m, b) => FreeGames(m)),
+        ("FreeGames2", GameScenes.Game2, (m, b) => FreeGames(m)),
+        ("FreeGames3", GameScenes.Game3, (m, b) => FreeGames(m)),
         ("DoubleUp", GameScenes.Game, (m, b) => DoubleUp(m, null, null)),
         ("DoubleUpColour", GameScenes.Game, (m, b) => DoubleUp(m, "red", "Hearts_K")),
         ("DoubleUpSuit", GameScenes.Game, (m, b) => DoubleUp(m, "spade", "Spade_Q")),
         ("DoubleUpLost", GameScenes.Game, (m, b) => DoubleUp(m, "black", "Diamonds_J")),
     ];
+
+    /// <summary>Three scatters on the middle row of nine lines: the free games' intro, then the series plays by itself.</summary>
+    private static IEnumerator<Wait> FreeGames(SlotMachine m)
+    {
+        LineWin(m, m.scatterIndex, 0, m.scatterIndex, 1, m.scatterIndex);
+        yield break;
+    }
 
     private static IEnumerator<Wait> Once(Action a)
     {

@@ -35,15 +35,13 @@ public static class FreeGamesSkin
 
     private static void ScatterGlow(SKCanvas c, Theme t)
     {
-        using var g = Fill(Radial(new SKPoint(100, 100), 100, [SKColors.White.WithAlpha(0.9f), t.ScatterLight.WithAlpha(0.7f), t.ScatterLight.WithAlpha(0)], [0, 0.45f, 1]));
+        // A ring, clear in the middle: it lies over the reels, so the scatter shows through it.
+        using var g = Fill(Radial(new SKPoint(100, 100), 100, [t.ScatterLight.WithAlpha(0), t.ScatterLight.WithAlpha(0), SKColors.White.WithAlpha(0.95f), t.ScatterLight.WithAlpha(0.7f), t.ScatterLight.WithAlpha(0)], [0, 0.55f, 0.7f, 0.82f, 1]));
         c.DrawCircle(100, 100, 100, g);
-        c.Translate(100, 100);
         for (int i = 0; i < 8; i++)
         {
-            c.RotateDegrees(45);
-            using var beam = Polygon(new(0, 0), new(-8, -98), new(8, -98));
-            using var b = Fill(Linear(new SKPoint(0, 0), new SKPoint(0, -98), [SKColors.White.WithAlpha(0.8f), SKColors.White.WithAlpha(0)]));
-            c.DrawPath(beam, b);
+            float a = i * MathF.PI / 4;
+            Sparkle(c, 100 + MathF.Cos(a) * 76, 100 + MathF.Sin(a) * 76, i % 2 == 0 ? 12 : 8, SKColors.White);
         }
     }
 }
