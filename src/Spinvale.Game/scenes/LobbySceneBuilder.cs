@@ -61,6 +61,7 @@ public sealed partial class LobbySceneBuilder
         layout.logo = logo.Node;
         layout.cards = cards;
         BuildCoinWheel(Canvas);
+        BuildCoinWheelResult();
         BuildRewards();
         BuildStore();
         BuildSettings();

@@ -43,6 +43,7 @@ public sealed partial class MachineSceneBuilder
         BuildEffects(machine);
         BuildCelebrations(machine);
         BuildFreeGamesMode(machine);
+        BuildWheelResult(machine);
         BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);

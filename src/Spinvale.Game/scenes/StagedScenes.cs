@@ -28,6 +28,7 @@ public static class StagedScenes
         ("FreeGames", GameScenes.Game, (m, b) => FreeGames(m)),
         ("FreeGames2", GameScenes.Game2, (m, b) => FreeGames(m)),
         ("FreeGames3", GameScenes.Game3, (m, b) => FreeGames(m)),
+        ("BonusWheel", GameScenes.Game, (m, b) => BonusWheel(m)),
         ("DoubleUp", GameScenes.Game, (m, b) => DoubleUp(m, null, null)),
         ("DoubleUpColour", GameScenes.Game, (m, b) => DoubleUp(m, "red", "Hearts_K")),
         ("DoubleUpSuit", GameScenes.Game, (m, b) => DoubleUp(m, "spade", "Spade_Q")),
@@ -61,7 +62,12 @@ public static class StagedScenes
         poker.BetPoker(bet);
     }
 
-    public static IEnumerable<string> Names => Stages.Select(s => Prefix + s.Name);
+
+    /// <summary>Moments of the lobby, staged the same way.</summary>
+    private static readonly (string Name, Func<LobbySceneBuilder, IEnumerator<Wait>> Stage)[] LobbyStages =
+    [
+        ("CoinWheel", l => CoinWheel(l)),
+    ];
 
     public static void Register(SceneRegistry registry)
     {
@@ -70,13 +76,43 @@ public static class StagedScenes
             {
                 var builder = new MachineSceneBuilder(world, machine);
                 var m = builder.Build();
-                var run = world.CreateNode("Staging").AddComponent<StagedMoment>();
-                run.stage = () =>
-                {
-                    EscapeCloses.CloseAllIn(world);
-                    return stage(m, builder);
-                };
+                Stage(world, () => stage(m, builder));
             });
+        foreach (var (name, stage) in LobbyStages)
+            registry.Register(Prefix + name, (world, scene) =>
+            {
+                var builder = new LobbySceneBuilder(world);
+                builder.Build();
+                Stage(world, () => stage(builder));
+            });
+    }
+
+    private static void Stage(World world, Func<IEnumerator<Wait>> stage)
+    {
+        var run = world.CreateNode("Staging").AddComponent<StagedMoment>();
+        run.stage = () =>
+        {
+            EscapeCloses.CloseAllIn(world);
+            return stage();
+        };
+    }
+
+    /// <summary>The coin wheel opened and spun with the wheel's own coins.</summary>
+    private static IEnumerator<Wait> CoinWheel(LobbySceneBuilder lobby)
+    {
+        lobby.CoinWheel?.Open();
+        yield return Wait.ForSeconds(0.8f);
+        lobby.CoinWheel?.wheel?.onClickSpinNow();
+    }
+
+    /// <summary>Three Bonus symbols: the wheel opens by itself; it is spun as the player would.</summary>
+    private static IEnumerator<Wait> BonusWheel(SlotMachine m)
+    {
+        LineWin(m, m.bonusIndex, 0, m.bonusIndex, 1, m.bonusIndex);
+        var wheel = m.World.Find("Canvas")?.GetComponentInChildren<Features.WheelController>(includeInactive: true);
+        yield return Wait.Until(() => wheel == null || wheel.IsOpen);
+        yield return Wait.ForSeconds(0.8f);
+        wheel?.Wheel();
     }
 
     /// <summary>One payline played at the lowest bet, its middle row the given symbols; the outer rows pay nothing.</summary>
