@@ -62,12 +62,17 @@ public sealed partial class MachineSceneBuilder
         machine.lineColours.AddRange(LineColours);
     }
 
+    /// <summary>How far above its cell's centre the booster's badge stands.</summary>
+    public const float BadgeRise = 24;
+
     private void BuildBooster(SlotMachine machine, Node canvas)
     {
         var board = _ui.Stretch("Booster", canvas);
-        var marker = _ui.Image("Marker", board, $"{_scene}/Features/booster_marker", Center, Vector2.Zero, new Vector2(64, 64));
-        Animator.CreateOpenClose(marker.Node, startOpen: false);
-        marker.Node.SetActive(false);
+        // The badge stands on the upper part of the symbol's cell, clear of the symbol's word below it.
+        var marker = _ui.Node("Marker", board, Center, Vector2.Zero, new Vector2(56, 56));
+        _ui.Image("Badge", marker, $"{_scene}/Features/booster_marker", Center, new Vector2(0, BadgeRise), new Vector2(56, 56));
+        Animator.CreateOpenClose(marker, startOpen: false);
+        marker.SetActive(false);
 
         // The timer stands under the cabinet, left of the middle, clear of the reels.
         var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(280, 38));
@@ -78,7 +83,7 @@ public sealed partial class MachineSceneBuilder
         panel.Node.SetActive(false);
 
         // The marker flies onto the timer's bolt.
-        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-122, 0), new Vector2(1, 1));
+        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-122, -BadgeRise), new Vector2(1, 1));
 
         var grid = _world.CreateNode("Cells", board);
         var anchors = grid.AddComponent<WindowAnchors>();

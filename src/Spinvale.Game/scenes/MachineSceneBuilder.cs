@@ -44,6 +44,7 @@ public sealed partial class MachineSceneBuilder
         BuildCelebrations(machine);
         BuildFreeGamesMode(machine);
         BuildWheelResult(machine);
+        BuildTouches(machine);
         BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);

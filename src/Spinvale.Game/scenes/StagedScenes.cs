@@ -29,6 +29,7 @@ public static class StagedScenes
         ("FreeGames2", GameScenes.Game2, (m, b) => FreeGames(m)),
         ("FreeGames3", GameScenes.Game3, (m, b) => FreeGames(m)),
         ("BonusWheel", GameScenes.Game, (m, b) => BonusWheel(m)),
+        ("HighBet", GameScenes.Game, (m, b) => Once(() => { m.money = 5_000_000_000; m.betIndex = 9; m.SetLine(); m.SetMoney(m.money); })),
         ("DoubleUp", GameScenes.Game, (m, b) => DoubleUp(m, null, null)),
         ("DoubleUpColour", GameScenes.Game, (m, b) => DoubleUp(m, "red", "Hearts_K")),
         ("DoubleUpSuit", GameScenes.Game, (m, b) => DoubleUp(m, "spade", "Spade_Q")),

@@ -93,6 +93,8 @@ public class FreeGamesModeTests
         Assert.Contains("FREE SPIN 1 OF 10", counters);
         Assert.Contains("FREE SPIN 10 OF 10", counters);
         Assert.Equal(bet, m.totalBet);
+        // The WIN box and the plate both show the series' total after it (they disagreed).
+        Assert.Equal(m.winLabel!.Text, m.winLabelShow!.Text.Length == 0 ? "0" : m.winLabelShow.Text);
         // Back to the machine's own look and controls.
         Assert.Same(normalFrame, cabinet.Sprite);
         Assert.Contains(m.BG.Sprite, m.background);

@@ -47,7 +47,7 @@ public sealed class WinCelebration : Component
 
     private double _startedAt;
     private float _countSeconds;
-    private bool _ending;
+    private bool _ending, _countPlate;
 
     protected override void Start()
     {
@@ -71,6 +71,8 @@ public sealed class WinCelebration : Component
         if (tier == WinTier.None) return;
         // The big-win panel is this spin's full-screen show: the plate gets the nice win's treatment.
         if (rec.panelDue && WinTiers.IsFullScreen(tier)) tier = WinTier.Nice;
+        // The panel writes the plate itself (a free-game series' total): no count of ours over it.
+        _countPlate = !rec.panelDue;
         Tier = tier;
         Win = machine.lastWin;
         Showing = true;
@@ -102,7 +104,7 @@ public sealed class WinCelebration : Component
         _ending = true;
         Showing = false;
         // The plate ends on the win itself, unless something has shown another win meanwhile.
-        if (machine != null && plate != null && machine.lastWin == Win) plate.Text = MoneyFormat.Format(Win);
+        if (_countPlate && machine != null && plate != null && machine.lastWin == Win) plate.Text = MoneyFormat.Format(Win);
         niceBanner?.SetActive(false);
         burst?.Stop();
         shower?.Stop();
@@ -131,7 +133,7 @@ public sealed class WinCelebration : Component
         float k = _countSeconds <= 0 ? 1 : Math.Clamp(t / _countSeconds, 0, 1);
         // Rising fast, then slowing onto the amount.
         double shown = Math.Round(Win * (1 - (1 - k) * (1 - k)));
-        if (machine != null && plate != null && machine.lastWin == Win) plate.Text = MoneyFormat.Format(shown);
+        if (_countPlate && machine != null && plate != null && machine.lastWin == Win) plate.Text = MoneyFormat.Format(shown);
         if (FullScreen)
         {
             if (amount != null) amount.Text = MoneyFormat.Format(shown);
