@@ -159,6 +159,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         var claim = ui.Button("Claim", box.Node, "collect", BottomRight, new Vector2(-40, 30), new Vector2(150, 52), controller.Claim);
         controller.claimButton = claim;
         controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(50, 40), new Vector2(240, 28), color: Cream);
+        DailyCollectedBuilder.Add(world, ui, controller, claim);
         return controller;
     }
 }

@@ -68,6 +68,7 @@ public static class StagedScenes
     private static readonly (string Name, Func<LobbySceneBuilder, IEnumerator<Wait>> Stage)[] LobbyStages =
     [
         ("CoinWheel", l => CoinWheel(l)),
+        ("Daily", l => Daily()),
     ];
 
     public static void Register(SceneRegistry registry)
@@ -96,6 +97,18 @@ public static class StagedScenes
             EscapeCloses.CloseAllIn(world);
             return stage();
         };
+    }
+
+    /// <summary>The daily panel opened and today's reward collected, as by its button.</summary>
+    private static IEnumerator<Wait> Daily()
+    {
+        var daily = Progression.StartUpController.Instance;
+        daily?.Open();
+        yield return Wait.ForSeconds(0.5f);
+        var claim = daily?.claimButton;
+        if (claim == null) yield break;
+        claim.OnPress.Invoke();
+        claim.OnClick.Invoke();
     }
 
     /// <summary>The coin wheel opened and spun with the wheel's own coins.</summary>
