@@ -30,6 +30,8 @@ public static class StagedScenes
         ("FreeGames3", GameScenes.Game3, (m, b) => FreeGames(m)),
         ("BonusWheel", GameScenes.Game, (m, b) => BonusWheel(m)),
         ("HighBet", GameScenes.Game, (m, b) => Once(() => { m.money = 5_000_000_000; m.betIndex = 9; m.SetLine(); m.SetMoney(m.money); })),
+        ("StoreConfirm", GameScenes.Game, (m, b) => Store(m, confirm: false)),
+        ("StoreCredit", GameScenes.Game, (m, b) => Store(m, confirm: true)),
         ("DoubleUp", GameScenes.Game, (m, b) => DoubleUp(m, null, null)),
         ("DoubleUpColour", GameScenes.Game, (m, b) => DoubleUp(m, "red", "Hearts_K")),
         ("DoubleUpSuit", GameScenes.Game, (m, b) => DoubleUp(m, "spade", "Spade_Q")),
@@ -47,6 +49,18 @@ public static class StagedScenes
     {
         a();
         yield break;
+    }
+
+    /// <summary>The store opened and its 15,000,000 pack bought in the sandbox's confirmation, or left there.</summary>
+    private static IEnumerator<Wait> Store(SlotMachine m, bool confirm)
+    {
+        var store = Monetisation.StoreScreen.Instance;
+        store?.Open();
+        yield return Wait.ForSeconds(0.8f);
+        store?.items.ElementAtOrDefault(2)?.OnClick();
+        if (!confirm) yield break;
+        yield return Wait.ForSeconds(1f);
+        m.World.Find("SandboxConfirm")?.GetComponent<Monetisation.SandboxConfirmView>()?.Confirm();
     }
 
     /// <summary>A nice win (three plums, 500,000), the table opened on it, and one card dealt from a deck of that card alone.</summary>

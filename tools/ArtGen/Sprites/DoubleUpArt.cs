@@ -11,6 +11,9 @@ public static class DoubleUpArt
     {
         a.Group("Double-up table");
         a.Png("Panels/du_felt.png", 720, 180, "Double-up dealer area: green felt, gold rim, the spot where the card is dealt large in the middle", Felt);
+        a.Group("Coin store badges");
+        a.Png("Store/ribbon_best.png", 300, 80, "Store pack badge \"BEST VALUE\" (most coins for the price)", c => Shapes.Ribbon(c, 150, 40, 260, 50, Hex("#7dff5a"), Hex("#127a1a"), "BEST VALUE", 26));
+        a.Png("Store/ribbon_popular.png", 300, 80, "Store pack badge \"MOST POPULAR\"", c => Shapes.Ribbon(c, 150, 40, 260, 50, Hex("#ff7a90"), Hex("#a00a2a"), "MOST POPULAR", 24));
     }
 
     private static void Felt(SKCanvas c)
