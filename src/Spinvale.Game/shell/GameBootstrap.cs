@@ -32,6 +32,7 @@ public static class GameBootstrap
         GameScenes.Register(world.Scenes);
         world.Services.Register<ILocalClock>(new SystemLocalClock());
         NoticeBar.Create(world);
+        SceneCurtain.Create(world);
         return world;
     }
 
