@@ -20,7 +20,7 @@ public static class PrizeResultBuilder
         canvas.GetComponent<Canvas>()!.Expand = true;
         var result = canvas.AddComponent<PrizeResult>();
         var stage = ui.Node("Stage", canvas, Center, Vector2.Zero, new Vector2(800, 480));
-        stage.AddComponent<Shell.ScaleToFit>().Size = new Vector2(800, 480);
+        result.stage = stage;
 
         // The coins burst from behind the panel, so they never cover its words.
         var burst = ui.Stretch("Burst", stage).AddComponent<CoinRain>();

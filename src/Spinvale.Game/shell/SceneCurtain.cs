@@ -16,31 +16,20 @@ namespace Spinvale.Game.Shell;
 /// </summary>
 public sealed class SceneCurtain : Component
 {
-    public const int SortingOrder = 950;
     public const float HoldSeconds = 0.25f, FadeSeconds = 0.45f;
 
+    public Node? canvas;
     public Image? dim;
     public Image? title;
 
     private double _openedAt = -1;
 
-    public bool Showing => dim != null && dim.Node.ActiveSelf;
+    public bool Showing => canvas is { IsDestroyed: false };
 
-    /// <summary>Builds the curtain in the world's persistent scene, so it outlives scene switches.</summary>
+    /// <summary>Listens in the world's persistent scene, so it outlives scene switches.</summary>
     public static SceneCurtain Create(World world)
     {
-        var kit = new UiKit(world);
-        var canvas = kit.Canvas("SceneCurtain", SortingOrder);
-        canvas.GetComponent<Canvas>()!.Expand = true;
-        var curtain = canvas.AddComponent<SceneCurtain>();
-        var dim = kit.Stretch("Dim", canvas).AddComponent<Image>();
-        dim.Color = new Color(0.03f, 0.01f, 0.08f, 1);
-        dim.RaycastTarget = false;
-        var title = kit.Image("Title", dim.Node, null, UiKit.Center, new Vector2(0, 10), new Vector2(480, 150));
-        title.PreserveAspect = true;
-        curtain.dim = dim;
-        curtain.title = title;
-        dim.Node.SetActive(false);
+        var curtain = world.CreateNode("SceneCurtain").AddComponent<SceneCurtain>();
         world.SceneLoaded += curtain.Opened;
         return curtain;
     }
@@ -56,9 +45,21 @@ public sealed class SceneCurtain : Component
     private void Opened(Scene scene)
     {
         var art = TitleArt(scene.Name);
-        if (art == null || dim == null) return;
-        if (title != null) title.Sprite = World.Resources?.LoadSprite(art);
-        dim.Node.SetActive(true);
+        if (art == null) return;
+        Drop();
+        // On the persistent notices' canvas, under its strip: made for each opening and destroyed
+        // after it, so an idle curtain leaves nothing to draw.
+        var host = NoticeBar.Instance?.Node;
+        if (host == null) return;
+        var kit = new UiKit(World);
+        var c = kit.Stretch("SceneCurtain", host);
+        c.SiblingIndex = 0;
+        dim = c.AddComponent<Image>();
+        dim.Color = new Color(0.03f, 0.01f, 0.08f, 1);
+        dim.RaycastTarget = false;
+        title = kit.Image("Title", c, art, UiKit.Center, new Vector2(0, 10), new Vector2(480, 150));
+        title.PreserveAspect = true;
+        canvas = c;
         _openedAt = World.Time;
         Step();
     }
@@ -79,8 +80,14 @@ public sealed class SceneCurtain : Component
             float s = Preferences.Of(World).ReducedMotion ? 1 : 0.94f + 0.06f * Math.Clamp(t / (HoldSeconds + FadeSeconds), 0, 1);
             title.Node.LocalScale = new Vector3(s, s, 1);
         }
-        if (a > 0) return;
+        if (a <= 0) Drop();
+    }
+
+    private void Drop()
+    {
         _openedAt = -1;
-        dim?.Node.SetActive(false);
+        if (canvas is { IsDestroyed: false }) canvas.Destroy();
+        canvas = null;
+        dim = title = null;
     }
 }

@@ -14,6 +14,8 @@ namespace Spinvale.Game.Core;
 /// </summary>
 public sealed class PrizeResult : Component
 {
+    /// <summary>The 800 x 480 stage of the panel, fitted into the window while it shows (and left alone while idle).</summary>
+    public Node? stage;
     public Node? panel;
     public Label? title, amount;
     public CoinRain? burst;
@@ -60,6 +62,11 @@ public sealed class PrizeResult : Component
     private void Step()
     {
         float t = (float)(World.Time - _shownAt);
+        if (stage != null && Canvas.Of(stage) is { } canvas)
+        {
+            float fit = Math.Clamp(MathF.Min(canvas.Size.X / 800f, canvas.Size.Y / 480f), 0.1f, 1f);
+            stage.LocalScale = new Vector3(fit, fit, 1);
+        }
         if (balanceChip != null && balanceOf != null && balanceChip.ActiveSelf)
         {
             // Canvas roots share the world's origin: the chip stands exactly on the balance it copies.
