@@ -56,6 +56,7 @@ public sealed partial class World
         Lifecycle = new Lifecycle(this);
         PersistentScene = new Scene("DontDestroyOnLoad") { IsLoaded = true };
         _reportHandOverError = e => ReportError(null, e);
+        t_current = this;
     }
 
     public GameClock Clock { get; } = new();
@@ -135,6 +136,7 @@ public sealed partial class World
 
     public void Step(double dt)
     {
+        using var entered = Enter();
         Clock.Advance(dt);
         IsStepping = true;
         try
@@ -384,6 +386,7 @@ public sealed partial class World
     private void LoadSceneNow(string name)
     {
         var builder = Scenes.Get(name);
+        using var entered = Enter();
         UnloadActiveScene();
 
         var scene = new Scene(name);
@@ -433,6 +436,7 @@ public sealed partial class World
     public void Pause(bool paused)
     {
         if (IsPaused == paused) return;
+        using var entered = Enter();
         IsPaused = paused;
         ForEachComponent(c => c.OnApplicationPause(paused));
         if (paused) Settings.Flush();
@@ -442,6 +446,7 @@ public sealed partial class World
     public void Quit()
     {
         if (QuitRequested) return;
+        using var entered = Enter();
         QuitRequested = true;
         ForEachComponent(c => c.OnApplicationQuit());
         Settings.Flush();

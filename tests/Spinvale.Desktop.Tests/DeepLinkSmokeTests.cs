@@ -3,13 +3,13 @@ namespace Spinvale.Desktop.Tests;
 /// <summary>The window's social stand-in answers the deferred-link request with the command line's link, or refuses it.</summary>
 public class DeepLinkSmokeTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData("vorla://smoke-campaign", "vorla://smoke-campaign")]
     [InlineData("vorla://a\u0007b", "refused: it holds a control character")]
     public void The_command_line_link_reaches_the_game_as_text(string link, string said)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
         var dir = Directory.CreateTempSubdirectory("spinvale-link-");
         try
         {
@@ -21,7 +21,7 @@ public class DeepLinkSmokeTests
                 "--deep-link", link,
             }, TimeSpan.FromSeconds(120));
             var output = run.Output + run.Error;
-            Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("Cannot open display", StringComparison.Ordinal),
+            Assert.SkipWhen(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + output.Trim());
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{output}");
             Assert.Contains("FB initialized", output);

@@ -10,13 +10,13 @@ public class FirstFrameWarmupTests
     {
         long before = System.Runtime.JitInfo.GetCompiledMethodCount();
         var first = FirstFrameWarmup.Start();
-        await first.WaitAsync(TimeSpan.FromSeconds(60));
+        await first.WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
         long afterFirst = System.Runtime.JitInfo.GetCompiledMethodCount();
 
         Assert.True(first.IsCompletedSuccessfully);
         Assert.True(afterFirst - before > 300, $"only {afterFirst - before} methods compiled");
 
-        await FirstFrameWarmup.Start().WaitAsync(TimeSpan.FromSeconds(60));
+        await FirstFrameWarmup.Start().WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
         long again = System.Runtime.JitInfo.GetCompiledMethodCount() - afterFirst;
         Assert.True(again < (afterFirst - before) / 4, $"{again} methods compiled a second time");
     }

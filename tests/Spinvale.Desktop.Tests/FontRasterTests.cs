@@ -9,11 +9,11 @@ namespace Spinvale.Desktop.Tests;
 /// </summary>
 public unsafe class FontRasterTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_raster_made_ahead_holds_what_raylib_loads_itself()
     {
         var (regular, _) = FontLocator.Find(null);
-        Skip.If(regular == null || !FontRaster.CanRasterise(regular), "no TrueType sans-serif font on this machine");
+        Assert.SkipWhen(regular == null || !FontRaster.CanRasterise(regular), "no TrueType sans-serif font on this machine");
         int size = FontLibrary.MetricsSize;
         var codepoints = FontLibrary.Codepoints;
 

@@ -7,13 +7,13 @@ namespace Spinvale.Desktop.Tests;
 /// </summary>
 public class KeptPictureWindowTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData("800x480")]
     [InlineData("480x800")]
     public void Every_frame_shown_from_the_kept_picture_is_the_frame_drawn_in_full(string window)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
         var dir = Directory.CreateTempSubdirectory("spinvale-kept-");
         try
         {
@@ -23,7 +23,7 @@ public class KeptPictureWindowTests
                 "-a", "-s", "-screen 0 1920x1080x24", "dotnet", probe, RepoPaths.Assets, Path.Combine(dir.FullName, "data"), window,
             }, TimeSpan.FromSeconds(180));
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + said.Trim());
 
             Assert.False(run.TimedOut, "the probe did not finish:\n" + said);

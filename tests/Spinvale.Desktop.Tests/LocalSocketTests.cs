@@ -6,10 +6,10 @@ namespace Spinvale.Desktop.Tests;
 /// <summary>The knock on a display's local socket: answered by a listener, refused by a dead or missing one.</summary>
 public class LocalSocketTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_listening_socket_answers_and_a_closed_or_missing_one_does_not()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "local sockets are asked of the C library on Linux only");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "local sockets are asked of the C library on Linux only");
         var dir = Directory.CreateTempSubdirectory("spinvale-sock-");
         try
         {
@@ -39,10 +39,10 @@ public class LocalSocketTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_kept_connection_stays_open_until_let_go()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "local sockets are asked of the C library on Linux only");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "local sockets are asked of the C library on Linux only");
         var dir = Directory.CreateTempSubdirectory("spinvale-sock-");
         try
         {

@@ -32,7 +32,7 @@ public class OptionParsingTests
     [InlineData("", "Frames", "0")]
     [InlineData("", "ScreenshotPath", null)]
     [InlineData("", "ScreenshotAfter", "1")]
-    [InlineData("--scene Showcase", "Scene", "Showcase")]
+    [InlineData("--scene Game3", "Scene", "Game3")]
     [InlineData("--scene Game --seed 42", "Seed", "42")]
     [InlineData("--seed 18446744073709551615", "Seed", "18446744073709551615")]
     [InlineData("--window 800x480", "Window", "800x480")]
@@ -71,6 +71,7 @@ public class OptionParsingTests
     [InlineData("--frames -3", "--frames")]
     [InlineData("--after -1", "--after")]
     [InlineData("--scene Nope", "Nope")]
+    [InlineData("--scene Showcase", "Showcase")] // a scene of the tests' host only
     [InlineData("--bogus", "--bogus")]
     [InlineData("--mute extra", "extra")]
     public void Bad_command_lines_give_one_line_naming_the_fault(string commandLine, string named)
@@ -95,7 +96,7 @@ public class OptionParsingTests
         Assert.True(parsed!.HelpRequested);
         foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--window", "--fullscreen", "--mute", "--screenshot", "--after", "--frames" })
             Assert.Contains(option, help);
-        Assert.Contains("Showcase", help);
+        Assert.All(Scenes, scene => Assert.Contains(scene, help));
     }
 
     [Theory]

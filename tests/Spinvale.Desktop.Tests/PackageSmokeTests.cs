@@ -10,13 +10,13 @@ public class PackageSmokeTests
     private const string Variable = "SPINVALE_PACKAGE";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    [SkippableFact]
+    [Fact]
     public void The_unpacked_package_runs_from_another_folder_and_installs_a_menu_entry()
     {
         var package = Environment.GetEnvironmentVariable(Variable);
-        Skip.If(string.IsNullOrEmpty(package), $"{Variable} is not set (.ci/run builds the package and sets it)");
+        Assert.SkipWhen(string.IsNullOrEmpty(package), $"{Variable} is not set (.ci/run builds the package and sets it)");
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
 
         var dir = Directory.CreateTempSubdirectory("spinvale-package-");
         try
@@ -52,7 +52,7 @@ public class PackageSmokeTests
                 "--window", "1280x768", "--mute", "--frames", "240", "--screenshot", shot, "--after", "1.5",
             }, Timeout, elsewhere, env);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen could be started: " + said.Trim());
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen could be started: " + said.Trim());
             Assert.False(run.TimedOut, "the packaged game did not quit:\n" + said);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{said}");
             var png = PngImage.Read(shot);

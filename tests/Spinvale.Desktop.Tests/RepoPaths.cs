@@ -19,6 +19,9 @@ internal static class RepoPaths
         }
     }
 
+    /// <summary>The desktop game with the tests' scenes (the showcase), built beside the tests.</summary>
+    public static string TestHostDll => Path.Combine(AppContext.BaseDirectory, "Spinvale.TestHost.dll");
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

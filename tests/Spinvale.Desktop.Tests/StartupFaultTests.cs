@@ -17,14 +17,14 @@ public class StartupFaultTests
         DamagedFont,
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Fault.HugeWindow)]
     [InlineData(Fault.BrokenPayTable)]
     [InlineData(Fault.DamagedFont)]
     public void The_window_opens_says_what_is_wrong_and_exits_as_the_fault_deserves(Fault fault)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
         var dir = Directory.CreateTempSubdirectory("spinvale-fault-");
         try
         {
@@ -57,7 +57,7 @@ public class StartupFaultTests
                 "--assets", assets, "--data-dir", data, "--screenshot", shot, "--after", "1",
             }, Timeout);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
             Assert.False(run.TimedOut, said);
             Assert.True(File.Exists(shot), "no screenshot:\n" + said);
             var png = PngImage.Read(shot);

@@ -10,14 +10,14 @@ public class WindowLayoutTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("800x480")]   // the smallest window
     [InlineData("1024x768")]  // 4:3
     [InlineData("768x1024")]  // portrait
     public void The_machine_s_controls_neither_overlap_nor_leave_the_window(string window)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
 
         var dir = Directory.CreateTempSubdirectory("spinvale-layout-");
         try
@@ -33,7 +33,7 @@ public class WindowLayoutTests
                 "--screenshot", shot, "--ui-report", report, "--after", "1",
             }, Timeout);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + said.Trim());
             Assert.True(run.ExitCode == 0 && File.Exists(report), $"exit code {run.ExitCode}, no report:\n{said}");
 

@@ -1,3 +1,5 @@
+using Spinvale.Game.Scenes;
+
 namespace Spinvale.Desktop.Tests;
 
 /// <summary>
@@ -8,7 +10,7 @@ public class WindowSmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("Showcase", "1280x768")]
     [InlineData("Showcase", "800x480")]
     [InlineData("Game", "1280x768")]
@@ -17,7 +19,7 @@ public class WindowSmokeTests
     public void The_window_draws_a_picture(string? scene, string window)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
 
         var dir = Directory.CreateTempSubdirectory("spinvale-smoke-");
         try
@@ -26,7 +28,8 @@ public class WindowSmokeTests
             var run = ProcessRun.Start(xvfb!, new[]
             {
                 "-a", "-s", "-screen 0 1920x1080x24",
-                "dotnet", RepoPaths.DesktopDll,
+                // The showcase is a scene of the tests' host, not of the game.
+                "dotnet", scene == ShowcaseScene.Name ? RepoPaths.TestHostDll : RepoPaths.DesktopDll,
             }.Concat(scene == null ? [] : ["--scene", scene]).Concat(new[]
             {
                 "--window", window, "--mute",
@@ -34,7 +37,7 @@ public class WindowSmokeTests
                 "--screenshot", shot, "--after", "1",
             }).ToArray(), Timeout);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + said.Trim());
 
             Assert.False(run.TimedOut, "the game did not quit after its screenshot:\n" + said);
@@ -61,11 +64,11 @@ public class WindowSmokeTests
     /// A picture whose header reads well but whose data is damaged fails on the worker that
     /// decodes it: the game draws the rest, says which file once, and carries on.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void A_damaged_picture_is_left_out_and_named_while_the_rest_is_drawn()
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");
-        Skip.If(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
 
         var dir = Directory.CreateTempSubdirectory("spinvale-damaged-");
         try
@@ -86,7 +89,7 @@ public class WindowSmokeTests
                 "--data-dir", Path.Combine(dir.FullName, "data"), "--screenshot", shot, "--after", "1",
             }, Timeout);
             var said = run.Output + run.Error;
-            Skip.If(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + said.Trim());
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{said}");

@@ -41,6 +41,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             {
                 var audio = new RaylibAudio(log) { Muted = muted };
                 audio.SetMasterVolume(1f);
+                MixLimiter.Attach();
                 return audio;
             }
         }
@@ -104,6 +105,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!_voices.Remove(voice, out var v)) return;
         Release(v);
+    }
+
+    public void FadeOutVoice(int voice, float seconds)
+    {
+        if (seconds <= 0) StopVoice(voice);
+        else FadeVoice(voice, 0f, seconds, stopAtEnd: true);
     }
 
     public bool IsVoicePlaying(int voice) => _voices.TryGetValue(voice, out var v) && Playing(v);
@@ -201,6 +208,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _voices.Clear();
         foreach (var s in _sounds.Values) s?.Dispose();
         _sounds.Clear();
+        MixLimiter.Detach();
         Raylib.CloseAudioDevice();
     }
 

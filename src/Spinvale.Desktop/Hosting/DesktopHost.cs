@@ -52,7 +52,8 @@ public static class DesktopHost
         Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
     }
 
-    public static int Run(GameOptions options)
+    /// <param name="prepare">What a host adds to the world before its first scene (the tests' host registers its scenes).</param>
+    public static int Run(GameOptions options, Action<World>? prepare = null)
     {
         var log = new GameLog();
         log.Written += line => Console.WriteLine($"[{line.Level}] {line.Text}");
@@ -77,7 +78,7 @@ public static class DesktopHost
         // decoded on worker threads meanwhile: none of it needs the window before the first frame.
         var textures = new TextureCache(log);
         var window = new DesktopWindow();
-        var building = Task.Run(() => Build(options, audio, log, textures, width, height, window));
+        var building = Task.Run(() => Build(options, audio, log, textures, width, height, window, prepare));
 
         // High-DPI: the framebuffer has the screen's real pixels, and everything is drawn by them.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
@@ -97,6 +98,8 @@ public static class DesktopHost
             try
             {
                 (world, fonts, fontsAhead) = building.GetAwaiter().GetResult();
+                // Built on a worker: from here on this thread steps it, and reads the game's statics through it.
+                world.MakeCurrent();
             }
             catch (Exception) when (!windowOpen)
             {
@@ -147,7 +150,7 @@ public static class DesktopHost
         }
     }
 
-    private static (World, (string?, string?) Fonts, FontRasters FontsAhead) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window)
+    private static (World, (string?, string?) Fonts, FontRasters FontsAhead) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window, Action<World>? prepare)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
         var fonts = FontLocator.Find(world.Settings, log);
@@ -155,6 +158,7 @@ public static class DesktopHost
         // The outside services' stand-ins are there before any component starts.
         DesktopServices.Register(world, options);
         world.Services.Register<IHostWindow>(window);
+        prepare?.Invoke(world);
         // The size asked for; the window's own (high-DPI, full screen) is set before the first frame.
         world.ScreenSize = new(width, height);
         world.LoadScene(GameBootstrap.SceneToOpen(options, world));

@@ -13,6 +13,12 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayOnAwake;
 
+    /// <summary>
+    /// Seconds over which the voice fades out when the source is switched off or its scene
+    /// unloads (music across a change of scene); 0 stops it at once.
+    /// </summary>
+    public float FadeOutSeconds;
+
     public float Volume
     {
         get => _volume;
@@ -51,5 +57,17 @@ public sealed class AudioSource : Component
         _voice = 0;
     }
 
-    protected internal override void OnDisable() => Stop();
+    /// <summary>Fades the voice out over the given seconds and lets it go; a new <see cref="Play"/> starts afresh.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (_voice == 0) return;
+        World.Audio.FadeOutVoice(_voice, seconds);
+        _voice = 0;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (FadeOutSeconds > 0) FadeOut(FadeOutSeconds);
+        else Stop();
+    }
 }

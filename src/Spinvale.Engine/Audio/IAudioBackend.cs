@@ -15,6 +15,9 @@ public interface IAudioBackend
 
     void StopVoice(int voice);
 
+    /// <summary>Lets a voice go: it ramps to silence over game seconds and then stops, with nothing left to call.</summary>
+    void FadeOutVoice(int voice, float seconds);
+
     bool IsVoicePlaying(int voice);
 
     void SetVoiceVolume(int voice, float volume);

@@ -3,21 +3,33 @@ using Spinvale.Engine.Resources;
 namespace Spinvale.Engine.Audio;
 
 /// <summary>
-/// Audio for headless tests: records every play and stop at the current game time, and models
-/// voices as playing until stopped or, when not looping, until their clip's length has passed.
-/// The record keeps the latest <see cref="Capacity"/> events, so a long headless run stays small;
-/// <see cref="Count"/> counts every start of the session.
+/// Audio for headless tests: records every play, volume change and stop at the current game
+/// time, and models voices as playing until stopped or, when not looping, until their clip's
+/// length has passed; a voice let go with a fade ramps down frame by frame and then stops.
+/// The record keeps the latest <see cref="Capacity"/> events (or the number given), so a long
+/// headless run stays small; <see cref="Count"/> counts every start of the session.
 /// </summary>
 public sealed class RecordingAudio : IAudioBackend
 {
     public const int Capacity = 4096;
 
+    private readonly int _capacity;
     private readonly List<PlayedClip> played = new();
     private readonly Dictionary<string, int> starts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> voices = new();
     private int nextVoice = 1;
 
+    /// <summary>A record of the latest <paramref name="capacity"/> events.</summary>
+    public RecordingAudio(int capacity = Capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 2);
+        _capacity = capacity;
+    }
+
     public IReadOnlyList<PlayedClip> Played => played;
+
+    /// <summary>Events dropped from the front of the record to keep it within its capacity.</summary>
+    public long Dropped { get; private set; }
 
     /// <summary>Game time of the last <see cref="Update"/>.</summary>
     public double Time { get; private set; }
@@ -27,41 +39,54 @@ public sealed class RecordingAudio : IAudioBackend
     public void PlayOneShot(AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Record(new PlayedClip(Time, clip.Name, volume, false, PlayKind.OneShot));
+        Record(new PlayedClip(Time, clip.Name, volume, false, PlayKind.OneShot, AudioChannels.Of(clip)));
     }
 
     private void Record(PlayedClip entry)
     {
-        if (played.Count >= Capacity)
+        if (played.Count >= _capacity)
         {
             // Drop the older half at once: amortised, nothing is copied per event.
-            played.RemoveRange(0, Capacity / 2);
+            played.RemoveRange(0, _capacity / 2);
+            Dropped += _capacity / 2;
         }
         played.Add(entry);
-        if (entry.Kind != PlayKind.Stop)
+        if (entry.Kind is PlayKind.OneShot or PlayKind.Voice)
         {
             starts[entry.Clip] = starts.GetValueOrDefault(entry.Clip) + 1;
         }
     }
 
+    private void Record(int id, Voice v, PlayKind kind) =>
+        Record(new PlayedClip(Time, v.Clip.Name, v.Volume, v.Loop, kind, AudioChannels.Of(v.Clip), id));
+
     public int StartVoice(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = nextVoice++;
-        voices[id] = new Voice(clip, Time, volume, loop);
-        Record(new PlayedClip(Time, clip.Name, volume, loop, PlayKind.Voice));
+        var v = new Voice(clip, Time, volume, loop);
+        voices[id] = v;
+        Record(id, v, PlayKind.Voice);
         return id;
     }
 
     /// <summary>Records a stop of a voice that is still playing; stopping an ended voice is a no-op.</summary>
     public void StopVoice(int voice)
     {
-        if (IsVoicePlaying(voice))
-        {
-            var v = voices[voice];
-            Record(new PlayedClip(Time, v.Clip.Name, v.Volume, v.Loop, PlayKind.Stop));
-        }
+        if (IsVoicePlaying(voice)) Record(voice, voices[voice], PlayKind.Stop);
         voices.Remove(voice);
+    }
+
+    public void FadeOutVoice(int voice, float seconds)
+    {
+        if (!IsVoicePlaying(voice)) return;
+        if (seconds <= 0)
+        {
+            StopVoice(voice);
+            return;
+        }
+        var v = voices[voice];
+        voices[voice] = v with { FadeFrom = v.Volume, FadeStart = Time, FadeSeconds = seconds };
     }
 
     public bool IsVoicePlaying(int voice) =>
@@ -70,12 +95,13 @@ public sealed class RecordingAudio : IAudioBackend
     /// <summary>Volume of a playing voice; 0 for one that is not.</summary>
     public float VoiceVolume(int voice) => IsVoicePlaying(voice) ? voices[voice].Volume : 0f;
 
+    /// <summary>Records the change when the volume of a playing voice changes.</summary>
     public void SetVoiceVolume(int voice, float volume)
     {
-        if (IsVoicePlaying(voice))
-        {
-            voices[voice] = voices[voice] with { Volume = volume };
-        }
+        if (!IsVoicePlaying(voice) || voices[voice].Volume == volume) return;
+        var v = voices[voice] with { Volume = volume };
+        voices[voice] = v;
+        Record(voice, v, PlayKind.Volume);
     }
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
@@ -92,12 +118,20 @@ public sealed class RecordingAudio : IAudioBackend
     public void Update(double gameTime)
     {
         Time = gameTime;
-        // Removing while enumerating a Dictionary is allowed and allocates nothing.
+        // Changing or removing entries while enumerating a Dictionary is allowed and allocates nothing.
         foreach (var (id, v) in voices)
         {
             if (!v.Loop && Time - v.Started >= v.Clip.Length)
             {
                 voices.Remove(id);
+            }
+            else if (v.FadeSeconds > 0)
+            {
+                double t = Math.Clamp((Time - v.FadeStart) / v.FadeSeconds, 0, 1);
+                var now = v with { Volume = (float)(v.FadeFrom * (1 - t)) };
+                voices[id] = now;
+                Record(id, now, t >= 1 ? PlayKind.Stop : PlayKind.Volume);
+                if (t >= 1) voices.Remove(id);
             }
         }
     }
@@ -126,5 +160,6 @@ public sealed class RecordingAudio : IAudioBackend
         starts.Clear();
     }
 
-    private readonly record struct Voice(AudioClip Clip, double Started, float Volume, bool Loop);
+    private readonly record struct Voice(AudioClip Clip, double Started, float Volume, bool Loop,
+        float FadeFrom = 0, double FadeStart = 0, float FadeSeconds = 0);
 }

@@ -16,6 +16,10 @@ public sealed class SilentAudio : IAudioBackend
     {
     }
 
+    public void FadeOutVoice(int voice, float seconds)
+    {
+    }
+
     public bool IsVoicePlaying(int voice) => false;
 
     public void SetVoiceVolume(int voice, float volume)

@@ -140,6 +140,7 @@ internal sealed class Lifecycle
 
     public void Call(Component c, Action<Component> hook)
     {
+        using var entered = _world.Enter();
         try
         {
             hook(c);

@@ -17,24 +17,26 @@ public sealed class CanvasGroup : Component
     public bool Interactable
     {
         get => _interactable;
-        set { if (_interactable != value) { _interactable = value; Version++; } }
+        set { if (_interactable != value) { _interactable = value; Changed(); } }
     }
 
     /// <summary>Stops the walk up: groups above this one are not consulted.</summary>
     public bool IgnoreParentGroups
     {
         get => _ignoreParentGroups;
-        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; Version++; } }
+        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; Changed(); } }
     }
 
-    /// <summary>
-    /// Goes up whenever a group's interactable answer may have changed (a flag, a group switched on
-    /// or off); with <see cref="World.TreeVersion"/> it tells when <see cref="InteractableAt"/> must be asked again.
-    /// </summary>
-    public static int Version { get; private set; }
+    // The world's count goes up whenever a group's interactable answer may have changed (a flag, a
+    // group switched on or off); with the tree's version it tells when InteractableAt must be asked
+    // again. Each world counts its own: one count for every world raced between games on two threads.
+    private void Changed()
+    {
+        if (NodeOrNull is { } node) node.World.CanvasGroupVersion++;
+    }
 
-    protected internal override void OnEnable() => Version++;
-    protected internal override void OnDisable() => Version++;
+    protected internal override void OnEnable() => Changed();
+    protected internal override void OnDisable() => Changed();
 
     /// <summary>The product of the alphas of the enabled groups at and above the node.</summary>
     public static float AlphaOf(Node node)

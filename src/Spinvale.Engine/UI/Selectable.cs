@@ -44,10 +44,10 @@ public class Selectable : Component
     {
         var node = Node;
         int tree = node.World.TreeVersion;
-        if (_groupsVersion != CanvasGroup.Version || _groupsTree != tree)
+        if (_groupsVersion != node.World.CanvasGroupVersion || _groupsTree != tree)
         {
             _groupsAllow = CanvasGroup.InteractableAt(node);
-            _groupsVersion = CanvasGroup.Version;
+            _groupsVersion = node.World.CanvasGroupVersion;
             _groupsTree = tree;
         }
         return _groupsAllow;

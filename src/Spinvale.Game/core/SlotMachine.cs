@@ -17,7 +17,8 @@ namespace Spinvale.Game.Core;
 /// </summary>
 public sealed partial class SlotMachine : Component
 {
-    public static SlotMachine? Instance { get; private set; }
+    public static SlotMachine? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<SlotMachine?> s_instance = new();
 
     public const string MoneyKey = "mm";
     public const string TotalSpinKey = "totalSpin";

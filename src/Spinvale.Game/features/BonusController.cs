@@ -19,7 +19,8 @@ public sealed class BonusController : Component
     public const float CloseDelay = 3f;
     public const string HavePath = "Chest/Have", EmptyPath = "Chest/Empty";
 
-    public static BonusController? Instance { get; private set; }
+    public static BonusController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<BonusController?> s_instance = new();
 
     public Node? itemBonus;
     public List<AudioClip?> clipTreasure = new();

@@ -25,7 +25,8 @@ public sealed class WheelController : Component, IBonusWheel
     /// <summary>Segment labels of prizes above the high cap stand out in this yellow.</summary>
     public static readonly Engine.Drawing.Color BigPrizeColour = new(1f, 0.9216f, 0.0157f, 1f);
 
-    public static WheelController? Instance { get; private set; }
+    public static WheelController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<WheelController?> s_instance = new();
 
     public List<WheelReward> wheelRewards = new();
     public Animator? animator;
@@ -143,12 +144,12 @@ public sealed class WheelController : Component, IBonusWheel
             .OnComplete(() => Pay(k));
     }
 
-    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's generator.</summary>
+    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's outcome generator.</summary>
     public int DrawSegment()
     {
         Span<int> prizes = stackalloc int[wheelRewards.Count];
         for (int i = 0; i < prizes.Length; i++) prizes[i] = wheelRewards[i].Reward;
-        return WheelRules.DrawSegment(prizes, World.Random);
+        return WheelRules.DrawSegment(prizes, SlotMachine.Instance?.OutcomeRandom ?? World.Random);
     }
 
     /// <summary>Off the segment's centre by up to 10 degrees, after four to six whole turns.</summary>

@@ -31,7 +31,8 @@ public sealed class HouseAdView : Component
     };
 
     /// <summary>The advert on screen now, if any (tests and tools read it).</summary>
-    public static HouseAdView? Showing { get; private set; }
+    public static HouseAdView? Showing { get => s_showing.Value; private set => s_showing.Value = value; }
+    private static readonly Engine.WorldLocal<HouseAdView?> s_showing = new();
 
     public enum Kind { Card, Break, Banner }
 

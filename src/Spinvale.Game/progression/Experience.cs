@@ -16,7 +16,8 @@ namespace Spinvale.Game.Progression;
 /// </remarks>
 public sealed class Experience : Component
 {
-    public static Experience? Instance { get; private set; }
+    public static Experience? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<Experience?> s_instance = new();
 
     public const string LevelKey = "playerLevel";
     public const string TotalExpKey = "playerEXP";

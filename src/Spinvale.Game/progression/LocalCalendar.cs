@@ -11,9 +11,3 @@ public sealed class SystemCalendar : ILocalCalendar
 {
     public DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 }
-
-/// <summary>A calendar a test turns by hand, forwards or back.</summary>
-public sealed class SettableCalendar(DateOnly today) : ILocalCalendar
-{
-    public DateOnly Today { get; set; } = today;
-}

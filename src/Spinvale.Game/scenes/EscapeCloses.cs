@@ -10,7 +10,8 @@ namespace Spinvale.Game.Scenes;
 /// </summary>
 public sealed class EscapeCloses : Component
 {
-    private static readonly HashSet<EscapeCloses> Open = new();
+    private static HashSet<EscapeCloses> Open => s_open.Value;
+    private static readonly WorldLocal<HashSet<EscapeCloses>> s_open = new(() => new());
 
     /// <summary>False for a panel that only waits (a video loading): Escape leaves it up, and still does not quit past it.</summary>
     public bool hides = true;

@@ -3,7 +3,7 @@ using Spinvale.Engine.Scenes;
 namespace Spinvale.Game.Scenes;
 
 /// <summary>The scenes the game knows, by name.</summary>
-public static partial class GameScenes
+public static class GameScenes
 {
     public const string Start = "Start";
     public const string Lobby = "Lobby";
@@ -20,10 +20,5 @@ public static partial class GameScenes
         registry.Register(Lobby, (world, scene) => new LobbySceneBuilder(world).Build());
         foreach (var machine in Machines)
             registry.Register(machine, (world, scene) => new MachineSceneBuilder(world, machine).Build());
-        RegisterExtra(registry);
-        StagedScenes.Register(registry);
     }
-
-    /// <summary>Scenes contributed by other files of the game (the window's showcase, for one).</summary>
-    static partial void RegisterExtra(SceneRegistry registry);
 }

@@ -43,10 +43,7 @@ public sealed partial class LobbySceneBuilder
     public LobbyManager Build()
     {
         var cam = ShellScenes.Camera(_world);
-        var music = cam.Node.AddComponent<AudioSource>();
-        music.Clip = _world.Resources?.LoadClip("music_lobby");
-        music.Loop = true;
-        music.PlayOnAwake = true;
+        SceneMusic.AddTo(_world, "music_lobby");
 
         var node = _world.CreateNode("LobbyManager");
         Manager = node.AddComponent<LobbyManager>();

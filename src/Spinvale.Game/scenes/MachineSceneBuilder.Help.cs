@@ -192,12 +192,16 @@ public sealed partial class MachineSceneBuilder
     {
         var wheel = _featureScreens.TryGetValue("Wheel", out var w) ? w.GetComponent<WheelController>() : null;
         var list = RowList(page);
+        // The machine's return as the simulator published it; the rows give it room below them.
+        var rtp = ReturnToPlayerFile.TryLoad(_world.Resources, _scene, _world.Log);
+        if (rtp != null) list.GetComponent<VerticalLayoutGroup>()!.Spacing = 2;
         foreach (var (kind, text) in FeaturePays.Lines(table, wheel?.wheelRewards ?? new List<WheelReward>()))
         {
-            var (row, label) = Row(list, "Feature " + kind);
+            var (row, label) = Row(list, "Feature " + kind, rtp != null ? 58 : 62);
             row.Node.GetChild(0).GetComponent<Image>()!.Sprite = table.FirstOfKind(kind)?.sprite;
             label.Text = text;
         }
+        if (rtp != null) _ui.Label("ReturnToPlayer", list, rtp.Line, 15, Center, Vector2.Zero, new Vector2(690, 20), TextAlign.MiddleCenter, color: Gold);
     }
 
     private void RulesPage(Node page, PayTable table)
@@ -219,9 +223,9 @@ public sealed partial class MachineSceneBuilder
     }
 
     /// <summary>A picture and a text side by side on a framed row, one row of a list page.</summary>
-    private (Image Row, Label Text) Row(Node list, string name)
+    private (Image Row, Label Text) Row(Node list, string name, float height = 62)
     {
-        var row = _ui.Panel(name, list, "Panels/row", 20, Center, Vector2.Zero, new Vector2(690, 62));
+        var row = _ui.Panel(name, list, "Panels/row", 20, Center, Vector2.Zero, new Vector2(690, height));
         _ui.Image("Symbol", row.Node, null, Left, new Vector2(12, 0), new Vector2(46, 46)).PreserveAspect = true;
         var label = _ui.Label("Text", row.Node, "", 14, Left, new Vector2(70, 0), new Vector2(600, 46), TextAlign.MiddleLeft, color: Cream);
         label.Wrap = true;

@@ -152,6 +152,8 @@ public sealed partial class MachineSceneBuilder
         machine.cashSound = Sound(node, "win_cash");
         machine.clickSound = Sound(node, "click");
         machine.anticipationSound = Sound(node, "anticipation");
+        string music = "music_" + _scene.ToLowerInvariant();
+        Shell.SceneMusic.AddTo(_world, music, music + "_free", machine);
         return machine;
     }
 

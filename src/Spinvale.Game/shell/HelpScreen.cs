@@ -14,7 +14,8 @@ namespace Spinvale.Game.Shell;
 /// </summary>
 public sealed class HelpScreen : Component
 {
-    public static HelpScreen? Instance { get; private set; }
+    public static HelpScreen? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<HelpScreen?> s_instance = new();
 
     public Animator? animator;
     public PagedScrollView? pages;

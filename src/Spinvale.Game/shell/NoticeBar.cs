@@ -18,7 +18,8 @@ public sealed class NoticeBar : Component
     public const int SortingOrder = 1000;
     public const float TopOffset = 60, Margin = 70;
 
-    public static NoticeBar? Instance { get; private set; }
+    public static NoticeBar? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<NoticeBar?> s_instance = new();
 
     public Node? panel;
     public Label? label;

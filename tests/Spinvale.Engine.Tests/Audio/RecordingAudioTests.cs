@@ -43,8 +43,8 @@ public class RecordingAudioTests
         Assert.Equal(
             new[]
             {
-                new PlayedClip(0.0, "music", 0.8f, true, PlayKind.Voice),
-                new PlayedClip(10.0, "music", 0.8f, true, PlayKind.Stop),
+                new PlayedClip(0.0, "music", 0.8f, true, PlayKind.Voice, AudioChannel.Music, voice),
+                new PlayedClip(10.0, "music", 0.8f, true, PlayKind.Stop, AudioChannel.Music, voice),
             },
             audio.Played);
     }
@@ -117,6 +117,42 @@ public class RecordingAudioTests
         // What is kept is the newest, in order.
         Assert.Equal((plays - 1) * 0.01, audio.Played[^1].Time, 9);
         Assert.True(audio.Played.Zip(audio.Played.Skip(1)).All(p => p.First.Time < p.Second.Time));
+    }
+
+    [Fact]
+    public void A_voice_let_go_with_a_fade_ramps_down_frame_by_frame_and_then_stops()
+    {
+        var audio = new RecordingAudio();
+        int voice = audio.StartVoice(Music, 0.8f, loop: true);
+        audio.SetVoiceVolume(voice, 0.8f); // unchanged: not an event
+        audio.Update(1.0);
+        audio.FadeOutVoice(voice, 0.5f);
+        for (int frame = 1; frame <= 60; frame++) audio.Update(1.0 + frame / 60.0);
+
+        var events = audio.Played.Where(p => p.Voice == voice).ToList();
+        Assert.Equal(PlayKind.Voice, events[0].Kind);
+        Assert.All(events.Skip(1).SkipLast(1), p => Assert.Equal(PlayKind.Volume, p.Kind));
+        Assert.True(events.Zip(events.Skip(1)).All(p => p.Second.Volume < p.First.Volume), "the volume only falls");
+        var stop = events[^1];
+        Assert.Equal(PlayKind.Stop, stop.Kind);
+        Assert.Equal(1.5, stop.Time, 6);
+        Assert.Equal(0f, stop.Volume);
+        Assert.Equal(AudioChannel.Music, stop.Channel);
+        Assert.False(audio.IsVoicePlaying(voice));
+        int count = audio.Played.Count;
+        audio.Update(3.0);
+        audio.FadeOutVoice(voice, 1f); // gone: nothing more happens
+        audio.Update(4.0);
+        Assert.Equal(count, audio.Played.Count);
+    }
+
+    [Fact]
+    public void A_record_of_a_given_size_says_how_many_events_it_dropped()
+    {
+        var audio = new RecordingAudio(capacity: 100);
+        for (int i = 0; i < 250; i++) audio.PlayOneShot(Spin, 1f);
+        Assert.Equal(250, audio.Played.Count + audio.Dropped);
+        Assert.Equal(0, new RecordingAudio(1_000).Dropped);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Storage;
-using Xunit.Abstractions;
+
 
 namespace Spinvale.Engine.Tests.Storage;
 

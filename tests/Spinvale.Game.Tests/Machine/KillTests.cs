@@ -5,7 +5,7 @@ using Spinvale.Engine.Storage;
 using Spinvale.Game.Core;
 using Spinvale.Game.Progression;
 using Spinvale.SaveProbe;
-using Xunit.Abstractions;
+
 
 namespace Spinvale.Game.Tests.Machine;
 

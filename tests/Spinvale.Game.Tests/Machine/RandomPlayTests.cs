@@ -5,7 +5,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Tests.Features;
-using Xunit.Abstractions;
+
 
 namespace Spinvale.Game.Tests.Machine;
 

@@ -1,4 +1,7 @@
+using System.Globalization;
 using SkiaSharp;
+using Spinvale.ArtGen.Sounds;
+using Spinvale.Engine.Audio;
 
 namespace Spinvale.ArtGen.Core;
 
@@ -56,13 +59,15 @@ public sealed class Assets(string root)
         _entries.Add(new Entry(_group, $"Resources/{folder}/", what, $"{width}x{height}", count, 0, previews));
     }
 
-    /// <summary>Saves mono samples in [-1, 1] as Sounds/name.wav (16-bit PCM).</summary>
-    public void Wav(string name, float[] samples, int rate, string what)
+    /// <summary>Saves mono samples in [-1, 1] as Sounds/name.wav (16-bit PCM), listed with the level they were written at.</summary>
+    public void Wav(string name, float[] samples, int rate, SoundKind kind, string what)
     {
         var path = System.IO.Path.Combine(SoundsDir, name + ".wav");
         Directory.CreateDirectory(SoundsDir);
         File.WriteAllBytes(path, WavFile.Encode(samples, rate));
-        _entries.Add(new Entry(_group, $"Sounds/{name}.wav", what, $"{rate} Hz mono", 0, samples.Length / (double)rate, []));
+        var level = string.Create(CultureInfo.InvariantCulture,
+            $"{rate} Hz mono, {kind.ToString().ToLowerInvariant()} at {Loudness.Lufs(samples, rate):0.0} LUFS, peak {Loudness.PeakDb(samples):0.0} dBFS");
+        _entries.Add(new Entry(_group, $"Sounds/{name}.wav", what, level, 0, samples.Length / (double)rate, []));
     }
 
     /// <summary>PNG at the strongest zlib level: the assets ship in the repository, so size matters more than speed.</summary>

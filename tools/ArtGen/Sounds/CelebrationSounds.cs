@@ -6,7 +6,8 @@ namespace Spinvale.ArtGen.Sounds;
 /// <summary>Wins by size and the prizes of the feature screens: each a little grander than the one before.</summary>
 public static class CelebrationSounds
 {
-    private static void Save(Assets a, string name, Track t, string what) => a.Wav(name, t.Finish(), Track.Rate, what);
+    // Every one of these is a moment the player is meant to notice: all at the wins' loudness.
+    private static void Save(Assets a, string name, Track t, string what) => a.Wav(name, t.Finish(SoundKind.Win), Track.Rate, SoundKind.Win, what);
 
     public static void Write(Assets a)
     {

@@ -24,14 +24,16 @@ public static class SymbolSounds
                 Track t = i >= 7
                     ? Jingles.Fanfare(2.3 + 0.3 * (i - 6), baseRoot + 12 + i, voice, prefix + name)
                     : Jingles.Arp(0.9 + 0.12 * i, baseRoot + 12 + i * 2, Pattern(i), 0.06 + 0.005 * i, voice, voice, 0.45 + 0.05 * i, prefix + name);
-                a.Wav($"{prefix}_{name}", t.Finish(), Track.Rate, $"Win: {name}");
+                Win(a, $"{prefix}_{name}", t, $"Win: {name}");
             }
-            a.Wav($"{prefix}_scatter", Jingles.Arp(1.6, baseRoot + 19, [0, 7, 12, 16, 19], 0.06, Voice.Glass, voice, 0.9, prefix + "sc").Finish(), Track.Rate, "Win: scatter");
-            a.Wav($"{prefix}_wild", Jingles.Fanfare(2.5, baseRoot + 17, Voice.Brass, prefix + "wild").Finish(), Track.Rate, "Win: wild (the wild kind's sound)");
-            a.Wav($"{prefix}_boost", Jingles.Arp(1.5, baseRoot + 21, [0, 4, 7, 12, 16], 0.05, Voice.Square, Voice.Brass, 0.8, prefix + "boost").Finish(), Track.Rate, "Win: booster (Other) symbol");
-            a.Wav($"{prefix}_bonus", Jingles.Fanfare(2.2, baseRoot + 14, voice, prefix + "bonus").Finish(), Track.Rate, "Win: bonus symbol");
+            Win(a, $"{prefix}_scatter", Jingles.Arp(1.6, baseRoot + 19, [0, 7, 12, 16, 19], 0.06, Voice.Glass, voice, 0.9, prefix + "sc"), "Win: scatter");
+            Win(a, $"{prefix}_wild", Jingles.Fanfare(2.5, baseRoot + 17, Voice.Brass, prefix + "wild"), "Win: wild (the wild kind's sound)");
+            Win(a, $"{prefix}_boost", Jingles.Arp(1.5, baseRoot + 21, [0, 4, 7, 12, 16], 0.05, Voice.Square, Voice.Brass, 0.8, prefix + "boost"), "Win: booster (Other) symbol");
+            Win(a, $"{prefix}_bonus", Jingles.Fanfare(2.2, baseRoot + 14, voice, prefix + "bonus"), "Win: bonus symbol");
         }
     }
+
+    private static void Win(Assets a, string name, Track t, string what) => a.Wav(name, t.Finish(SoundKind.Win), Track.Rate, SoundKind.Win, what);
 
     private static int[] Pattern(int i) => (i % 3) switch
     {

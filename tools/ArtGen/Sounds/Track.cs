@@ -99,19 +99,16 @@ public sealed class Track
     }
 
     /// <summary>
-    /// Ready to save: peak normalised to -3 dBFS, and for one-shots a short fade at both ends
-    /// so playback never starts or stops with a click.
+    /// Ready to save: brought to its kind's loudness (see <see cref="Levels"/>), and for
+    /// one-shots a short fade at both ends so playback never starts or stops with a click.
     /// </summary>
-    public float[] Finish(double peakDb = -3)
+    public float[] Finish(SoundKind kind)
     {
-        double peak = 1e-9;
-        foreach (var s in Samples) peak = Math.Max(peak, Math.Abs(s));
-        double g = Math.Pow(10, peakDb / 20) / peak;
         var o = new float[Length];
         int fadeIn = (int)(0.003 * Rate), fadeOut = (int)(0.02 * Rate);
         for (int i = 0; i < Length; i++)
         {
-            double v = Samples[i] * g;
+            double v = Samples[i];
             if (!Loop)
             {
                 if (i < fadeIn) v *= i / (double)fadeIn;
@@ -119,6 +116,8 @@ public sealed class Track
             }
             o[i] = (float)v;
         }
+        float g = (float)Levels.GainFor(o, Rate, kind);
+        for (int i = 0; i < Length; i++) o[i] *= g;
         return o;
     }
 }

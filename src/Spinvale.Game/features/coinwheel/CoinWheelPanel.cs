@@ -12,7 +12,8 @@ namespace Spinvale.Game.Features;
 /// </summary>
 public sealed class CoinWheelPanel : Component
 {
-    public static CoinWheelPanel? Instance { get; private set; }
+    public static CoinWheelPanel? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<CoinWheelPanel?> s_instance = new();
 
     public Animator? animator;
     public FortuneWheel? wheel;

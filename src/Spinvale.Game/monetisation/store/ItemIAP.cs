@@ -16,7 +16,8 @@ public sealed class ItemIAP : Component
 {
     public const string FreeText = "FREE";
 
-    private static readonly List<ItemIAP> s_shown = new();
+    private static readonly Engine.WorldLocal<List<ItemIAP>> s_shownIn = new(() => new());
+    private static List<ItemIAP> s_shown => s_shownIn.Value;
 
     /// <summary>The entries switched on now, for the store's refresh after initialisation.</summary>
     public static IReadOnlyList<ItemIAP> Shown => s_shown;

@@ -20,13 +20,16 @@ public sealed class Purchaser : Component, IStoreListener
     /// <summary>Each credited purchase leaves this key and its transaction id, saved with the coins.</summary>
     public const string CreditedPrefix = "purchase:";
 
-    public static Purchaser? Instance { get; private set; }
+    public static Purchaser? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<Purchaser?> s_instance = new();
 
-    private static IStoreController? m_StoreController;
-    private static IExtensionProvider? m_StoreExtensionProvider;
-    // The handles belong to one run of the game; a new world (a restart) starts without them.
-    private static World? s_world;
-    private static bool s_initializing;
+    // The handles belong to one run of the game, kept by its world; a new world (a restart) starts without them.
+    private static IStoreController? m_StoreController { get => s_controller.Value; set => s_controller.Value = value; }
+    private static IExtensionProvider? m_StoreExtensionProvider { get => s_extensions.Value; set => s_extensions.Value = value; }
+    private static bool s_initializing { get => s_initializingIn.Value; set => s_initializingIn.Value = value; }
+    private static readonly WorldLocal<IStoreController?> s_controller = new();
+    private static readonly WorldLocal<IExtensionProvider?> s_extensions = new();
+    private static readonly WorldLocal<bool> s_initializingIn = new();
 
     /// <summary>The Google Play key; the scene's file or the setting "PublicKey" may set it, else the placeholder.</summary>
     public string PublicKey = DefaultPublicKey;
@@ -40,7 +43,6 @@ public sealed class Purchaser : Component, IStoreListener
 
     protected override void Awake()
     {
-        Forget(World);
         Instance = this;
     }
 
@@ -52,15 +54,6 @@ public sealed class Purchaser : Component, IStoreListener
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-    }
-
-    private static void Forget(World world)
-    {
-        if (s_world == world) return;
-        s_world = world;
-        m_StoreController = null;
-        m_StoreExtensionProvider = null;
-        s_initializing = false;
     }
 
     public bool IsInitialized() => m_StoreController != null && m_StoreExtensionProvider != null;
@@ -211,7 +204,7 @@ public sealed class Purchaser : Component, IStoreListener
     {
         public static readonly Relay Shared = new();
 
-        private static Purchaser? Current => Instance is { IsDestroyed: false } p && p.World == s_world ? p : null;
+        private static Purchaser? Current => Instance is { IsDestroyed: false } p ? p : null;
 
         public void OnInitialized(IStoreController controller, IExtensionProvider extensions)
         {

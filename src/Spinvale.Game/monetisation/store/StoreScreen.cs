@@ -12,7 +12,8 @@ namespace Spinvale.Game.Monetisation;
 /// </summary>
 public sealed class StoreScreen : Component
 {
-    public static StoreScreen? Instance { get; private set; }
+    public static StoreScreen? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    private static readonly Engine.WorldLocal<StoreScreen?> s_instance = new();
 
     public Animator? animator;
     public Purchaser? purchaser;

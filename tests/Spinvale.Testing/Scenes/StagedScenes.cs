@@ -8,8 +8,9 @@ namespace Spinvale.Game.Scenes;
 
 /// <summary>
 /// Machine scenes that stage one moment a little after they open (a win of each size, a
-/// feature's result), so the window can be looked at there and pictured with --screenshot.
-/// The game itself never opens them; the money they move is the ordinary game's.
+/// feature's result), so the window can be looked at there and pictured with --screenshot
+/// through the test host. The game itself never opens them; the money they move is the
+/// ordinary game's.
 /// </summary>
 public static class StagedScenes
 {

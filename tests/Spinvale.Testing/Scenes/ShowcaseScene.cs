@@ -9,21 +9,17 @@ using Spinvale.Engine.UI;
 
 namespace Spinvale.Game.Scenes;
 
-public static partial class GameScenes
-{
-    /// <summary>A small scene that shows what the window can draw: sprites, a card flip, a clipped strip, a line, an off-screen picture, labels and a button.</summary>
-    public const string Showcase = "Showcase";
-
-    static partial void RegisterExtra(SceneRegistry registry) =>
-        registry.Register(Showcase, (world, scene) => ShowcaseScene.Build(world));
-}
-
 /// <summary>
-/// Builds the showcase. Pictures come from assets/Resources when they are there; anything
-/// missing is drawn as a plain coloured block, so the scene works on a bare checkout.
+/// A small scene that shows what the window can draw: sprites, a card flip, a clipped strip, a
+/// line, an off-screen picture, labels and a button. Pictures come from assets/Resources when they
+/// are there; anything missing is drawn as a plain coloured block, so the scene works on a bare checkout.
 /// </summary>
 public static class ShowcaseScene
 {
+    public const string Name = "Showcase";
+
+    public static void Register(SceneRegistry registry) => registry.Register(Name, (world, scene) => Build(world));
+
     private static readonly string[] Symbols = { "cherry", "lemon", "bell", "seven", "wild" };
 
     public static void Build(World world)

@@ -4,21 +4,10 @@ using Spinvale.Engine.Input;
 
 namespace Spinvale.Engine.UI;
 
-/// <summary>For headless tests and tools: where a control is drawn, and pointer gestures on it.</summary>
+/// <summary>For headless tests and tools: pointer and key gestures, one frame each.</summary>
 public static class UITestExtensions
 {
     private const double Frame = 1.0 / 60;
-
-    /// <summary>The window pixel at the centre of the rect as drawn (layout brought up to date first).</summary>
-    public static Vector2 ScreenCenterOf(this RectTransform rt) => ScreenPointOf(rt, new Vector2(0.5f, 0.5f));
-
-    /// <summary>The window pixel at a normalized point of the rect ((0, 0) lower left, (1, 1) upper right).</summary>
-    public static Vector2 ScreenPointOf(this RectTransform rt, Vector2 normalized)
-    {
-        var canvas = Canvas.Of(rt.Node) ?? throw new InvalidOperationException($"'{rt.Node.Path}' is not under a canvas.");
-        canvas.UpdateLayout();
-        return canvas.CanvasToScreen(rt.CanvasPointAt(normalized));
-    }
 
     /// <summary>Presses and releases the pointer at a window point, stepping one frame for each.</summary>
     public static void ClickAt(this World world, Vector2 windowPixels)

@@ -1,3 +1,0 @@
-// The machine and its neighbours are reached through statics set when their scene wakes, as
-// the game is designed; tests therefore run one game at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
