@@ -70,6 +70,10 @@ public sealed partial class MachineSceneBuilder
         screen.SetActive(false);
         c.screen = overlay;
 
+        c.panelImage = machine.bigWinAnim?.Node.GetComponent<Image>();
+        c.megaPanel = _ui.Sprite($"{_scene}/Features/bigwin_panel_mega");
+        c.epicPanel = _ui.Sprite($"{_scene}/Features/bigwin_panel_epic");
+
         var r = _world.Resources;
         if (r != null)
         {

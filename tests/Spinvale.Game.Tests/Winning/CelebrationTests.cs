@@ -93,6 +93,20 @@ public class CelebrationTests
         Assert.True(c.niceBanner!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(new[] { B, B, B, B, C }, "bigwin_panel")]        // 20x
+    [InlineData(new[] { A, A, A, A, A }, "bigwin_panel_mega")]   // 50x
+    [InlineData(new[] { 7, 7, 7, 7, C }, "bigwin_panel_epic")]   // 100x
+    public void The_big_win_panel_is_titled_by_the_win_s_size(int[] middle, string art)
+    {
+        using var t = new TempGame();
+        var c = Celebration(t);
+        // At 1,000,000 a line each of these is over the panel's 10,000,000.
+        Pay(t, 4, middle);
+        Assert.True(SlotMachine.Instance!.lastEvaluation!.panelDue);
+        Assert.Equal(art, c.panelImage!.Sprite!.Name);
+    }
+
     [Fact]
     public void Skipping_by_space_or_a_click_ends_only_the_pictures()
     {

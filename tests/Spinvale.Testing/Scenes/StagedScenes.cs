@@ -26,6 +26,7 @@ public static class StagedScenes
         ("WinBig", GameScenes.Game, (m, b) => Once(() => LineWin(m, 1, 1, 1, 1, 2))),     // four lemons: 20x
         ("WinMega", GameScenes.Game, (m, b) => Once(() => LineWin(m, 0, 0, 0, 0, 0))),    // five cherries: 50x
         ("WinEpic", GameScenes.Game, (m, b) => Once(() => LineWin(m, 7, 7, 7, 7, 2))),    // four sevens: 100x
+        ("WinMegaPanel", GameScenes.Game, (m, b) => Once(() => LineWinAt(m, 4, [0, 0, 0, 0, 0]))), // 50x at 1,000,000 a line: the big-win panel's rule
         ("FreeGames", GameScenes.Game, (m, b) => FreeGames(m)),
         ("FreeGames2", GameScenes.Game2, (m, b) => FreeGames(m)),
         ("FreeGames3", GameScenes.Game3, (m, b) => FreeGames(m)),
@@ -145,10 +146,12 @@ public static class StagedScenes
     }
 
     /// <summary>One payline played at the lowest bet, its middle row the given symbols; the outer rows pay nothing.</summary>
-    private static void LineWin(SlotMachine m, params int[] middle)
+    private static void LineWin(SlotMachine m, params int[] middle) => LineWinAt(m, 0, middle);
+
+    private static void LineWinAt(SlotMachine m, int betIndex, int[] middle)
     {
         m.lanes = 1;
-        m.betIndex = 0;
+        m.betIndex = betIndex;
         m.SetLine();
         int[][] rows = [[4, 5, 6, 7, 4], middle, [7, 6, 5, 4, 7]];
         for (int r = 0; r < 3; r++)

@@ -32,6 +32,9 @@ public sealed class WinCelebration : Component
     public Node?[] titles = new Node?[3];
     public Label? amount;
     public CoinRain? shower;
+    /// <summary>The big-win panel's picture, and its titles for a mega and an epic win (the panel's own says BIG WIN).</summary>
+    public Image? panelImage;
+    public Sprite? megaPanel, epicPanel;
     /// <summary>One clip per tier, indexed by <see cref="WinTier"/>.</summary>
     public AudioClip?[] sounds = new AudioClip?[6];
 
@@ -48,9 +51,11 @@ public sealed class WinCelebration : Component
     private double _startedAt;
     private float _countSeconds;
     private bool _ending, _countPlate;
+    private Sprite? _bigPanel;
 
     protected override void Start()
     {
+        _bigPanel = panelImage?.Sprite;
         if (machine == null) return;
         machine.WinDecided += Celebrate;
         // The last win's display goes when the reels start again, so it never reads as this spin's.
@@ -69,7 +74,11 @@ public sealed class WinCelebration : Component
         if (machine == null || rec.jackpot) return;
         var tier = WinTiers.Of(machine.lastWin, machine.totalBet);
         if (tier == WinTier.None) return;
-        // The big-win panel is this spin's full-screen show: the plate gets the nice win's treatment.
+        // The big-win panel is this spin's full-screen show, titled by the win's size; the plate
+        // gets the nice win's treatment.
+        if (panelImage != null && !machine.showTotalWin)
+            panelImage.Sprite = rec.panelDue && tier == WinTier.Epic && epicPanel != null ? epicPanel
+                : rec.panelDue && tier == WinTier.Mega && megaPanel != null ? megaPanel : _bigPanel;
         if (rec.panelDue && WinTiers.IsFullScreen(tier)) tier = WinTier.Nice;
         // The panel writes the plate itself (a free-game series' total): no count of ours over it.
         _countPlate = !rec.panelDue;
