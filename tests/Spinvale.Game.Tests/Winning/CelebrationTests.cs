@@ -178,4 +178,25 @@ public class CelebrationTests
         Assert.Equal("", m.winLabelShow.Text);
         Assert.Equal("0", m.winLabel!.Text);
     }
+
+    [Fact]
+    public void A_wheel_won_on_the_same_spin_ends_the_show_and_opens_on_its_own()
+    {
+        using var t = new TempGame();
+        var c = Celebration(t);
+        EscapeCloses.CloseAllIn(t.Game.World);
+        var m = Ready(lanes: 1);
+        // Four lemons on the middle row (20x) and three Bonus symbols on the top row.
+        Set(m, new[] { X, 5, X, 6, X }, new[] { B, B, B, B, C }, new[] { 7, 6, 5, 4, 7 });
+        double before = m.money;
+        m.FindMatch(0, 2);
+        Assert.True(c.FullScreen);
+        double paid = m.money;
+        Assert.Equal(before - 50_000 + 1_000_000, paid);
+        for (int f = 0; f < 6 * 60 && !m.FeatureOpen; f++) t.Game.Frame();
+        Assert.True(m.FeatureOpen, "the wheel did not open");
+        t.Game.Frame();
+        Assert.False(c.FullScreen);
+        Assert.Equal(paid, m.money);
+    }
 }
