@@ -1,9 +1,10 @@
 using System.Numerics;
+using Spinvale.Game.UI;
 using Spinvale.Engine;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Progression;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -20,7 +21,8 @@ public static class DailyCollectedBuilder
         var balance = world.Find("Canvas/TopBar/Balance/MoneyLabel");
         if (world.Find("SlotMachine") == null && balance != null)
         {
-            var canvas = ui.Canvas("DailyCoinsCanvas", 45);
+            // Over the reward panels, as the machine's own flying coins are.
+            var canvas = ui.Canvas("DailyCoinsCanvas", Spinvale.Engine.Screens.ScreenLayer.Effects);
             canvas.GetComponent<Canvas>()!.Expand = true;
             var templates = ui.Stretch("Templates", canvas);
             templates.SetActive(false);

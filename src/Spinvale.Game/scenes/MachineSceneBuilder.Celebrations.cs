@@ -1,23 +1,25 @@
 using System.Numerics;
+using Spinvale.Game.UI;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
 public sealed partial class MachineSceneBuilder
 {
-    /// <summary>Above the effects (the coins flying to the balance), under the confirmations.</summary>
-    public const int CelebrationCanvasOrder = 55;
+    /// <summary>Above the effects (the coins flying to the balance), under the help and the panels.</summary>
+    public const int CelebrationCanvasOrder = (int)ScreenLayer.Effects + 5;
 
     public WinCelebration? Celebration { get; private set; }
 
     private void BuildCelebrations(SlotMachine machine)
     {
-        var canvas = _ui.Canvas("CelebrationCanvas", CelebrationCanvasOrder);
+        var canvas = _ui.Canvas("CelebrationCanvas", (ScreenLayer)CelebrationCanvasOrder);
         canvas.GetComponent<Canvas>()!.Expand = true;
         var c = canvas.AddComponent<WinCelebration>();
         c.machine = machine;
@@ -65,10 +67,10 @@ public sealed partial class MachineSceneBuilder
         var shower = _ui.Stretch("Shower", screen).AddComponent<CoinRain>();
         shower.coin = coin;
         c.shower = shower;
-        var overlay = screen.AddComponent<Overlay>();
-        overlay.covers = machine.mainGame?.GetComponent<CanvasGroup>();
+        var bigWin = screen.AddComponent<Screen>();
+        bigWin.covers = machine.mainGame?.GetComponent<CanvasGroup>();
         screen.SetActive(false);
-        c.screen = overlay;
+        c.screen = bigWin;
 
         c.panelImage = machine.bigWinAnim?.Node.GetComponent<Image>();
         c.megaPanel = _ui.Sprite($"{_scene}/Features/bigwin_panel_mega");

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Spinvale.Game.UI;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -27,7 +28,7 @@ public sealed partial class MachineSceneBuilder
             toggle.onArt[i] = _ui.Sprite($"Buttons/sound_on_{looks[i]}");
             toggle.offArt[i] = _ui.Sprite($"Buttons/sound_off_{looks[i]}");
         }
-        var canvas = _ui.Canvas("ToastCanvas", CelebrationCanvasOrder + 2);
+        var canvas = _ui.Canvas("ToastCanvas", (Spinvale.Engine.Screens.ScreenLayer)(CelebrationCanvasOrder + 2));
         canvas.GetComponent<Canvas>()!.Expand = true;
         var toast = _ui.Panel("Toast", canvas, "Panels/label_box", 24, Top, new Vector2(0, -TopBarHeight - 14), new Vector2(190, 40));
         toggle.toastLabel = _ui.FillLabel("Text", toast.Node, "", 18, 6, color: Cream);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Spinvale.Game.UI;
 using Spinvale.Engine;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -16,7 +17,7 @@ public static class PrizeResultBuilder
 
     public static PrizeResult Build(World world, UiKit ui, string name)
     {
-        var canvas = ui.Canvas(name, CanvasOrder);
+        var canvas = ui.Canvas(name, (Spinvale.Engine.Screens.ScreenLayer)CanvasOrder);
         canvas.GetComponent<Canvas>()!.Expand = true;
         var result = canvas.AddComponent<PrizeResult>();
         var stage = ui.Node("Stage", canvas, Center, Vector2.Zero, new Vector2(800, 480));

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Spinvale.Game.UI;
 using Spinvale.Engine;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -16,7 +16,7 @@ public class TouchesTests
         using var t = new TempGame();
         var g = t.Game;
         ShellKit.Settle(g);
-        EscapeCloses.CloseAllIn(g.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(g.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         var sound = g.World.Find("SoundToggle")!.GetComponent<SoundToggle>()!;
         var p = Preferences.Of(g.World);
         Assert.False(p.Muted);
@@ -46,7 +46,7 @@ public class TouchesTests
         using var t = new TempGame();
         var g = t.Game;
         ShellKit.Settle(g);
-        EscapeCloses.CloseAllIn(g.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(g.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         var m = SlotMachine.Instance!;
         var ring = m.butSpin!.GetComponent<HoldRing>()!;
         var spin = m.butSpin.GetComponent<Button>()!;
@@ -79,7 +79,7 @@ public class TouchesTests
         using var t = new TempGame(seed: 5);
         var g = t.Game;
         ShellKit.Settle(g);
-        EscapeCloses.CloseAllIn(g.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(g.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         var m = SlotMachine.Instance!;
         var limits = m.GetComponent<AutoplayLimits>()!;
         limits.Begin(0, onFeature: false, winAbove: 0, lossOf: 0);

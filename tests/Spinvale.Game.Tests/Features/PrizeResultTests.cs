@@ -55,7 +55,7 @@ public sealed class PrizeResultTests : IDisposable
     {
         using var t = Lobby(1000);
         ShellKit.Settle(t.Game);
-        Spinvale.Game.Scenes.EscapeCloses.CloseAllIn(t.Game.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(t.Game.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         CoinWheelPanel.Instance!.Open();
         t.Game.Advance(0.5);
         var wheel = FortuneWheel.Instance!;

@@ -37,7 +37,7 @@ public class CelebrationTests
     /// <summary>One line at the given bet level; the middle row pays, the outer rows do not.</summary>
     private static double Pay(TempGame t, int betIndex, params int[] middle)
     {
-        EscapeCloses.CloseAllIn(t.Game.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(t.Game.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         var m = Ready(lanes: 1);
         m.betIndex = betIndex;
         m.SetLine();
@@ -184,7 +184,7 @@ public class CelebrationTests
     {
         using var t = new TempGame();
         var c = Celebration(t);
-        EscapeCloses.CloseAllIn(t.Game.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(t.Game.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         var m = Ready(lanes: 1);
         // Four lemons on the middle row (20x) and three Bonus symbols on the top row.
         Set(m, new[] { X, 5, X, 6, X }, new[] { B, B, B, B, C }, new[] { 7, 6, 5, 4, 7 });

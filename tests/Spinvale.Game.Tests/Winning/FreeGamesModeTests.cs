@@ -16,7 +16,7 @@ public class FreeGamesModeTests
     /// <summary>Three scatters on the middle row of one line: ten free spins and their intro.</summary>
     private static SlotMachine Trigger(TempGame t)
     {
-        EscapeCloses.CloseAllIn(t.Game.World);
+        Spinvale.Engine.Screens.ScreenStack.Of(t.Game.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
         var m = Ready(lanes: 1);
         Middle(m, S, A, S, B, S);
         m.FindMatch(0, 2);

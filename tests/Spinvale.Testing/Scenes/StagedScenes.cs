@@ -110,7 +110,7 @@ public static class StagedScenes
         var run = world.CreateNode("Staging").AddComponent<StagedMoment>();
         run.stage = () =>
         {
-            EscapeCloses.CloseAllIn(world);
+            Spinvale.Engine.Screens.ScreenStack.Of(world).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
             return stage();
         };
     }

@@ -17,5 +17,7 @@ public static class CommonSet
         AppIcon.Write(a);
         WinTierArt.Write(a);
         DoubleUpArt.Write(a);
+        PadGlyphs.Write(a);
+        SuitMarks.Write(a);
     }
 }

@@ -4,6 +4,7 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
 
@@ -25,8 +26,8 @@ public sealed class WinCelebration : Component
     public Node? niceBanner;
     public CoinRain? burst;
     public Vector2 burstFrom;
-    /// <summary>The full-screen show, an overlay over the machine.</summary>
-    public Overlay? screen;
+    /// <summary>The full-screen show, a screen over the machine's (it holds the input while it is up).</summary>
+    public Screen? screen;
     public Node? rays;
     /// <summary>Titles of the big, mega and epic wins.</summary>
     public Node?[] titles = new Node?[3];
@@ -130,10 +131,8 @@ public sealed class WinCelebration : Component
 
     protected override void LateUpdate()
     {
-        // Late, so the key that ends the show is not also taken by the machine as a spin.
-        if (FullScreen && World.Input.WasKeyPressed(Key.Space)) Skip();
-        // The machine's fade back in after a feature would give it its input again under the show.
-        if (FullScreen && screen!.covers != null) screen.covers.Interactable = false;
+        // The show is the top screen: it takes the key, and the machine under it never sees it as a spin.
+        if (FullScreen && screen!.TakeKey(Key.Space)) Skip();
     }
 
     private void Step()
