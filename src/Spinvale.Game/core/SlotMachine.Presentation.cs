@@ -113,6 +113,8 @@ public sealed partial class SlotMachine
         bigWinTitle?.SetActive(series);
         // The free games' total stays in the WIN box after the summary.
         if (series && winLabel != null) winLabel.Text = MoneyFormat.Format(shown);
+        // And on the plate: the two never disagree after the series.
+        if (series && winLabelShow != null) winLabelShow.Text = shown > 0 ? MoneyFormat.Format(shown) : "";
         bigWinValue = 0;
         bigWinAnim?.Node.SetActive(true);
         bigWinAnim?.SetTrigger("Open");

@@ -282,6 +282,9 @@ public sealed partial class SlotMachine
 
     // ---------- the free-game intro ----------
 
+    /// <summary>Where the expanding-symbol card is shuffled, below the banner's words.</summary>
+    public Vector3 cardShuffleAt;
+
     /// <summary>An award from the reels' spread waits for its spin's evaluation; then whether it starts a fresh series.</summary>
     private bool _spreadAward;
     private bool? _spreadFresh;
@@ -340,7 +343,7 @@ public sealed partial class SlotMachine
         }
         var bob = card.GetComponent<FloatingMotion>();
         bob?.Stop();
-        card.LocalPosition = Vector3.Zero;
+        card.LocalPosition = cardShuffleAt;
         card.SetActive(true);
         Trigger(card, "Open");
         // A card may carry its symbol on a child picture over its face.

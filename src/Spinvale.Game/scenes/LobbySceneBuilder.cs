@@ -62,6 +62,7 @@ public sealed partial class LobbySceneBuilder
         layout.cards = cards;
         layout.topBar = TopBarHeight;
         BuildCoinWheel(Canvas);
+        BuildCoinWheelResult();
         BuildRewards();
         BuildStore();
         BuildSettings();

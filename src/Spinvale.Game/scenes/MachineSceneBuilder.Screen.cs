@@ -227,8 +227,9 @@ public sealed partial class MachineSceneBuilder
     {
         var bar = Bar("BottomBar", main, top: false, BottomBarHeight);
 
-        machine.lineLabel = Stepper(bar, "Lines", "LINES", "line", machine.MinusLine, machine.PlusLine, machine);
-        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", "bet", machine.MinusBet, machine.PlusBet, machine);
+        // The lines' box holds one digit; the bet's holds up to "100,000,000" at its full size.
+        machine.lineLabel = Stepper(bar, "Lines", "LINES", "line", machine.MinusLine, machine.PlusLine, machine, 44);
+        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", "bet", machine.MinusBet, machine.PlusBet, machine, 92);
         machine.butMinusBet = bar.Find("Bet/Minus")?.GetComponent<Button>();
         machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", 112);
         machine.winLabel = ValueBox(bar, "Win", "WIN", 112);
@@ -296,12 +297,13 @@ public sealed partial class MachineSceneBuilder
     /// <summary>Captions of the bottom bar: lighter than the panels' lilac so they stand out on the rim.</summary>
     public static readonly Color CaptionOnBar = Color.FromBytes(226, 212, 255);
 
-    private Label Stepper(Node bar, string name, string caption, string art, Action minus, Action plus, SlotMachine machine)
+    private Label Stepper(Node bar, string name, string caption, string art, Action minus, Action plus, SlotMachine machine, float boxWidth)
     {
-        var group = At(_ui.Node(name, bar, Left, Vector2.Zero, new Vector2(140, 66)), BarSide.Start);
-        BarCaption(group, caption, 140);
+        float width = boxWidth + 2 * 34 + 8;
+        var group = At(_ui.Node(name, bar, Left, Vector2.Zero, new Vector2(width, 66)), BarSide.Start);
+        BarCaption(group, caption, width);
         var m = _ui.Button("Minus", group, art + "_minus", BottomLeft, new Vector2(0, 6), new Vector2(34, 34), minus);
-        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 8), new Vector2(64, 30));
+        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 8), new Vector2(boxWidth, 30));
         var label = _ui.FillLabel("Value", box.Node, "", 16, 5, color: Gold);
         label.MinFontSize = MinTextSize;
         var p = _ui.Button("Plus", group, art + "_plus", BottomRight, new Vector2(0, 6), new Vector2(34, 34), plus);

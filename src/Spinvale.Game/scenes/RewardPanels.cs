@@ -183,6 +183,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         controller.claimButton = claim;
         // Clear of the claim button at its right.
         controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(40, 40), new Vector2(210, 28), color: Cream);
+        DailyCollectedBuilder.Add(world, ui, controller, claim);
         return controller;
     }
 }

@@ -109,9 +109,16 @@ public class DailyRewardTests
         Assert.True(panel.panel!.ActiveSelf);
         double before = g.Machine.money;
         g.World.Click(panel.claimButton!);
-        Assert.False(panel.panel.ActiveSelf);
         Assert.Equal(before + 50_000, g.Machine.money); // a first start is day 1, which pays 50,000
         Assert.True(g.Temp.Game.Audio.WasPlayed("chest_coins"));
+        // The panel stays to say when the next reward comes; the coins fly to the balance with a sound.
+        g.Frame();
+        Assert.True(panel.panel.ActiveSelf);
+        Assert.StartsWith(DailyCollected.NextPrefix, panel.claimLabel!.Text);
+        Assert.False(panel.claimButton!.Interactable);
+        Assert.True(g.Temp.Game.Audio.WasPlayed("credit_coins"));
+        Assert.True(g.Machine.fxCoin!.IsBursting);
+        panel.Close();
 
         // The same day again, after a restart: the panel stays shut; the stored balance kept the reward.
         g.Temp.Game.Restart();
@@ -177,4 +184,11 @@ public class DailyRewardTests
         Assert.Equal(spins, g.Machine.totalSpin);
         Assert.Equal(before, g.Machine.money); // no bet charged behind the panel
     }
+
+    [Theory]
+    [InlineData(9, 27, 50, "NEXT REWARD IN 14:32:10")]
+    [InlineData(0, 0, 0, "NEXT REWARD IN 24:00:00")]
+    [InlineData(23, 59, 59, "NEXT REWARD IN 00:00:01")]
+    public void The_next_reward_comes_at_the_local_midnight(int h, int m, int s, string text) =>
+        Assert.Equal(text, DailyCollected.NextText(new DateTime(2026, 3, 1, h, m, s)));
 }

@@ -20,7 +20,7 @@ public class PadFocusTests
         ("Lobby", "lobby", null, "CoinWheelButton DailyButton FreeCoinsButton StoreButton SettingsButton ExitButton Card1 Card2 Card3"),
         ("Lobby", "lobby quit question", w => Panel(w, "QuitCanvas/Quit").Open(), "CloseButton Yes No"),
         // The bet's "-" is disabled at the lowest level, where a new machine starts: the focus passes it.
-        ("Game", "machine", null, "Coin StoreButton FreeCoinsButton HelpButton RankingButton LobbyButton ExitButton SettingsButton HistoryButton MaxBetButton Minus Plus Plus AutoButton SpinButton"),
+        ("Game", "machine", null, "Coin StoreButton FreeCoinsButton HelpButton RankingButton LobbyButton ExitButton SettingsButton HistoryButton SoundButton MaxBetButton Minus Plus Plus AutoButton SpinButton"),
         ("Game", "settings", w => Panel(w, "SettingsCanvas/Settings").Open(), "CloseButton Minus Plus Minus Plus Minus Plus Sound Fullscreen QuickSpin ReducedMotion WinLines TextSize Reset"),
         ("Game", "quit question", w => Panel(w, "QuitCanvas/Quit").Open(), "CloseButton Yes No"),
         ("Game", "double-up", w => { SlotMachine.Instance!.SetWin(100_000); w.Step(1 / 60.0); SlotMachine.Instance.butRisk!.GetComponent<Button>()!.SimulateClick(); },
@@ -78,7 +78,7 @@ public class PadFocusTests
             Tap(g, b);
             walk.Add(Focused(g)!);
         }
-        Assert.Equal(["MaxBetButton", "HistoryButton", "MaxBetButton", "Minus", "Coin"], walk);
+        Assert.Equal(["MaxBetButton", "SoundButton", "MaxBetButton", "Minus", "Coin"], walk);
     }
 
     [Fact]

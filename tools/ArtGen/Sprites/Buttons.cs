@@ -57,6 +57,8 @@ public static class Buttons
             new("close", Shape.Round, 80, 80, Hex("#ff4a5a"), Hex("#8a0012"), "Close a panel", Icon(Icons.Cross, 0.6f)),
             new("settings", Shape.Round, 96, 96, Hex("#9aa8c8"), Hex("#2a3452"), "Settings", Icon(Icons.Gear, 0.6f)),
             new("history", Shape.Round, 96, 96, Hex("#5ce0d0"), Hex("#0a6a6a"), "History of spins", Icon(Icons.Clock, 0.6f)),
+            new("sound_on", Shape.Round, 96, 96, Hex("#8affc0"), Hex("#0a6a3a"), "Sound on (press to mute)", Icon((x, y, w) => Icons.Speaker(x, y, w, true), 0.6f)),
+            new("sound_off", Shape.Round, 96, 96, Hex("#c0c0d0"), Hex("#3a3a4a"), "Sound off (press for sound)", Icon((x, y, w) => Icons.Speaker(x, y, w, false), 0.6f)),
             new("maxbet", Shape.Pill, 220, 84, Hex("#ffb84a"), Hex("#a84a00"), "Max bet", Text("MAX BET", 36)),
             // Blank faces for panel choices; the game writes the choice's text over them.
             new("choice", Shape.Pill, 200, 72, Hex("#5a6aa8"), Hex("#1a2252"), "A choice in a panel (blank)", (c, cx, cy, w) => { }),
