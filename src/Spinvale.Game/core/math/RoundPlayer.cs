@@ -27,8 +27,8 @@ public struct RoundOutcome
 /// </summary>
 public sealed class RoundPlayer
 {
-    public const double JackpotCoins = 100_000_000;
-    public const double FirstStartMoney = 6_000_000;
+    public const double JackpotCoins = RoundRules.JackpotCoins;
+    public const double FirstStartMoney = RoundRules.FirstStartMoney;
 
     private readonly SlotRules _rules;
     private readonly int[] _prizes;
@@ -144,7 +144,7 @@ public sealed class RoundPlayer
         int waits = RollReels(rng, regime, out var census);
         if (FixedRegime == null && totalSpin != -1) totalSpin++;
         Span<int> w = _window;
-        double t = (27 + 28 * waits) * SlotMachine.StepSeconds + 1;
+        double t = (27 + 28 * waits) * RoundRules.StepSeconds + 1;
 
         // The free games' expanding symbol fills the reels it stands on.
         bool expanding = false, awarded = false;
@@ -213,7 +213,7 @@ public sealed class RoundPlayer
         if (e.Others > 0)
         {
             o.BoosterStarted = true;
-            boosterSeconds = SlotMachine.BoosterSeconds;
+            boosterSeconds = RoundRules.BoosterSeconds;
         }
 
         double delay = 1;
@@ -231,7 +231,7 @@ public sealed class RoundPlayer
             if (totalFreeSpins >= 11) delay -= PayData.timeShowChoise;
         }
         if (lastWin == 0 && e.Scatters < 3) delay = 0;
-        bool bigWin = e.LineUnits > 0 && !e.Jackpot && lastWin > totalBet && lastWin >= SlotMachine.BigWinThreshold;
+        bool bigWin = e.LineUnits > 0 && !e.Jackpot && lastWin > totalBet && lastWin >= RoundRules.BigWinThreshold;
         if (totalShown || (bigWin && totalFreeSpins < 1)) delay = 7; // the count-up, then its own pause
 
         if (e.Bonuses >= 3 && _prizes.Length > 0)

@@ -37,27 +37,21 @@ public sealed class SlotRules
         return rows;
     }
 
-    public static SlotRules From(IReadOnlyList<SettingPay> pays)
+    /// <summary>The rules of a list of symbols, each read for its kind and its pays (entry k: k + 1 on a line).</summary>
+    public static SlotRules From<T>(IReadOnlyList<T> symbols, Func<T, TyleStyle> kind, Func<T, int[]> pays)
     {
         var rules = new SlotRules();
-        rules.Load(pays);
+        rules.Load(symbols, kind, pays);
         return rules;
-    }
-
-    public static SlotRules From(PayTableFile file)
-    {
-        var pays = new List<SettingPay>(file.symbols.Count);
-        foreach (var s in file.symbols) pays.Add(new SettingPay { name = s.name, tyleStyle = s.tyleStyle, tylePay = s.tylePay });
-        return From(pays);
     }
 
     /// <summary>
     /// Reads the pay table again; the arrays are reused while the number of symbols stays, so the
     /// machine can refresh before every spin without allocating.
     /// </summary>
-    public void Load(IReadOnlyList<SettingPay> pays)
+    public void Load<T>(IReadOnlyList<T> symbols, Func<T, TyleStyle> kind, Func<T, int[]> pays)
     {
-        int n = pays.Count;
+        int n = symbols.Count;
         _reelTableBuilt = false;
         if (_styles.Length != n)
         {
@@ -71,10 +65,11 @@ public sealed class SlotRules
         NormalCount = 0;
         for (int i = 0; i < n; i++)
         {
-            var p = pays[i];
-            _styles[i] = p.tyleStyle;
-            for (int k = 0; k < PayCounts; k++) _pays[i * PayCounts + k] = k < p.tylePay.Length ? p.tylePay[k] : 0;
-            switch (p.tyleStyle)
+            var style = kind(symbols[i]);
+            var pay = pays(symbols[i]);
+            _styles[i] = style;
+            for (int k = 0; k < PayCounts; k++) _pays[i * PayCounts + k] = k < pay.Length ? pay[k] : 0;
+            switch (style)
             {
                 case TyleStyle.Normal: _normals[NormalCount++] = i; break;
                 case TyleStyle.Scatter: Scatter = i; break;
