@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Spinvale.Engine.Random;
 using Spinvale.Game.Core;
 using Spinvale.Simulator;
 

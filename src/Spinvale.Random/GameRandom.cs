@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Spinvale.Engine.Random;
+namespace Spinvale;
 
 /// <summary>
 /// One seedable generator per world (xoshiro256**), so a seed reproduces a whole session.

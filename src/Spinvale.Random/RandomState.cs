@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Spinvale.Engine.Random;
+namespace Spinvale;
 
 /// <summary>
 /// The xoshiro256** state of a <see cref="GameRandom"/> as a value. A hot loop copies it into a

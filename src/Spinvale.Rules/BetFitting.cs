@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>How the machine fits the bet, then the lines, to a balance below the total bet.</summary>
 public static class BetFitting

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>Who is spinning, as far as the outcome regime cares.</summary>
 public enum Regime

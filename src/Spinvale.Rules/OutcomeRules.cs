@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Spinvale.Engine.Random;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>
 /// How many wilds, scatters, Bonus and Other symbols a set of cells shows, a byte each in one

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>The fixed numbers every machine shares: free spins per award, frame time, paylines and bet levels.</summary>
 public static class PayData

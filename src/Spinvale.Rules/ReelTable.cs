@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Spinvale.Engine.Random;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>
 /// The outcome rules that look at a stopping reel alone, worked out once for every three symbols

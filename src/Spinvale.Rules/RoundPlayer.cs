@@ -1,6 +1,5 @@
-using Spinvale.Engine.Random;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>What one spin took and paid, split by where the coins came from.</summary>
 public struct RoundOutcome

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>
 /// The numbers of a round that the machine and the simulator both play by, written once: the

@@ -1,6 +1,5 @@
-using Spinvale.Engine.Random;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>
 /// A machine's symbols as the rules read them: kinds, pays and the special indices, in flat
@@ -121,7 +120,7 @@ public sealed class SlotRules
     public ReadOnlySpan<int> Normals => _normals.AsSpan(0, NormalCount);
 
     /// <summary>
-    /// The reel table of these rules (see <see cref="Core.ReelTable"/>), worked out on first use
+    /// The reel table of these rules (see <see cref="Rules.ReelTable"/>), worked out on first use
     /// and again after they are loaded anew; null when they do not fit one. Threads that ask at
     /// once may each work one out: any of them is right.
     /// </summary>
@@ -131,7 +130,7 @@ public sealed class SlotRules
         {
             if (!_reelTableBuilt)
             {
-                _reelTable = Core.ReelTable.For(this);
+                _reelTable = Rules.ReelTable.For(this);
                 _reelTableBuilt = true;
             }
             return _reelTable;

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>The kind of a symbol, and of a feature screen.</summary>
 public enum TyleStyle

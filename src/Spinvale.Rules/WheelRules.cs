@@ -1,6 +1,5 @@
-using Spinvale.Engine.Random;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Rules;
 
 /// <summary>How the bonus wheel picks its prize, before the disc turns.</summary>
 public static class WheelRules

@@ -56,7 +56,7 @@ public class ExactTests(ITestOutputHelper output)
     public void The_wheels_exact_average_prize_agrees_with_its_draws()
     {
         var prizes = Repo.Machine().WheelPrizes;
-        var rng = new Spinvale.Engine.Random.GameRandom(5);
+        var rng = new Spinvale.GameRandom(5);
         const int n = 400_000;
         double sum = 0, sum2 = 0;
         for (int i = 0; i < n; i++)
