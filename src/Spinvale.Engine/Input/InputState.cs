@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly Queue<InputEvent> _queue = new(64);
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly HashSet<Key> _consumed = new();
     private readonly List<IInputDispatcher> _dispatchers = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -30,11 +31,18 @@ public sealed class InputState
 
     public bool IsKeyDown(Key k) => _held.Contains(k);
 
-    public bool WasKeyPressed(Key k) => _pressedThisFrame.Contains(k);
+    /// <summary>Pressed in this frame and not yet used by whoever holds the input (a focused field, the top screen).</summary>
+    public bool WasKeyPressed(Key k) => _pressedThisFrame.Contains(k) && !_consumed.Contains(k);
+
+    /// <summary>The press is used: for the rest of the frame nothing else sees it.</summary>
+    public void Consume(Key k) => _consumed.Add(k);
+
+    public bool IsConsumed(Key k) => _consumed.Contains(k);
 
     internal void DispatchFrame()
     {
         _pressedThisFrame.Clear();
+        _consumed.Clear();
         while (_queue.TryDequeue(out var e))
         {
             switch (e.Kind)

@@ -227,11 +227,14 @@ public sealed class ResourceStore
         var searched = new List<string>();
         for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            searched.Add(candidate);
-            if (Directory.Exists(Path.Combine(candidate, ResourcesFolder)))
+            // A macOS application keeps them in Contents/Resources, beside Contents/MacOS.
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets") })
             {
-                return candidate;
+                searched.Add(candidate);
+                if (Directory.Exists(Path.Combine(candidate, ResourcesFolder)))
+                {
+                    return candidate;
+                }
             }
         }
         throw new ResourceException(

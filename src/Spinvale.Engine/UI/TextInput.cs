@@ -18,10 +18,13 @@ public sealed class TextInput : Selectable
     {
         OnValueChanged = new UIEvent<string>(this);
         OnEndEdit = new UIEvent<string>(this);
+        OnSubmit = new UIEvent<string>(this);
     }
 
     public UIEvent<string> OnValueChanged { get; private set; }
     public UIEvent<string> OnEndEdit { get; private set; }
+    /// <summary>Enter ended the edit: the field has used the key, so whoever answers Enter listens here.</summary>
+    public UIEvent<string> OnSubmit { get; private set; }
 
     /// <summary>Characters (UTF-16 units) allowed; 0 for no limit.</summary>
     public int CharacterLimit;
@@ -111,6 +114,7 @@ public sealed class TextInput : Selectable
             }
             case Key.Enter:
                 Unfocus();
+                OnSubmit.Invoke(_text);
                 break;
             case Key.Escape:
                 SetText(_beforeEdit, notify: true);
@@ -147,6 +151,7 @@ public sealed class TextInput : Selectable
         base.OnCloned(map);
         OnValueChanged = OnValueChanged.CloneFor(this, map);
         OnEndEdit = OnEndEdit.CloneFor(this, map);
+        OnSubmit = OnSubmit.CloneFor(this, map);
         IsFocused = false;
     }
 }

@@ -111,11 +111,8 @@ public sealed class WheelController : Component, IBonusWheel
         }
         if (prizeLabel != null) prizeLabel.Text = "";
         IsOpen = true;
-        if (animator != null)
-        {
-            animator.Enabled = true;
-            animator.SetTrigger("Show");
-        }
+        if (animator != null) animator.Enabled = true;
+        SlotMachine.OpenScreen(Node);
     }
 
     /// <summary>The spin button: draws the prize, then turns the disc onto it.</summary>

@@ -3,11 +3,12 @@ using Spinvale.Engine.Animation;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -20,15 +21,14 @@ public sealed partial class MachineSceneBuilder
     private void BuildHelp(PayTable table, SlotMachine machine)
     {
         // Over the effects too: a page being read is not crossed by flying coins.
-        var canvas = _ui.Canvas("HelpCanvas", EffectsCanvasOrder + 10);
-        var (root, screen) = FeatureScreen("Help", canvas);
+        var canvas = _ui.Canvas("HelpCanvas", ScreenLayer.Help);
+        var (root, screen) = FeatureScreen("Help", canvas, closesOnEscape: true);
         // The frame and all on it shrink together on a window narrower or taller than the machine's.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, FrameSize);
-        panel.AddComponent<ScaleToFit>().Size = FrameSize;
+        panel.AddComponent<ScreenFrame>().size = FrameSize;
         screen.Find("Frame")!.SetParent(panel);
         var help = root.AddComponent<HelpScreen>();
-        help.animator = root.GetComponent<Animator>();
-        help.machinePanels = machine.mainGame?.GetComponent<CanvasGroup>();
+        help.screen = root.GetComponent<Screen>();
         help.pageClip = _world.Resources?.LoadClip("click");
 
         var viewport = _ui.Node("Pages", panel, Center, new Vector2(0, -4), PageSize);
@@ -211,7 +211,11 @@ public sealed partial class MachineSceneBuilder
         item.sprite = row.Node.GetChild(0).GetComponent<Image>();
         item.description = label;
         table.itemRule = row.Node;
+        _ui.Label("Leaving", page, LeavingText, 13, Bottom, new Vector2(0, 4), new Vector2(PageSize.X - 20, 24), color: Caption);
     }
+
+    /// <summary>How the player leaves, under the rules.</summary>
+    public const string LeavingText = "To leave: the house button goes back to the lobby; the door button (or Escape in the lobby) asks \"Quit Spinvale?\" first.";
 
     private Node RowList(Node page)
     {

@@ -64,7 +64,7 @@ public class DamagedSettingsTests
         var m = SlotMachine.Instance!;
         Assert.Equal(money, m.money);
         Assert.Equal(level, Experience.Instance!.vLevel);
-        var warnings = t.Game.Log.Lines.Where(l => l.Level != LogLevel.Info).ToList();
+        var warnings = t.Game.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
         var copy = Path.Combine(t.DataDir, "settings.json.broken-1");
         if (!copied)
         {
@@ -80,6 +80,6 @@ public class DamagedSettingsTests
         Assert.True(t.Game.Settings.Flush());
         t.Game.Restart();
         Assert.Equal(money, SlotMachine.Instance!.money);
-        Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
 
             var log = new GameLog();
             var stored = new SettingsStore(dir, log);
-            Assert.True(log.Lines.All(l => l.Level == LogLevel.Info), $"loading warned: {string.Join(" | ", log.Lines)}; {context}");
+            Assert.True(log.Lines.All(l => l.Level < LogLevel.Warning), $"loading warned: {string.Join(" | ", log.Lines)}; {context}");
             var state = MachinePlayer.State(stored.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney), stored.GetInt(SlotMachine.TotalSpinKey),
                 stored.GetString(Experience.CurrentExpKey, "0"), stored.GetInt(Experience.LevelKey, 1));
 
