@@ -3,8 +3,6 @@ using Spinvale.Engine.Drawing;
 
 namespace Spinvale.Game.Shell;
 
-public enum CameraProjection { Perspective = 0, Orthographic = 1 }
-
 /// <summary>
 /// Fits the camera on its node to the screen once, when it wakes, so that the picture is as wide
 /// as it was authored on an 800 x 480 screen (orthographic) or at an aspect of 1.4 (perspective).
