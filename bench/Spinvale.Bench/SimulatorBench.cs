@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Spinvale.Game.Core;
 using Spinvale.Simulator;
 
 namespace Spinvale.Bench;

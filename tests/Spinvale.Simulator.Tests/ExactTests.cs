@@ -1,5 +1,3 @@
-using Spinvale.Game.Core;
-
 namespace Spinvale.Simulator.Tests;
 
 /// <summary>The enumerated figures of a paid spin against a run of the math core.</summary>
