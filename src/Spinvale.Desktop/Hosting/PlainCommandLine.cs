@@ -6,9 +6,10 @@ namespace Spinvale.Desktop.Hosting;
 /// <summary>
 /// The command lines a player, a launcher or a test script actually type (each option by its
 /// whole name, a value as the next word, every value well formed) read without the full parser,
-/// whose first use costs the start-up tens of milliseconds of JIT. Anything else — help, the
-/// version, a fault, an unusual spelling such as <c>--frames=1</c> or a response file — gets
-/// null here, and the full parser has the last word with its own messages.
+/// whose first use still costs the player's ahead-of-time compiled package 10 to 14 ms of start-up;
+/// the reader stays while that is above 10 ms. Anything else — help, the version, a fault, an
+/// unusual spelling such as <c>--frames=1</c> or a response file — gets null here, and the full
+/// parser has the last word with its own messages.
 /// </summary>
 internal static class PlainCommandLine
 {
