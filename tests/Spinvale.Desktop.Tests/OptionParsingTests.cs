@@ -22,6 +22,7 @@ public class OptionParsingTests
         "ScreenshotPath" => o.ScreenshotPath,
         "ScreenshotAfter" => o.ScreenshotAfter.ToString(CultureInfo.InvariantCulture),
         "AssetsRoot" => o.AssetsRoot,
+        "PadScript" => o.PadScript,
         _ => throw new ArgumentException(property),
     };
 
@@ -40,6 +41,7 @@ public class OptionParsingTests
     [InlineData("--fullscreen", "Fullscreen", "True")]
     [InlineData("--mute", "Mute", "True")]
     [InlineData("--frames 10", "Frames", "10")]
+    [InlineData("--pad-script 1.5:B,2:A,3:A:2.5", "PadScript", "1.5:B,2:A,3:A:2.5")]
     [InlineData("--after 2.5 --screenshot shot.png", "ScreenshotAfter", "2.5")]
     [InlineData("--after 1e1", "ScreenshotAfter", "10")]
     [InlineData("--data-dir /tmp/spinvale-data", "DataDirectory", "/tmp/spinvale-data")]
@@ -78,6 +80,9 @@ public class OptionParsingTests
     [InlineData("--scene Showcase", "Showcase")] // a scene of the tests' host only
     [InlineData("--bogus", "--bogus")]
     [InlineData("--mute extra", "extra")]
+    [InlineData("--pad-script 1:Z", "'1:Z'")] // no such button
+    [InlineData("--pad-script A:1", "'A:1'")] // time and button the wrong way round
+    [InlineData("--pad-script 2:A:-1", "'2:A:-1'")] // a negative hold
     public void Bad_command_lines_give_one_line_naming_the_fault(string commandLine, string named)
     {
         var parsed = DesktopOptions.Parse(Split(commandLine), out var error, Scenes);

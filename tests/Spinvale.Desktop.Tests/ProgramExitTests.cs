@@ -51,6 +51,8 @@ public class ProgramExitTests
     [InlineData(null, null, "--assets|", "--assets needs a folder")]
     [InlineData(null, null, "--assets|/nonexistent", "/nonexistent/Resources does not exist")]
     [InlineData("DISPLAY", ":9999", "", "display :9999")]
+    [InlineData("DISPLAY", "garbage:::", "", "display garbage:::")] // no display number: the window library would crash
+    [InlineData("DISPLAY", "host:x.0", "", "display host:x.0")]
     public void A_game_that_cannot_start_says_why_in_one_line_and_exits_with_1(string? variable, string? value, string arg, string said)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":9999", ["WAYLAND_DISPLAY"] = null };

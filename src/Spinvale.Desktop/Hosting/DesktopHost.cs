@@ -6,6 +6,7 @@ using Spinvale.Desktop.Text;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
+using Spinvale.Engine.Input;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
@@ -72,7 +73,7 @@ public static class DesktopHost
             HostLog.Fatal(assetsProblem!);
             return 1;
         }
-        options = resolved;
+        options = resolved with { HighContrast = SystemContrast.Asked() };
         if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
             HostLog.Fatal(displayProblem);
@@ -129,6 +130,7 @@ public static class DesktopHost
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
+            using var signals = new QuitSignals(world);
             // A scene that could not be built (a damaged pay table or wheel file) is said once,
             // on the console and on the screen, and the game ends with a failure once closed.
             if (world.Errors.Count > 0)
@@ -194,6 +196,8 @@ public static class DesktopHost
     {
         using var taps = ButtonEdges.Open();
         var input = new InputPump(taps);
+        // Parsed and checked with the command line; null when none was given.
+        var script = options.PadScript is { } text ? PadScript.Parse(text, out _) : null;
         int fps = world.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         long frames = 0;
@@ -203,6 +207,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             input.Pump(world.Input);
+            script?.Feed(world.Input, world.Time);
             if (input.FullscreenToggleRequested) Preferences.Of(world).Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
             bool nowMinimized = Raylib.IsWindowMinimized();

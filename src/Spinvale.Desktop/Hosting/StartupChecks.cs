@@ -84,7 +84,9 @@ public static class StartupChecks
         var host = display[..colon];
         var rest = display[(colon + 1)..];
         int dot = rest.IndexOf('.');
-        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)) return true;
+        // Every display name ends in ":number" (".screen" optional); anything else ("garbage:::")
+        // cannot be a display, and the window library would crash on it.
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)) return false;
         if (host.StartsWith('/')) return true; // a socket path of its own (as macOS writes it)
         try
         {

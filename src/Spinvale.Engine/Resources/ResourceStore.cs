@@ -147,6 +147,9 @@ public sealed class ResourceStore
     /// Designer data from assets/<paramref name="relativePath"/>. A missing or malformed file
     /// throws a <see cref="ResourceException"/> that names the file and, for bad JSON, where.
     /// </summary>
+    /// <summary>The largest designer file read; the game's own are a few kilobytes.</summary>
+    public const long MaxJsonBytes = 4L << 20;
+
     public T LoadJson<T>(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
@@ -154,7 +157,7 @@ public sealed class ResourceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = Storage.RegularFile.ReadAll(file, MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

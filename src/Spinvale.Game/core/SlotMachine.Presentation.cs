@@ -30,6 +30,7 @@ public sealed partial class SlotMachine
     public Label? labelJackpot;
     public double jackpot;
     public Animator? bigWinAnim;
+    public const float BigWinRumble = 0.7f;
     public AudioClip? bigWinSound, jackpotSound;
     public Label? bigWinLabel;
     public double bigWinValue;
@@ -94,13 +95,8 @@ public sealed partial class SlotMachine
         highlightCounter++;
     }
 
-    /// <summary>Each payline keeps its marker's colour on the reels.</summary>
-    private void ColourLine(HighlightLine h, int line)
-    {
-        if (lineColours.Count == 0) return;
-        var colour = lineColours[line % lineColours.Count];
-        foreach (var r in h.lineRenderers) r.Color = colour;
-    }
+    /// <summary>Each payline keeps its marker's colour on the reels (and, in PATTERN mode, its dashes and its markers at both ends).</summary>
+    private void ColourLine(HighlightLine h, int line) => WinLineLook.Apply(h, this, line);
 
     public List<Spinvale.Engine.Drawing.Color> lineColours = new();
 
@@ -121,6 +117,8 @@ public sealed partial class SlotMachine
         bigWinAnim?.Node.SetActive(true);
         bigWinAnim?.SetTrigger("Open");
         Play(bigWinSound);
+        // Felt as well as heard, on a pad that can shake (the host passes it to every pad there).
+        World.Input.Rumble(BigWinRumble, 0.8f);
         bool done = false;
         World.Tweens.To(() => bigWinValue, v =>
             {

@@ -102,13 +102,17 @@ public sealed partial class SlotMachine
         if (!isInput || spinning || FeatureBlocksSpin) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
-        if (money < totalBet)
+        // A free game costs nothing: a balance of 0 never stops a series.
+        if (totalFreeSpins < 1)
         {
-            AutoBet();
-            if (money < totalBet) AutoLine();
-            if (money < totalBet) { OfferCoins(); return; }
+            if (money < totalBet)
+            {
+                AutoBet();
+                if (money < totalBet) AutoLine();
+                if (money < totalBet) { OfferCoins(); return; }
+            }
+            if (lanes == 0 || money == 0) { OfferCoins(); return; }
         }
-        if (lanes == 0 || money == 0) { OfferCoins(); return; }
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();
@@ -241,7 +245,11 @@ public sealed partial class SlotMachine
             // The spread's award, now that its spin paid with the old symbol (and perhaps awarded again).
             _spreadAward = false;
             bool fresh = totalFreeSpins <= PayData.totalFreeSpins;
-            if (fresh) indexRandom = RandomType();
+            if (fresh)
+            {
+                indexRandom = RandomType();
+                StoreSeriesSymbol(); // the series resumed after a kill plays the symbol drawn for it
+            }
             _spreadFresh = fresh;
         }
     }
@@ -323,6 +331,7 @@ public sealed partial class SlotMachine
             if (cardImage != null && shown >= 0) cardImage.Sprite = payTable!.settingPays[shown].sprite;
             yield return Wait.ForSeconds(0.25);
         } while (counter >= 0);
+        StoreSeriesSymbol();
         World.Tweens.Move(card, target.Position, 2f).SetEase(Ease.InSine);
         yield return Wait.ForSeconds(1);
         banner.SetActive(false);

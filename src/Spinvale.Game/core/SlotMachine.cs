@@ -90,6 +90,8 @@ public sealed partial class SlotMachine : Component
         fxImage?.SetActive(false);
         butSpin?.SetActive(!isAuto);
         butAutoSpin?.SetActive(isAuto);
+        ResumeSeries();
+        ResumeWheel();
         StartServices();
     }
 

@@ -123,6 +123,8 @@ public sealed class WheelController : Component, IBonusWheel
         if (animator != null) animator.Enabled = false;
         fxSouce?.Play();
         int k = DrawSegment();
+        // Drawn is owed: a kill while the disc turns pays this prize at the next start.
+        SlotMachine.Instance?.StoreWheelDrawn(wheelRewards[k].Reward);
         if (spinBut != null) spinBut.Interactable = false;
         float target = TargetAngle(k);
         float duration = World.Random.Range(3f, 5f);
@@ -184,6 +186,7 @@ public sealed class WheelController : Component, IBonusWheel
         int prize = wheelRewards[k].Reward;
         if (machine != null)
         {
+            machine.StoreWheelPaid();
             machine.SetMoney(machine.money + prize);
             machine.SetWin(prize);
         }

@@ -187,6 +187,16 @@ public sealed partial class MachineSceneBuilder
             x += 58;
         }
         poker.collectButton = _ui.Button("CollectButton", panel, "collect", Center, new Vector2(272, y), new Vector2(134, 47), poker.Collect);
+        var suits = panel.AddComponent<SuitMarks>();
+        foreach (var colour in new[] { "red", "black" })
+        {
+            var bet = poker.betButtons.Single(b => b.Node.Name == "Bet " + colour);
+            // Over the button's lower rim, below its word.
+            var mark = _ui.Image("Suits", bet.Node, "Pad/suits_" + colour, Bottom, new Vector2(0, -7), new Vector2(44, 22));
+            mark.PreserveAspect = true;
+            mark.Node.SetActive(false);
+            suits.marks.Add(mark);
+        }
 
         var r = _world.Resources;
         if (r != null)

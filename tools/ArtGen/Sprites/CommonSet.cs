@@ -15,5 +15,7 @@ public static class CommonSet
         Buttons.Write(a);
         Ui.Write(a);
         AppIcon.Write(a);
+        PadGlyphs.Write(a);
+        SuitMarks.Write(a);
     }
 }
