@@ -1,58 +1,6 @@
-using System.Text.Json.Serialization;
 using Spinvale.Engine.Resources;
 
 namespace Spinvale.Game.Monetisation;
-
-/// <summary>What a purchase grants. Only <see cref="Coin"/> grants anything.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<Modification>))]
-public enum Modification
-{
-    None = 0,
-    Hint = 1,
-    Coin = 2,
-    EXP = 3,
-}
-
-/// <summary>The stores a product can be listed in; an enumerator's name is the store's name.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<Store>))]
-public enum Store
-{
-    GooglePlay = 0,
-    AppleAppStore = 1,
-    MacAppStore = 2,
-    WinRT = 3,
-    AmazonApps = 4,
-    TizenStore = 5,
-    SamsungApps = 6,
-    FacebookStore = 7,
-    XiaomiMiPay = 8,
-    MoolahAppStore = 9,
-}
-
-/// <summary>One store's own id for a product.</summary>
-public sealed class DetailProdutcs
-{
-    public Store Store { get; set; }
-    public string ID { get; set; } = "";
-}
-
-/// <summary>One entry of the coin store's catalogue. An empty <see cref="ID"/> marks the free video entry.</summary>
-public sealed class InforProducts
-{
-    public string Name { get; set; } = "";
-    public string ID { get; set; } = "";
-    public List<DetailProdutcs>? DetailProductID { get; set; }
-    /// <summary>The icon's resource path (for example "Store/coins_1"); the scene builder loads it.</summary>
-    public string? Sprite { get; set; }
-    public ProductType ProductType { get; set; }
-    public string Description { get; set; } = "";
-    /// <summary>Shown as "$" and this number when the store has no price of its own.</summary>
-    public float Price { get; set; }
-    public Modification Modification { get; set; }
-    public int Quantity { get; set; }
-
-    public bool IsFree => string.IsNullOrEmpty(ID);
-}
 
 /// <summary>
 /// The catalogue of a scene's store as a designer writes it (assets/scenes/&lt;Scene&gt;/store.json),
