@@ -207,6 +207,7 @@ public sealed partial class SlotMachine
             // The spin's win is what the balance received: its lines and scatters, and the jackpot.
             SetWin(lastWin + jackpot);
             SetMoney(money + jackpot);
+            lastJackpotPaid += jackpot;
             jackpot = 0;
         }
         MoneyFormat.Show(labelJackpot, "<color=yellow>JACKPOT:</color> ", jackpot);

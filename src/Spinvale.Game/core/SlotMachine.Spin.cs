@@ -6,6 +6,7 @@ using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Shell;
 
 namespace Spinvale.Game.Core;
 
@@ -33,11 +34,24 @@ public sealed partial class SlotMachine
 
     public void DoSpin()
     {
-        if (!isAuto) Spin();
+        // While a spin of the player's own rolls, the same button is its stop, as Space is.
+        if (StopOffered) QuickStop();
+        else if (!isAuto) Spin();
     }
+
+    /// <summary>
+    /// SPIN stands as the stop control: the reels of a spin the player started roll. During
+    /// autoplay and free spins the button keeps its role (greyed while they play themselves).
+    /// </summary>
+    public bool StopOffered => ReelsRolling && !isAuto && !_spinIsFree && !FeatureBlocksSpin;
+
+    // The spin under way was a free one; the count is only lowered at its evaluation.
+    private bool _spinIsFree;
 
     public void OnSpinPress(bool isDown)
     {
+        // A press that stops the reels is not the start of a hold for autoplay.
+        if (isDown && StopOffered) return;
         if (isDown)
         {
             waitHolder.Stop();
@@ -99,9 +113,11 @@ public sealed partial class SlotMachine
             World.Services.Get<IAdController>()?.ShowInterstitial();
             cads = World.Random.Range(25, 35);
         }
-        if (!isInput || spinning || FeatureBlocksSpin) return;
+        if (!isInput || spinning || FeatureBlocksSpin || stakeQuestion is { IsOpen: true }) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
+        double betBefore = bet;
+        int lanesBefore = lanes;
         // A free game costs nothing: a balance of 0 never stops a series.
         if (totalFreeSpins < 1)
         {
@@ -113,6 +129,12 @@ public sealed partial class SlotMachine
             }
             if (lanes == 0 || money == 0) { OfferCoins(); return; }
         }
+        if (AskFirst()) return;
+        askBeforeStake = false;
+        // The machine says so whenever it had to fit this spin to the balance.
+        if (FittingText(betBefore, lanesBefore, bet, lanes) is { } fitted) Notice.Show(World, fitted);
+        _spinIsFree = totalFreeSpins > 0;
+        ShowStake(!_spinIsFree);
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();
@@ -186,6 +208,7 @@ public sealed partial class SlotMachine
     /// <summary>The buttons of <see cref="disableWhenSpin"/>: off while the reels turn, on once the spin is evaluated.</summary>
     private void SetSpinControls(bool interactable)
     {
+        _spinControlsOn = interactable;
         foreach (var n in disableWhenSpin)
         {
             var b = n?.GetComponent<Button>();

@@ -187,7 +187,7 @@ public sealed class WheelController : Component, IBonusWheel
         if (machine != null)
         {
             machine.StoreWheelPaid();
-            machine.SetMoney(machine.money + prize);
+            machine.SetMoney(machine.money + prize, BalanceSource.BonusWheel);
             machine.SetWin(prize);
         }
         if (prizeLabel != null) prizeLabel.Text = MoneyFormat.Format(prize);

@@ -29,7 +29,8 @@ public static class SettingsPanelBuilder
 
         var toggles = new Vector2(224, 38);
         (panel.soundButton, panel.soundText) = PanelKit.Choice(ui, "Sound", frame, "", new Vector2(-116, -18), toggles, panel.ToggleSound);
-        KeyHint.Add(panel.soundButton, "Sound on or off", [Key.M], []);
+        // M clicks it while the panel is on top; under the panel the machine's own M is not reached.
+        KeyHint.Add(panel.soundButton, "Sound on or off", Key.M);
         (panel.fullscreenButton, panel.fullscreenText) = PanelKit.Choice(ui, "Fullscreen", frame, "", new Vector2(116, -18), toggles, panel.ToggleFullscreen);
         KeyHint.Add(panel.fullscreenButton, "Full screen", [Key.F11], []);
         (panel.quickButton, panel.quickText) = PanelKit.Choice(ui, "QuickSpin", frame, "", new Vector2(-116, -64), toggles, panel.ToggleQuickSpin);

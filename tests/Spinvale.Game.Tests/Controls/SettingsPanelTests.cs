@@ -160,6 +160,7 @@ public sealed class TooltipTests
         var g = t.Game;
         ShellKit.Settle(g);
         var tip = g.World.Find("TooltipCanvas")!.GetComponent<Tooltip>()!;
+        ControlKit.Press(g, Key.Right); // one level up, so the bet's "-" is not the disabled one
         var target = RectTransform.Of(g.World.Find(path)!);
         g.World.Input.Enqueue(InputEvent.PointerMove(target.ScreenCenterOf()));
         g.Frame();

@@ -19,7 +19,8 @@ public class PadFocusTests
     {
         ("Lobby", "lobby", null, "CoinWheelButton DailyButton FreeCoinsButton StoreButton SettingsButton ExitButton Card1 Card2 Card3"),
         ("Lobby", "lobby quit question", w => Panel(w, "QuitCanvas/Quit").Open(), "CloseButton Yes No"),
-        ("Game", "machine", null, "Coin StoreButton FreeCoinsButton HelpButton RankingButton LobbyButton ExitButton SettingsButton HistoryButton MaxBetButton Minus Plus Minus Plus AutoButton SpinButton"),
+        // The bet's "-" is disabled at the lowest level, where a new machine starts: the focus passes it.
+        ("Game", "machine", null, "Coin StoreButton FreeCoinsButton HelpButton RankingButton LobbyButton ExitButton SettingsButton HistoryButton MaxBetButton Minus Plus Plus AutoButton SpinButton"),
         ("Game", "settings", w => Panel(w, "SettingsCanvas/Settings").Open(), "CloseButton Minus Plus Minus Plus Minus Plus Sound Fullscreen QuickSpin ReducedMotion WinLines TextSize Reset"),
         ("Game", "quit question", w => Panel(w, "QuitCanvas/Quit").Open(), "CloseButton Yes No"),
         ("Game", "double-up", w => { SlotMachine.Instance!.SetWin(100_000); w.Step(1 / 60.0); SlotMachine.Instance.butRisk!.GetComponent<Button>()!.SimulateClick(); },
@@ -33,7 +34,13 @@ public class PadFocusTests
     public void The_D_pad_walks_each_screen_s_controls_in_reading_order_and_round_again(string name)
     {
         var s = Screens.Single(x => x.Name == name);
-        using var t = new TempGame(s.Scene);
+        // With a video network: without one the free-coins buttons say NO VIDEO and take no focus.
+        var videos = new Spinvale.Game.Monetisation.ScriptedAdNetworks();
+        using var t = new TempGame(s.Scene, services: w =>
+        {
+            w.Services.Register<Spinvale.Game.Monetisation.IMainAdNetwork>(videos);
+            w.Services.Register<Spinvale.Game.Monetisation.IVideoAdNetwork>(videos);
+        });
         var g = t.Game;
         g.Advance(0.5);
         while (ScreenStack.Of(g.World).AnyOverRoot) Controls.ControlKit.Press(g, Key.Escape);

@@ -181,7 +181,7 @@ public sealed class Purchaser : Component, IStoreListener
             settings.SetInt(SlotMachine.TotalSpinKey, -1);
             if (SlotMachine.Instance is { IsDestroyed: false } machine && machine.World == World) machine.totalSpin = -1;
             // Pays and saves: everything set above reaches the file in this one save.
-            CoinWallet.Pay(World, coins);
+            CoinWallet.Pay(World, coins, BalanceSource.Store);
         }
         else settings.Save();
         return PurchaseProcessingResult.Complete;
