@@ -38,20 +38,14 @@ public sealed class DesktopOptions
         return Parse(args, out error, () => knownScenes);
     }
 
-    /// <summary>As <see cref="Parse(string[], out string?, IReadOnlyCollection{string}?)"/>, asking for the scene names only when the line needs them.</summary>
+    /// <summary>As <see cref="Parse(string[], out string?, IReadOnlyCollection{string}?)"/>, the scene names asked for as the line is read.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error, Func<IReadOnlyCollection<string>?> knownScenes)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (PlainCommandLine.TryRead(args, knownScenes) is { } plain)
-        {
-            error = null;
-            return new DesktopOptions(plain, helpRequested: false);
-        }
         return ParseFully(args, out error, knownScenes());
     }
 
-    /// <summary>The full parser alone: what decides every line the plain reading passes on.</summary>
-    internal static DesktopOptions? ParseFully(string[] args, out string? error, IReadOnlyCollection<string>? knownScenes = null)
+    private static DesktopOptions? ParseFully(string[] args, out string? error, IReadOnlyCollection<string>? knownScenes = null)
     {
         var cli = new Cli(knownScenes);
         var result = cli.Root.Parse(args);

@@ -20,7 +20,7 @@ public sealed class EvaluationRecord
 
 public sealed partial class SlotMachine
 {
-    public const double BigWinThreshold = 10_000_000;
+    public const double BigWinThreshold = RoundRules.BigWinThreshold;
 
     public List<int> bingoList = new();
     public List<int> typeList = new();

@@ -11,7 +11,7 @@ namespace Spinvale.Game.Core;
 public sealed partial class SlotMachine
 {
     /// <summary>The jackpot, written as the text it is read from.</summary>
-    public const string JackpotText = "100000000";
+    public static readonly string JackpotText = RoundRules.JackpotCoins.ToString(CultureInfo.InvariantCulture);
 
     public Label? winLabel, winLabelShow;
     public Animator? animWin;

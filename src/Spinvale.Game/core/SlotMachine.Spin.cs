@@ -13,9 +13,9 @@ namespace Spinvale.Game.Core;
 public sealed partial class SlotMachine
 {
     /// <summary>Seconds between roll steps.</summary>
-    public const float StepSeconds = 0.05f;
+    public const float StepSeconds = RoundRules.StepSeconds;
     public const float HoldForAutoplay = 2f;
-    public const float BoosterSeconds = 120f;
+    public const float BoosterSeconds = RoundRules.BoosterSeconds;
 
     public bool keepCheck;
     public float timeCounter = -1;

@@ -22,7 +22,8 @@ public sealed partial class SlotMachine : Component
 
     public const string MoneyKey = "mm";
     public const string TotalSpinKey = "totalSpin";
-    public const string DefaultMoney = "6000000";
+    /// <summary>A new player's balance as the text "mm" stores it.</summary>
+    public static readonly string DefaultMoney = RoundRules.FirstStartMoney.ToString(CultureInfo.InvariantCulture);
     public const float BackgroundSeconds = 180f;
 
     public PayTable? payTable;
