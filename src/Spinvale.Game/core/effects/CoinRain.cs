@@ -1,7 +1,6 @@
 using System.Numerics;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
-using Spinvale.Engine.Random;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
 
