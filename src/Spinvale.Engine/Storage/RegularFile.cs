@@ -14,6 +14,7 @@ internal static class RegularFile
     private static readonly int O_CLOEXEC = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
 
 #pragma warning disable SYSLIB1054 // the generated form needs unsafe code for one call at load and save
+#pragma warning disable CA2101 // the path is marshalled as UTF-8, which the rule does not know
     // The C library by its run-time name: "libc.so" is a linker script, present only with the
     // development files, so Linux names the real library.
     [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
@@ -21,6 +22,7 @@ internal static class RegularFile
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int OpenOther([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+#pragma warning restore CA2101
 #pragma warning restore SYSLIB1054
 
     private static int Open(string path, int flags) => OperatingSystem.IsLinux() ? OpenLinux(path, flags) : OpenOther(path, flags);
