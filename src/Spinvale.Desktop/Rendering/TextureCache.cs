@@ -41,7 +41,7 @@ public sealed class TextureCache : IDisposable
         public bool Opaque;
     }
 
-    private sealed class Job
+    private sealed class Job : IDisposable
     {
         public required string Path;
         public required long Bytes;
@@ -51,6 +51,8 @@ public sealed class TextureCache : IDisposable
         public bool Mips;
         public bool Started, Decoded, Urgent;
         public readonly ManualResetEventSlim Done = new();
+
+        public void Dispose() => Done.Dispose();
     }
 
     public TextureCache(GameLog log) => _log = log;
@@ -262,7 +264,7 @@ public sealed class TextureCache : IDisposable
             _heldBytes -= job.Bytes;
             StartWorkers();
         }
-        job.Done.Dispose();
+        job.Dispose();
         if (texture.Id == 0)
         {
             _failed.Add(path);
