@@ -209,7 +209,7 @@ public static class DesktopHost
         Raylib.SetTargetFPS(fps);
         long frames = 0;
         double elapsed = 0;
-        bool minimized = false;
+        bool minimized = false, shot = false;
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -246,6 +246,7 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
+                shot = true;
                 if (options.UiReportPath != null && !WriteReport(options.UiReportPath, world))
                 {
                     Raylib.EndDrawing();
@@ -254,6 +255,12 @@ public static class DesktopHost
                 done = true;
             }
             Raylib.EndDrawing();
+            if (done && options.ScreenshotPath != null && !shot)
+            {
+                // Asked for a picture and ended first: say so, rather than exit 0 with nothing written.
+                world.Log.Error($"Screenshot: not taken: --frames {options.Frames} ended the run before --after {options.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+                return 1;
+            }
             if (done) break;
         }
         return 0;
