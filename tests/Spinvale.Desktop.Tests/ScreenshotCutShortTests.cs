@@ -12,12 +12,14 @@ public class ScreenshotCutShortTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var run = ProcessRun.Start(xvfb!, new[] { "-a", "-s", "-screen 0 1280x768x24", "dotnet", RepoPaths.DesktopDll,
-                "--mute", "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", "3", "--screenshot", shot, "--after", "30" }, TimeSpan.FromSeconds(120));
+            // The game's own exit code, echoed: xvfb-run's may be its own (5 when its clean-up fails under load).
+            var script = "dotnet \"$0\" --mute --data-dir \"$1\" --frames 3 --screenshot \"$2\" --after 30; echo \"exit=$?\"";
+            var run = ProcessRun.Start(xvfb!, new[] { "-a", "-s", "-screen 0 1280x768x24", "sh", "-c", script, RepoPaths.DesktopDll,
+                Path.Combine(dir.FullName, "data"), shot }, TimeSpan.FromSeconds(120));
             var said = run.Output + run.Error;
             Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal), "no virtual screen: " + said.Trim());
             Assert.False(run.TimedOut, said);
-            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("exit=1", run.Output);
             Assert.Contains("Screenshot: not taken: --frames 3 ended the run before --after 30 s", said);
             Assert.False(File.Exists(shot));
         }
