@@ -41,7 +41,8 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
         // ever; what was written by the end is all the test gets, never a wait without end.
         stdout.WaitForEnd(TimeSpan.FromSeconds(10));
         stderr.WaitForEnd(TimeSpan.FromSeconds(10));
-        return new ProcessRun(exited ? p.ExitCode : -1, stdout.Text, stderr.Text, !exited);
+        var (own, error) = VirtualScreens.TakeExit(stderr.Text);
+        return new ProcessRun(exited ? own ?? p.ExitCode : -1, stdout.Text, error, !exited);
     }
 
     /// <summary>One redirected stream's lines as they come, and whether it has ended.</summary>
