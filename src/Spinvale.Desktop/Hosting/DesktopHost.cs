@@ -214,6 +214,12 @@ public static class DesktopHost
                 if (options.UiReportPath != null) File.WriteAllText(options.UiReportPath, UiSurvey.Report(UiSurvey.Controls(world)));
                 done = true;
             }
+            if (options.UntilReady && Readiness.IsReady(world, renderer.Textures))
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"Ready: frame {frames}, {since.TotalMilliseconds:F0} ms after the process started");
+                done = true;
+            }
             Raylib.EndDrawing();
             if (done) break;
         }

@@ -21,9 +21,14 @@ internal static class PlainCommandLine
         {
             string name = args[i];
             if (!seen.Add(name)) return null;
-            if (name is "--fullscreen" or "--mute")
+            if (name is "--fullscreen" or "--mute" or "--until-ready")
             {
-                options = name == "--mute" ? options with { Mute = true } : options with { Fullscreen = true };
+                options = name switch
+                {
+                    "--mute" => options with { Mute = true },
+                    "--until-ready" => options with { UntilReady = true },
+                    _ => options with { Fullscreen = true },
+                };
                 continue;
             }
             // A value is the next word; one that looks like an option (or is missing or empty) is the full parser's to judge.

@@ -78,6 +78,14 @@ public sealed class TextureCache : IDisposable
         get { lock (_gate) return _jobs.Count; }
     }
 
+    /// <summary>The sprite is on the GPU as it will stay (no decode or mip chain still to come for it), or cannot be read at all.</summary>
+    public bool IsSettled(Sprite sprite)
+    {
+        lock (_gate)
+            if (_jobs.ContainsKey(sprite.Path)) return false;
+        return _byPath.ContainsKey(sprite.Path) || _failed.Contains(sprite.Path);
+    }
+
     /// <summary>Decodes whatever sprite the store finds from now on, and those it already knows.</summary>
     public void Watch(ResourceStore resources)
     {
