@@ -53,7 +53,8 @@ public static class DesktopHost
     }
 
     /// <param name="prepare">What a host adds to the world before its first scene (the tests' host registers its scenes).</param>
-    public static int Run(GameOptions options, Action<World>? prepare = null)
+    /// <param name="afterFrame">Called after each frame is shown (a benchmark's script); false ends the loop.</param>
+    public static int Run(GameOptions options, Action<World>? prepare = null, Func<World, Renderer, bool>? afterFrame = null)
     {
         var log = new GameLog();
         log.Written += line => Console.WriteLine($"[{line.Level}] {line.Text}");
@@ -128,10 +129,10 @@ public static class DesktopHost
                 var why = world.Errors[0].Message;
                 Console.Error.WriteLine($"Spinvale: the game cannot run: {why}");
                 NoticeBar.Instance?.Show($"The game cannot run: {why} Close the window to quit.");
-                Loop(world, renderer, options, awake, window);
+                Loop(world, renderer, options, awake, window, afterFrame);
                 return 1;
             }
-            return Loop(world, renderer, options, awake, window);
+            return Loop(world, renderer, options, awake, window, afterFrame);
         }
         finally
         {
@@ -168,7 +169,7 @@ public static class DesktopHost
         return (world, fonts, fontsAhead);
     }
 
-    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
+    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window, Func<World, Renderer, bool>? afterFrame)
     {
         var input = new InputPump();
         int fps = world.TargetFrameRate;
@@ -221,6 +222,7 @@ public static class DesktopHost
                 done = true;
             }
             Raylib.EndDrawing();
+            if (afterFrame != null && !afterFrame(world, renderer)) break;
             if (done) break;
         }
         return 0;

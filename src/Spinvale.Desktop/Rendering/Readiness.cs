@@ -5,16 +5,14 @@ namespace Spinvale.Desktop.Rendering;
 
 /// <summary>
 /// Whether the player can play on the frame just drawn: past the loading screen, no scene load
-/// under way, and every picture shown is on the GPU as it will stay (no decode or mip chain still
-/// to come for it).
+/// under way, and every picture it drew was drawn from its texture as it stays (none without the
+/// mip chain it is waiting for; a picture is always drawn from its own file, never a stand-in).
 /// </summary>
 public static class Readiness
 {
     public static bool IsReady(World world, TextureCache textures)
     {
         if (world.IsLoadingScene || world.ActiveScene is null or { Name: GameScenes.Start }) return false;
-        foreach (var sprite in VisibleSprites.Of(world))
-            if (!textures.IsSettled(sprite)) return false;
-        return true;
+        return textures.DrawnUnsettled == 0;
     }
 }

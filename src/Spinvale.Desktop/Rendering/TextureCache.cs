@@ -38,6 +38,8 @@ public sealed class TextureCache : IDisposable
         public Texture2D Texture;
         public bool Mipmapped;
         public bool MipsAsked;
+        /// <summary>The upload with the mip chain asked for has come (a picture too small for one stays without).</summary>
+        public bool MipsArrived;
         public bool Opaque;
     }
 
@@ -78,13 +80,11 @@ public sealed class TextureCache : IDisposable
         get { lock (_gate) return _jobs.Count; }
     }
 
-    /// <summary>The sprite is on the GPU as it will stay (no decode or mip chain still to come for it), or cannot be read at all.</summary>
-    public bool IsSettled(Sprite sprite)
-    {
-        lock (_gate)
-            if (_jobs.ContainsKey(sprite.Path)) return false;
-        return _byPath.ContainsKey(sprite.Path) || _failed.Contains(sprite.Path);
-    }
+    /// <summary>
+    /// Of the sprites drawn since the last <see cref="UploadReady"/> (the start of a frame), how
+    /// many were drawn from a stand-in: without the mip chain they are still waiting for.
+    /// </summary>
+    public int DrawnUnsettled { get; private set; }
 
     /// <summary>Decodes whatever sprite the store finds from now on, and those it already knows.</summary>
     public void Watch(ResourceStore resources)
@@ -185,6 +185,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Frame thread: uploads up to <paramref name="max"/> sprites whose decoding has finished.</summary>
     public int UploadReady(int max)
     {
+        DrawnUnsettled = 0;
         _ready.Clear();
         lock (_gate)
         {
@@ -226,6 +227,7 @@ public sealed class TextureCache : IDisposable
             _byPath[sprite.Path] = entry;
             RequestMips(sprite);
         }
+        if (entry.MipsAsked && !entry.MipsArrived) DrawnUnsettled++;
         texture = entry.Texture;
         return true;
     }
@@ -285,7 +287,7 @@ public sealed class TextureCache : IDisposable
             // Its mip chain has come: the new texture takes the old one's place.
             Raylib.UnloadTexture(old.Texture);
         }
-        _byPath[path] = new Entry { Texture = texture, Opaque = opaque, Mipmapped = mipmapped, MipsAsked = job.Mips };
+        _byPath[path] = new Entry { Texture = texture, Opaque = opaque, Mipmapped = mipmapped, MipsAsked = job.Mips, MipsArrived = job.Mips };
         Version++;
         return true;
     }
