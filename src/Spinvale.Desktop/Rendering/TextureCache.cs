@@ -189,10 +189,16 @@ public sealed class TextureCache : IDisposable
         _ready.Clear();
         lock (_gate)
         {
+            // Mip chains first: each stands for a picture already on screen, drawn without one meanwhile.
             foreach (var job in _jobs.Values)
             {
                 if (_ready.Count >= max) break;
-                if (job.Decoded) _ready.Add(job);
+                if (job.Decoded && job.Mips) _ready.Add(job);
+            }
+            foreach (var job in _jobs.Values)
+            {
+                if (_ready.Count >= max) break;
+                if (job.Decoded && !job.Mips) _ready.Add(job);
             }
         }
         foreach (var job in _ready) Upload(job.Path, null);
@@ -213,6 +219,8 @@ public sealed class TextureCache : IDisposable
                 return false;
             }
             Prefetch(sprite);
+            // Drawn small from the first: decoded with its mip chain, if its decode has not begun, rather than twice.
+            if (screenPerTexel < MipmapBelow) AskMipsBeforeDecode(sprite.Path);
             if (!Upload(sprite.Path, sprite))
             {
                 texture = default;
@@ -230,6 +238,12 @@ public sealed class TextureCache : IDisposable
         if (entry.MipsAsked && !entry.MipsArrived) DrawnUnsettled++;
         texture = entry.Texture;
         return true;
+    }
+
+    private void AskMipsBeforeDecode(string path)
+    {
+        lock (_gate)
+            if (_jobs.TryGetValue(path, out var job) && !job.Started) job.Mips = true;
     }
 
     private void RequestMips(Sprite sprite)
