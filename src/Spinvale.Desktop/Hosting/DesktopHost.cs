@@ -132,6 +132,7 @@ public static class DesktopHost
                 Loop(world, renderer, options, awake, window, afterFrame);
                 return 1;
             }
+            FirstFrameWarmup.StartRest();
             return Loop(world, renderer, options, awake, window, afterFrame);
         }
         finally

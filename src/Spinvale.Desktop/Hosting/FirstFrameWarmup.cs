@@ -33,18 +33,31 @@ internal static class FirstFrameWarmup
 
     public static Task Start() => Task.Run(Compile);
 
+    /// <summary>
+    /// Then everything else the game and the engine may run (every screen, feature and scene
+    /// builder), on one worker, so a screen's first use does not stop a frame to compile it.
+    /// </summary>
+    public static Task StartRest() => Task.Run(() =>
+    {
+        foreach (var assembly in new[] { typeof(World).Assembly, typeof(Spinvale.Game.Shell.GameBootstrap).Assembly })
+            foreach (var type in assembly.GetTypes())
+                PrepareAll(type);
+    });
+
     private static void Compile()
     {
         var types = typeof(FirstFrameWarmup).Assembly.GetTypes()
             .Where(t => t.Namespace != null && HostNamespaces.Contains(t.Namespace))
             .Concat(EngineTypes);
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters) continue;
-            const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var method in type.GetMethods(all)) Prepare(method);
-            foreach (var ctor in type.GetConstructors(all)) Prepare(ctor);
-        }
+        foreach (var type in types) PrepareAll(type);
+    }
+
+    private static void PrepareAll(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(all)) Prepare(method);
+        foreach (var ctor in type.GetConstructors(all)) Prepare(ctor);
     }
 
     private static void Prepare(MethodBase method)
