@@ -17,7 +17,7 @@ namespace Spinvale.Desktop.Bench;
 /// <summary>
 /// A whole play-through in the real host, every frame timed (uncapped, a fresh data folder): a
 /// plain start, the lobby, into each machine for ten spins (the first lands a win, the third a
-/// bonus wheel, the sixth a free-games series), the double-up table, help, store and settings in
+/// bonus wheel; in the first machine the sixth a free-games series), the double-up table, help, store and settings in
 /// the first machine, back to the lobby, the coin wheel. Writes every frame (time, what the script
 /// did, textures and mip chains put on the GPU, methods compiled on the frame thread, collections)
 /// to a tab-separated file, plots the frame times with ScottPlot, and prints the median, the
@@ -40,6 +40,7 @@ internal static class PlayThroughBench
         var frames = new List<Frame>(20_000);
         IEnumerator<string?>? script = null;
         var clock = Stopwatch.StartNew();
+        var total = Stopwatch.StartNew();
         int firstReady = -1, lastTextures = 0, lastMips = 0, lastJit = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         int lastGc = GC.CollectionCount(0);
         string did = "start";
@@ -56,7 +57,8 @@ internal static class PlayThroughBench
             frames.Add(new Frame(frames.Count, ms, world.ActiveScene?.Name ?? "", did, Math.Max(0, textures - lastTextures), Math.Max(0, mips - lastMips), jit - lastJit, gc - lastGc, ready));
             (lastTextures, lastMips, lastJit, lastGc) = (textures, mips, jit, gc);
             script ??= Script(world).GetEnumerator();
-            if (!script.MoveNext()) return false;
+            // A script that stalls (something this one does not know in the way) still reports what it timed.
+            if (total.Elapsed.TotalMinutes > 10 || !script.MoveNext()) return false;
             did = script.Current ?? "";
             return true;
         });
@@ -159,7 +161,7 @@ internal static class PlayThroughBench
             foreach (var s in Wait(1.5)) yield return s;
             var m = SlotMachine.Instance!;
             m.SetMoney(1_000_000_000);
-            Stage(m);
+            Stage(m, freeGames: which == 0);
             for (int spin = 1; spin <= SpinsPerMachine; spin++)
             {
                 while (m.spinning || !m.isInput || m.totalFreeSpins > 0 || m.FeatureOpen || WheelController.Instance is { IsOpen: true })
@@ -223,7 +225,15 @@ internal static class PlayThroughBench
                 else yield return null;
             }
             foreach (var s in Wait(3)) yield return s;
-            foreach (var s in Click("Canvas/MainGame/TopBar/LobbyButton")) yield return "lobby " + s;
+            for (int tries = 0; Scene() != "Lobby" && tries < 10; tries++)
+            {
+                // A panel in the way (a daily reward, a level-up) is closed first, as a player would.
+                if (tries > 0)
+                    foreach (var s in Key(Spinvale.Engine.Input.Key.Escape)) yield return "close a panel: " + s;
+                foreach (var s in Click("Canvas/MainGame/TopBar/LobbyButton")) yield return "lobby " + s;
+                foreach (var s in Wait(1)) yield return s;
+            }
+            Console.Error.WriteLine($"{machines[which]} done: {Scene()}, game time {world.Time:F0} s");
             while (Scene() != "Lobby") yield return null;
             foreach (var s in Wait(2)) yield return s;
         }
@@ -234,8 +244,8 @@ internal static class PlayThroughBench
         foreach (var s in Wait(2)) yield return s;
     }
 
-    /// <summary>In each machine: the first spin lands five sevens on the middle row, the third three Bonus symbols, the sixth three scatters.</summary>
-    private static void Stage(SlotMachine m)
+    /// <summary>In each machine: the first spin lands five sevens on the middle row, the third three Bonus symbols; in the first, the sixth three scatters.</summary>
+    private static void Stage(SlotMachine m, bool freeGames)
     {
         int spin = 0;
         m.BeforeOutcome += (col, tiles) =>
@@ -252,7 +262,7 @@ internal static class PlayThroughBench
                     if (col == 0) m.allowBonus = true;
                     if (col >= 1 && col <= 3) tiles[0].SetTileType(m.bonusIndex);
                     break;
-                case 6:
+                case 6 when freeGames:
                     if (col == 0) (m.allowScatter, m.allow2Scatter) = (true, false);
                     if (col % 2 == 0) tiles[2].SetTileType(m.scatterIndex);
                     break;
