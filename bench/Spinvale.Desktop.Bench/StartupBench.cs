@@ -137,7 +137,7 @@ internal static class StartupBench
 
     private static string PackageExe(string root)
     {
-        var exe = Path.Combine(root, "artifacts", "spinvale-linux-x64", "Spinvale.Desktop");
+        var exe = Path.Combine(root, "artifacts", "spinvale-linux-x64", "Spinvale");
         if (!File.Exists(exe)) throw new InvalidOperationException($"publish the package first (dotnet publish src/Spinvale.Desktop -p:PublishProfile=linux-x64): {exe} is missing");
         return exe;
     }

@@ -19,7 +19,7 @@ if [ "${1:-}" = "--remove" ]; then
   exit 0
 fi
 
-binary="$here/Spinvale.Desktop"
+binary="$here/Spinvale"
 [ -x "$binary" ] || { echo "install.sh: $binary not found or not executable; run this script from the unpacked package" >&2; exit 1; }
 
 # A desktop entry quotes its command: backslash, double quote, back quote and dollar are escaped,

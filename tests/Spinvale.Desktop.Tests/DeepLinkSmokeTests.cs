@@ -19,7 +19,7 @@ public class DeepLinkSmokeTests
                 "--scene", "Game", "--window", "800x480", "--mute", "--frames", "20",
                 "--assets", RepoPaths.Assets, "--data-dir", Path.Combine(dir.FullName, "data"),
                 "--deep-link", link,
-            }, TimeSpan.FromSeconds(120));
+            }, TimeSpan.FromSeconds(120), environment: new Dictionary<string, string?> { ["SPINVALE_LOG"] = "debug" });
             var output = run.Output + run.Error;
             Assert.SkipWhen(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("Cannot open display", StringComparison.Ordinal),
                 "no virtual screen could be started: " + output.Trim());

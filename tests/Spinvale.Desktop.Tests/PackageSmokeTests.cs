@@ -22,11 +22,14 @@ public class PackageSmokeTests
         try
         {
             var folder = Unpack(package!, dir.FullName);
-            var binary = Path.Combine(folder, "Spinvale.Desktop");
-            Assert.True(File.Exists(binary), "no Spinvale.Desktop in " + folder);
-            Assert.True(File.Exists(Path.Combine(folder, "libraylib.so")), "the window library is not beside the binary");
+            var binary = Path.Combine(folder, "Spinvale");
+            Assert.True(File.Exists(binary), "no Spinvale in " + folder);
+            // What the player sees on opening the folder: the game, its assets, the README and notices, the menu installer.
+            Assert.Equal(
+                new[] { "README.txt", "Spinvale", "THIRD-PARTY-NOTICES.txt", "assets", "install.sh", "libraylib.so", "spinvale.desktop.in" },
+                Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
             Assert.True(Directory.Exists(Path.Combine(folder, "assets", "Resources")), "assets/ is not beside the binary");
-            Assert.Empty(Directory.GetFiles(folder, "*.pdb"));
+            PackageContents.AssertShipped(folder, Path.Combine(folder, "assets"));
 
             // Far from the repository, so assets can only come from the package's own folder.
             var elsewhere = Directory.CreateDirectory(Path.Combine(dir.FullName, "somewhere", "else")).FullName;

@@ -10,6 +10,7 @@ public class ProgramExitTests
     [InlineData("--seed abc", "--seed")]
     [InlineData("--scene Nowhere", "Nowhere")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--ui-report /nonexistent-spinvale/ui.tsv --screenshot shot.png", "/nonexistent-spinvale")]
     public void Bad_options_exit_with_2_and_one_line(string commandLine, string named)
     {
         var run = ProcessRun.Desktop(commandLine.Split(' '), Timeout);
@@ -50,6 +51,8 @@ public class ProgramExitTests
     [InlineData(null, null, "--assets|", "--assets needs a folder")]
     [InlineData(null, null, "--assets|/nonexistent", "/nonexistent/Resources does not exist")]
     [InlineData("DISPLAY", ":9999", "", "display :9999")]
+    [InlineData("DISPLAY", "garbage:::", "", "display garbage:::")] // no display number: the window library would crash
+    [InlineData("DISPLAY", "host:x.0", "", "display host:x.0")]
     public void A_game_that_cannot_start_says_why_in_one_line_and_exits_with_1(string? variable, string? value, string arg, string said)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":9999", ["WAYLAND_DISPLAY"] = null };
@@ -65,5 +68,23 @@ public class ProgramExitTests
         Assert.StartsWith("Spinvale: ", line);
         Assert.Contains(said, line);
         Assert.DoesNotContain("   at ", run.Output + run.Error);
+    }
+
+    [Fact]
+    public void A_Wayland_session_without_XWayland_is_told_so_in_one_line_and_exits_with_1()
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" };
+        var data = Path.Combine(Path.GetTempPath(), "spinvale-exit-" + Guid.NewGuid().ToString("N"));
+
+        var run = ProcessRun.Desktop(["--mute", "--frames", "5", "--data-dir", data], Timeout, environment);
+
+        Assert.False(run.TimedOut);
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Spinvale needs an X11 or XWayland display: ", line);
+        Assert.Equal("", run.Output.Trim());
+        // The log file keeps it too, for a player who started the game from a menu.
+        Assert.Contains("Spinvale needs an X11 or XWayland display", File.ReadAllText(Path.Combine(data, "spinvale.log")));
+        Directory.Delete(data, recursive: true);
     }
 }

@@ -79,7 +79,7 @@ public class StartupFaultTests
                     break;
                 case Fault.DamagedFont:
                     Assert.True(run.ExitCode == 0, said);
-                    Assert.Contains("using the system font instead", said);
+                    Assert.Contains("using the next font instead", said);
                     Assert.True(png.DistinctColours() > 500, "the machine was not drawn");
                     break;
             }

@@ -51,6 +51,12 @@ public class WindowSmokeTests
             Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} colours in the screenshot");
             Assert.NotEqual(png.Pixel(w / 4, h / 2), png.Pixel(w / 2, h / 4));
             Assert.DoesNotContain("Error", said);
+            // A normal run says only what matters: no sound library chatter, no stand-in's debug lines.
+            Assert.DoesNotContain("ALSA lib", said);
+            Assert.DoesNotContain("OnInitialized: PASS", said);
+            Assert.DoesNotContain("Firebase is ready", said);
+            // What it said is in the log file of the data folder too.
+            Assert.Contains("Screenshot: ", File.ReadAllText(Path.Combine(dir.FullName, "data", "spinvale.log")));
             // Every scene of the app asks for the screen to stay awake; the host says how it did.
             if (scene != "Showcase") Assert.Contains("Keeping the screen awake:", said);
         }

@@ -7,7 +7,14 @@ using Spinvale.SaveProbe;
 //   and over, printing "saved <n>;" only after the save is on the disk.
 // Usage: Spinvale.SaveProbe play <data-dir> <seed>
 //   Plays the machine headless from the data folder, printing "frame <n>;" every 30 frames.
+// Usage: Spinvale.SaveProbe feature <data-dir> <seed> <free|wheel|double|purchase>
+//   Plays one interrupted feature, saying what is on the disk at each step (see FeatureProbe).
 // The parent kills us at random.
+if (args.Length == 4 && args[0] == "feature")
+{
+    new FeatureProbe(args[1], ulong.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3], Console.Out).Run();
+    return 0;
+}
 if (args.Length == 3 && args[0] == "play")
 {
     using var player = new MachinePlayer(args[1], ulong.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
@@ -24,7 +31,7 @@ if (args.Length == 3 && args[0] == "play")
 }
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Spinvale.SaveProbe <data-dir> | play <data-dir> <seed>");
+    Console.Error.WriteLine("usage: Spinvale.SaveProbe <data-dir> | play <data-dir> <seed> | feature <data-dir> <seed> <kind>");
     return 2;
 }
 

@@ -110,6 +110,10 @@ public class SimulatorTests
     [InlineData(new[] { "--frobnicate" }, 2, "unknown option")]
     [InlineData(new[] { "--seed", "-1" }, 2, "--seed: '-1'")]
     [InlineData(new[] { "--plot", "/no/such/folder/x.png" }, 2, "does not exist")]
+    [InlineData(new[] { "--rtp-file", "/no/such/folder/rtp.json" }, 2, "--rtp-file: the folder /no/such/folder does not exist")]
+    [InlineData(new[] { "--regime", "natural", "--bet-table" }, 2, "needs a fixed regime")]
+    [InlineData(new[] { "--regime", "buyer", "--rounds", "20k", "--quiet", "--bet-table" }, 0, "| 9 |")]
+    [InlineData(new[] { "--rounds", "20k", "--quiet", "--row" }, 0, "| Game | regular | 9 | 20000 | seven | 5 | 500 |")]
     public void The_command_line_runs_or_names_what_is_wrong(string[] args, int exit, string says)
     {
         var output = new StringWriter();
@@ -120,7 +124,7 @@ public class SimulatorTests
     }
 
     [Fact]
-    public void The_plot_is_a_picture_of_both_charts()
+    public void The_plot_is_a_picture_of_the_exceedance_balance_and_survival_charts()
     {
         string file = Path.Combine(Path.GetTempPath(), "spinvale-plot-" + Guid.NewGuid().ToString("N") + ".png");
         try
@@ -129,11 +133,20 @@ public class SimulatorTests
             PlotFile.Save(sheet, file);
             var bytes = File.ReadAllBytes(file);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
-            // Width and height from the header: two charts stacked.
+            // Width and height from the header: three charts stacked.
             int width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
             int height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
-            Assert.Equal(1000, width);
-            Assert.Equal(900, height);
+            Assert.Equal(1100, width);
+            Assert.Equal(1350, height);
+
+            // The exceedance curve starts at the share of paid games that win, falls, and ends on the largest.
+            var (x, p) = PlotFile.ExceedanceOf(sheet.Total.GameBins, sheet.Total.Games);
+            Assert.Equal((sheet.Total.Games - sheet.Total.GameZero) / (double)sheet.Total.Games, p[0], 12);
+            for (int i = 1; i < p.Length; i++)
+            {
+                Assert.True(x[i] > x[i - 1] && p[i] < p[i - 1], $"point {i}");
+            }
+            Assert.True(x[^1] <= sheet.Total.GameMaxX && sheet.Total.GameMaxX < x[^1] * Math.Pow(2, 1.0 / Tally.BinsPerDoubling));
         }
         finally
         {

@@ -10,19 +10,24 @@ public sealed class MachineData
     public string Name { get; }
     public SlotRules Rules { get; }
     public int[] WheelPrizes { get; }
+    /// <summary>The symbols' names, in pay-table order.</summary>
+    public IReadOnlyList<string> SymbolNames { get; }
 
-    private MachineData(string name, SlotRules rules, int[] prizes)
+    private MachineData(string name, SlotRules rules, int[] prizes, IReadOnlyList<string> names)
     {
         Name = name;
         Rules = rules;
         WheelPrizes = prizes;
+        SymbolNames = names;
     }
+
+    private static string[] NamesOf(PayTableFile table) => table.symbols.Select((s, i) => string.IsNullOrEmpty(s.name) ? "symbol " + i : s.name).ToArray();
 
     /// <summary>A machine from a pay table in hand, checked as a loaded one is.</summary>
     public static MachineData Of(string name, PayTableFile table, int[] wheelPrizes)
     {
         table.Validate(name, null);
-        return new MachineData(name, SlotRules.From(table), wheelPrizes);
+        return new MachineData(name, SlotRules.From(table), wheelPrizes, NamesOf(table));
     }
 
     /// <summary>The scene's pay table as its file says, for tools that change it before playing.</summary>
@@ -52,7 +57,7 @@ public sealed class MachineData
             wheel.Validate(wheelPath);
             prizes = wheel.rewards.Select(r => r.Reward).ToArray();
         }
-        return new MachineData(scene, SlotRules.From(table), prizes);
+        return new MachineData(scene, SlotRules.From(table), prizes, NamesOf(table));
     }
 
     /// <summary>The assets folder: the one given, or the first assets/scenes found upwards from here or from the program.</summary>

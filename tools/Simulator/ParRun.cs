@@ -56,7 +56,11 @@ public sealed class ParSheet
         }
     }
 
-    /// <summary>The win (in multiples of the bet) that a share q of spins does not exceed, to the bin's upper edge.</summary>
+    /// <summary>
+    /// The win (in multiples of the bet) at which a share q of spins is reached: the largest win
+    /// seen in the bin (1/16 of a doubling) where it is reached, so always a win some spin won,
+    /// and exact where that bin holds one value (as a scatter pay's 2.00 does).
+    /// </summary>
     public double Percentile(double q, bool winningOnly)
     {
         long n = winningOnly ? Total.Hits : Total.Spins;
@@ -67,9 +71,48 @@ public sealed class ParSheet
         for (int i = 0; i < Tally.BinCount; i++)
         {
             seen += Total.Bins[i];
-            if (seen >= target) return Math.Min(Tally.UpperEdge(i), Total.MaxX);
+            if (seen >= target) return Total.BinHigh[i];
         }
         return Total.MaxX;
+    }
+
+    /// <summary>A figure per paid spin (paid spins only; free spins are part of the game a paid spin bought).</summary>
+    public Estimate PerPaidSpin(Func<Tally, double> count) => Estimate.Ratio(Batches, count, b => b.PaidSpins);
+    public Estimate PaidHitFrequency => PerPaidSpin(b => b.PaidHits);
+    /// <summary>A figure per paid game: a paid spin with the free games it triggered.</summary>
+    public Estimate PerGame(Func<Tally, double> count) => Estimate.Ratio(Batches, count, b => b.Games);
+
+    /// <summary>Standard deviation of a paid game's win (its feature included), in multiples of the total bet, with its 95 % interval over batches.</summary>
+    public Estimate GameDeviation => Deviation(t => t.Games, t => t.GameSumX, t => t.GameSumX2);
+
+    /// <summary>Standard deviation of a spin's win, in multiples of the total bet, with its 95 % interval over batches.</summary>
+    public Estimate SpinDeviation => Deviation(t => t.Spins, t => t.SumX, t => t.SumX2);
+
+    private Estimate Deviation(Func<Tally, long> count, Func<Tally, double> sum, Func<Tally, double> squares)
+    {
+        double Sd(Tally t)
+        {
+            long n = count(t);
+            if (n == 0) return double.NaN;
+            double mean = sum(t) / n;
+            return Math.Sqrt(Math.Max(0, squares(t) / n - mean * mean));
+        }
+        double all = Sd(Total);
+        var each = Batches.Where(b => count(b) > 1).Select(Sd).ToArray();
+        if (each.Length < 2) return new Estimate(all, double.NaN);
+        double m = each.Average(), ss = each.Sum(x => (x - m) * (x - m));
+        return new Estimate(all, Estimate.Z95 * Math.Sqrt(ss / (each.Length - 1) / each.Length));
+    }
+
+    /// <summary>The volatility index: the 90 % confidence multiplier (1.645) times the standard deviation per paid game.</summary>
+    public const double VolatilityZ = 1.644854;
+    public Estimate VolatilityIndex => GameDeviation is var d ? new Estimate(VolatilityZ * d.Value, VolatilityZ * d.HalfWidth) : default;
+
+    /// <summary>The return of every bet level at the lines of this run: the wheel's and the jackpot's coins are fixed, so they weigh less at a higher bet.</summary>
+    public Estimate RtpAtBet(int level)
+    {
+        double scale = PayData.betline[Options.BetLevel] / (double)PayData.betline[level];
+        return Estimate.Ratio(Batches, b => b.LineWin + b.ScatterWin + b.FreeWin + (b.WheelWin + b.JackpotWin) * scale, b => b.Charged);
     }
 
     public double SpinsPerSecond => Total.Spins / Math.Max(1e-9, Elapsed.TotalSeconds);
@@ -129,8 +172,9 @@ public static class ParRun
         for (long k = 0; k < n; k++)
         {
             player.Play(rng, out var outcome);
-            t.Add(outcome);
+            t.Add(outcome, player.Evaluation);
         }
+        t.CloseGame();
         return t;
     }
 
@@ -165,11 +209,12 @@ public static class ParRun
                         broke[p] = spins;
                         break;
                     }
-                    t.Add(outcome);
+                    t.Add(outcome, player.Evaluation);
                     spins++;
                     if (next < checkpoints.Length && spins == checkpoints[next]) row[next++] = (float)player.money;
                 }
                 for (; next < checkpoints.Length; next++) row[next] = (float)player.money;
+                t.CloseGame();
             }
             batches[i] = t;
             progress?.Invoke(Interlocked.Add(ref done, last - first) / (double)o.Players);

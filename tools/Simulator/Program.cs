@@ -33,6 +33,9 @@ namespace Spinvale.Simulator
               --cell-by-cell    roll and rule every cell as the machine's reels do, three draws a reel, instead
                                 of through the reel table: the same figures within their intervals, slower
               --row             print the sheet's line of the published table (docs/MATH.md) after it
+              --rtp-file FILE   write the run's return to player as the JSON the game's help page reads
+                                (assets/scenes/NAME/rtp.json, from the regular regime at nine lines)
+              --bet-table       print the return at every bet level and line count (a fixed regime; one run a line count)
               --quiet           no progress bar
               --help            this text
             """;
@@ -42,8 +45,8 @@ namespace Spinvale.Simulator
             try
             {
                 var o = new ParOptions();
-                string? plot = null, assets = null;
-                bool quiet = false, list = false, row = false;
+                string? plot = null, assets = null, rtpFile = null;
+                bool quiet = false, list = false, row = false, betTable = false;
                 for (int i = 0; i < args.Length; i++)
                 {
                     string a = args[i];
@@ -66,18 +69,21 @@ namespace Spinvale.Simulator
                             o = o with { Seed = s };
                             break;
                         case "--plot": plot = Next(); break;
+                        case "--rtp-file": rtpFile = Next(); break;
                         case "--assets": assets = Next(); break;
                         case "--quiet": quiet = true; break;
                         case "--row": row = true; break;
+                        case "--bet-table": betTable = true; break;
                         case "--cell-by-cell": o = o with { CellByCell = true }; break;
                         case "--list": list = true; break;
                         default: throw new ArgumentException($"unknown option {a} (see --help)");
                     }
                 }
-                if (plot != null)
+                foreach (var (option, file) in new[] { ("--plot", plot), ("--rtp-file", rtpFile) })
                 {
-                    string? folder = Path.GetDirectoryName(Path.GetFullPath(plot));
-                    if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"--plot: the folder {folder} does not exist");
+                    if (file == null) continue;
+                    string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+                    if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"{option}: the folder {folder} does not exist");
                 }
                 string dir = MachineData.FindAssets(assets);
                 if (list)
@@ -87,10 +93,30 @@ namespace Spinvale.Simulator
                 }
                 var machine = MachineData.Load(dir, o.Machine);
                 using var bar = quiet || Console.IsErrorRedirected ? null : new ProgressBar(errors);
+                if (betTable)
+                {
+                    var table = BetTable.Run(o, machine, bar == null ? null : bar.Report);
+                    bar?.Dispose();
+                    output.Write(BetTable.Format(table));
+                    return 0;
+                }
                 var sheet = ParRun.Run(o, machine, bar == null ? null : bar.Report);
                 bar?.Dispose();
                 output.Write(Report.Format(sheet));
-                if (row) output.WriteLine(PublishedRow.Of(sheet));
+                if (row)
+                {
+                    output.WriteLine(PublishedRow.Of(sheet));
+                    if (o.Regime != null)
+                    {
+                        output.WriteLine(PublishedFeatureRow.Of(sheet));
+                        foreach (var combo in PublishedComboRow.Of(sheet)) output.WriteLine(combo);
+                    }
+                }
+                if (rtpFile != null)
+                {
+                    File.WriteAllText(rtpFile, RtpFile.Of(sheet).ToJson());
+                    output.WriteLine($"return to player file: {rtpFile}");
+                }
                 if (plot != null)
                 {
                     PlotFile.Save(sheet, plot);

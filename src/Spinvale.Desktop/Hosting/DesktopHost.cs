@@ -26,8 +26,7 @@ public static class DesktopHost
     /// <summary>The window at the size asked for, but never larger than its screen.</summary>
     private static void FitToScreen(int width, int height, GameLog log)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        var (screenW, screenH) = WindowUnits.MonitorSize();
         int w = Math.Max(width, MinWidth), h = Math.Max(height, MinHeight);
         if (screenW > 0 && screenH > 0 && (w > screenW || h > screenH))
         {
@@ -35,15 +34,22 @@ public static class DesktopHost
             w = Math.Clamp(w, MinWidth, Math.Max(screenW, MinWidth));
             h = Math.Clamp(h, MinHeight, Math.Max(screenH, MinHeight));
         }
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) ResizeOnScreen(w, h);
+        if ((w, h) != WindowUnits.Current()) ResizeOnScreen(w, h);
     }
 
     /// <summary>
-    /// Resizes the window and centres it on its monitor: the window opened at another size, and
-    /// growing from its old corner would push its bottom or right edge off the screen.
+    /// Resizes the window (a size in the window's own units, see <see cref="WindowUnits"/>) and
+    /// centres it on its monitor: the window opened at another size, and growing from its old
+    /// corner would push its bottom or right edge off the screen.
     /// </summary>
-    internal static void ResizeOnScreen(int w, int h)
+    internal static void ResizeOnScreen(int width, int height)
     {
+        // Raylib takes a size set as its new screen size at once, and a window system with
+        // nothing to change sends no resize to set the drawing area again: the picture of a
+        // high-DPI window would shrink into a corner.
+        if ((width, height) == WindowUnits.Current()) return;
+        float scale = WindowUnits.Scale();
+        int w = WindowUnits.ToWindowSystem(width, scale), h = WindowUnits.ToWindowSystem(height, scale);
         Raylib.SetWindowSize(w, h);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -57,23 +63,24 @@ public static class DesktopHost
     public static int Run(GameOptions options, Action<World>? prepare = null, Func<World, Renderer, bool>? afterFrame = null)
     {
         var log = new GameLog();
-        log.Written += line => Console.WriteLine($"[{line.Level}] {line.Text}");
+        using var logFile = HostLog.Attach(log, options.DataDirectory);
 
         // Raylib's own chatter stays quiet; what matters reaches the game's log once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var resolved = StartupChecks.ResolveAssets(options, out var assetsProblem);
         if (resolved == null)
         {
-            Console.Error.WriteLine($"Spinvale: {assetsProblem}");
+            HostLog.Fatal(assetsProblem!);
             return 1;
         }
         options = resolved;
         if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
-            Console.Error.WriteLine($"Spinvale: {displayProblem}");
+            HostLog.Fatal(displayProblem);
             return 1;
         }
         int width = Math.Max(MinWidth, options.WindowWidth), height = Math.Max(MinHeight, options.WindowHeight);
+        if (!HostLog.DebugWanted) AlsaQuiet.Apply();
         var audio = RaylibAudio.Open(log, options.Mute);
         // The first scene is built while the window opens, and the pictures it asks for are
         // decoded on worker threads meanwhile: none of it needs the window before the first frame.
@@ -108,20 +115,22 @@ public static class DesktopHost
             }
             if (!windowOpen)
             {
-                Console.Error.WriteLine("Spinvale: cannot open a window (is a display available?)");
+                HostLog.Fatal("cannot open a window (is a display available?)");
                 return 1;
             }
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            // Escape belongs to the game (the lobby quits on it); closing is the window's button.
+            // Escape belongs to the game (its screens answer it); closing is the window's button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             // The size and full screen of the last run, unless the command line said otherwise.
             DesktopWindow.Restore(Preferences.Of(world!), options);
+            window.Given(options);
             WindowIcon.Apply(world!.Resources?.AssetsRoot);
             renderer = new Renderer(world, textures, fonts, fontsAhead);
             world.Services.Register<ITextMeasurer>(renderer.Measurer);
             world.ScreenSize = new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var awake = new ScreenAwake(log);
+            using var signals = new QuitSignals(world);
             // A scene that could not be built (a damaged pay table or wheel file) is said once,
             // on the console and on the screen, and the game ends with a failure once closed.
             if (world.Errors.Count > 0)
@@ -155,7 +164,7 @@ public static class DesktopHost
     private static (World, (string?, string?) Fonts, FontRasters FontsAhead) Build(GameOptions options, IAudioBackend audio, GameLog log, TextureCache textures, int width, int height, DesktopWindow window, Action<World>? prepare)
     {
         var world = GameBootstrap.CreateWorld(options, audio, log);
-        var fonts = FontLocator.Find(world.Settings, log);
+        var fonts = FontLocator.Find(world.Settings, log, world.Resources?.AssetsRoot);
         if (world.Resources != null) textures.Watch(world.Resources);
         // The outside services' stand-ins are there before any component starts.
         DesktopServices.Register(world, options);
@@ -170,9 +179,24 @@ public static class DesktopHost
         return (world, fonts, fontsAhead);
     }
 
+    private static bool WriteReport(string path, World world)
+    {
+        try
+        {
+            File.WriteAllText(path, UiSurvey.Report(UiSurvey.Controls(world)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"UI report: cannot write {path} ({e.Message})");
+            return false;
+        }
+    }
+
     private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window, Func<World, Renderer, bool>? afterFrame)
     {
-        var input = new InputPump();
+        using var taps = ButtonEdges.Open();
+        var input = new InputPump(taps);
         int fps = world.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         long frames = 0;
@@ -213,7 +237,11 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
-                if (options.UiReportPath != null) File.WriteAllText(options.UiReportPath, UiSurvey.Report(UiSurvey.Controls(world)));
+                if (options.UiReportPath != null && !WriteReport(options.UiReportPath, world))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
                 done = true;
             }
             if (options.UntilReady && Readiness.IsReady(world, renderer.Textures))

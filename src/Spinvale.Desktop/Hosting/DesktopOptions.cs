@@ -95,6 +95,14 @@ public sealed class DesktopOptions
         return new DesktopOptions(game, helpRequested: false);
     }
 
+    /// <summary>Null when the files the line asks for can be written where it says; otherwise why not (before any window opens).</summary>
+    public static string? OutputProblem(GameOptions game)
+    {
+        if (game.UiReportPath is { } report && Path.GetDirectoryName(report) is { Length: > 0 } folder && !Directory.Exists(folder))
+            return $"--ui-report {report}: the folder {folder} does not exist";
+        return null;
+    }
+
     /// <summary>What --help prints.</summary>
     public static string HelpText(IReadOnlyCollection<string>? knownScenes = null)
     {

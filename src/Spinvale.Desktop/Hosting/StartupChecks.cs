@@ -51,8 +51,11 @@ public static class StartupChecks
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        // The window library speaks X11 only: on a Wayland session without XWayland it would crash.
         if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(wayland) ? "cannot open a window (is a display available?)" : null;
+            return string.IsNullOrEmpty(wayland)
+                ? "cannot open a window (is a display available?)"
+                : $"Spinvale needs an X11 or XWayland display: WAYLAND_DISPLAY is {wayland}, but DISPLAY is not set (enable XWayland, or start the game with DISPLAY set)";
         // The window library dies inside its own start-up on a display it cannot reach: knock
         // on the display's door first (its socket), without loading any X library ourselves.
         return CanReach(display, out knock) ? null : $"cannot open a window on the display {display} (is it running?)";
@@ -81,7 +84,9 @@ public static class StartupChecks
         var host = display[..colon];
         var rest = display[(colon + 1)..];
         int dot = rest.IndexOf('.');
-        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)) return true;
+        // Every display name ends in ":number" (".screen" optional); anything else ("garbage:::")
+        // cannot be a display, and the window library would crash on it.
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)) return false;
         if (host.StartsWith('/')) return true; // a socket path of its own (as macOS writes it)
         try
         {

@@ -19,6 +19,10 @@ internal sealed class InputPump
 
     private Vector2 _last = new(float.NaN);
     private readonly bool[] _queued = new bool[512];
+    private readonly IButtonTaps? _taps;
+
+    /// <param name="taps">The window system's own count of button presses, where the platform has one.</param>
+    public InputPump(IButtonTaps? taps = null) => _taps = taps;
 
     /// <summary>Alt+Enter or F11 this frame: the host toggles full screen.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -33,8 +37,7 @@ internal sealed class InputPump
         }
         foreach (var (rb, eb) in Buttons)
         {
-            if (Raylib.IsMouseButtonPressed(rb)) input.Enqueue(InputEvent.PointerDown(pos, eb));
-            if (Raylib.IsMouseButtonReleased(rb)) input.Enqueue(InputEvent.PointerUp(pos, eb));
+            ButtonEdges.Emit(input, pos, eb, Raylib.IsMouseButtonPressed(rb), Raylib.IsMouseButtonReleased(rb), Raylib.IsMouseButtonDown(rb), _taps?.Take(eb) ?? default);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Enqueue(InputEvent.WheelAt(pos, wheel));
@@ -90,8 +93,11 @@ internal sealed class InputPump
 
     private static (KeyboardKey, Key)[] BuildKeys()
     {
+        // The modifier first: its press is known before the key it goes with.
+        bool mac = OperatingSystem.IsMacOS();
         var list = new List<(KeyboardKey, Key)>
         {
+            (mac ? KeyboardKey.LeftSuper : KeyboardKey.LeftControl, Key.Control), (mac ? KeyboardKey.RightSuper : KeyboardKey.RightControl, Key.Control),
             (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
             (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
             (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),

@@ -65,6 +65,16 @@ internal sealed class LabelDrawer
         DrawText(Vector2.Zero, default, overrideColor: false, tint, groupAlpha);
     }
 
+    /// <summary>The width of the last line of the label's text, as drawn (for a selection behind it).</summary>
+    public float LastLineWidth(Label label)
+    {
+        float size = label.ResolveFontSize(_measurer);
+        var lines = label.LinesAt(size, _measurer);
+        if (lines.Count == 0) return 0;
+        var (s, l) = lines[^1];
+        return _measurer.Measure(label.PlainSpan.Slice(s, l), size, label.Bold).X;
+    }
+
     /// <summary>End of the text in the label's space (x, y of the last line's middle) and the line height, for a caret.</summary>
     public (Vector2 End, float Height) CaretAt(Label label)
     {

@@ -40,7 +40,7 @@ public sealed class Renderer : IDisposable
         // A scene just built: what its first frame draws is decoded first, on every worker.
         _onSceneLoaded = _ => _textures.Prioritize(VisibleSprites.Of(world));
         world.SceneLoaded += _onSceneLoaded;
-        var (regular, bold) = fonts ?? FontLocator.Find(world.Settings, world.Log);
+        var (regular, bold) = fonts ?? FontLocator.Find(world.Settings, world.Log, world.Resources?.AssetsRoot);
         _fonts = new FontLibrary(regular, bold, world.Log, fontsAhead);
         Measurer = new RaylibTextMeasurer(_fonts);
         _world = new WorldPass(_textures, _targets);

@@ -123,15 +123,22 @@ internal sealed class UiPass
         DrawCaret(node, matrix);
     }
 
-    /// <summary>A focused text field shows a blinking bar after its text.</summary>
+    /// <summary>A focused text field shows a blinking bar after its text, and its selection (Ctrl+A) as a band over it.</summary>
     private void DrawCaret(Node node, in Matrix4x4 matrix)
     {
         var input = node.GetComponent<TextInput>();
-        if (input == null || !input.Enabled || !input.CaretVisible || input.TextLabel == null) return;
+        if (input == null || !input.Enabled || !input.IsFocused || input.TextLabel == null) return;
         var label = input.TextLabel;
         if (!label.IsActiveAndEnabled) return;
         var m = LocalToAncestor(label.Node, node) * matrix;
         var (end, height) = _labels.CaretAt(label);
+        if (input.AllSelected)
+        {
+            float w = _labels.LastLineWidth(label);
+            var band = label.DrawColor with { A = label.DrawColor.A * 0.35f };
+            Quads.DrawRect(Raylib_cs.Rlgl.GetTextureIdDefault(), m, end.X - w, end.Y - height / 2, w, height, Vector2.Zero, Vector2.One, band);
+        }
+        if (!input.CaretVisible) return;
         Quads.DrawRect(Raylib_cs.Rlgl.GetTextureIdDefault(), m, end.X + 1, end.Y - height / 2, 2f, height, Vector2.Zero, Vector2.One, label.DrawColor);
     }
 

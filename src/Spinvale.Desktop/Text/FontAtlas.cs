@@ -1,3 +1,4 @@
+using System.Text;
 using Raylib_cs;
 
 namespace Spinvale.Desktop.Text;
@@ -13,6 +14,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Dictionary<int, int> _extra = new();
     private readonly bool _owned;
     private readonly int _fallback;
+    private readonly int _space;
+    private readonly float[] _advances;
 
     public FontAtlas(Font font, bool owned)
     {
@@ -27,7 +30,29 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         _fallback = Lookup('?');
         if (_fallback < 0) _fallback = 0;
+        _space = Lookup(' ');
+        _advances = new float[font.GlyphCount];
+        float space = _space >= 0 ? RawAdvance(_space) : font.BaseSize * 0.25f;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            // Raylib keeps the advance of the plain space only: every other space comes back 0
+            // wide, and the group separator of many locales (a no-break space) would vanish.
+            int cp = font.Glyphs[i].Value;
+            _advances[i] = font.Glyphs[i].AdvanceX == 0 && cp != ' ' && IsSpace(cp) ? SpaceWidth(cp, space) : RawAdvance(i);
+        }
         if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+    }
+
+    private static bool IsSpace(int codepoint) =>
+        Rune.IsValid(codepoint) && Rune.GetUnicodeCategory(new Rune(codepoint)) == System.Globalization.UnicodeCategory.SpaceSeparator;
+
+    /// <summary>The width of a space other than the plain one: the narrow and thin ones (French groups) a little under it.</summary>
+    private static float SpaceWidth(int codepoint, float space) => codepoint is 0x202F or 0x2009 or 0x200A ? space * 0.7f : space;
+
+    private float RawAdvance(int glyph)
+    {
+        var g = Font.Glyphs[glyph];
+        return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[glyph].Width;
     }
 
     public Font Font { get; }
@@ -42,7 +67,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int GlyphIndex(int codepoint)
     {
         int i = Lookup(codepoint);
-        return i >= 0 ? i : _fallback;
+        if (i >= 0) return i;
+        // A face without the locale's separator (the built-in one) still shows a gap, not a '?'.
+        return _space >= 0 && IsSpace(codepoint) ? _space : _fallback;
     }
 
     private int Lookup(int codepoint)
@@ -52,11 +79,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Pen advance of a glyph in atlas pixels.</summary>
-    public float Advance(int glyph)
-    {
-        var g = Font.Glyphs[glyph];
-        return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[glyph].Width;
-    }
+    public float Advance(int glyph) => _advances[glyph];
 
     public ref GlyphInfo Glyph(int glyph) => ref Font.Glyphs[glyph];
 

@@ -5,7 +5,8 @@ using Spinvale.Engine.Storage;
 namespace Spinvale.Desktop.Text;
 
 /// <summary>
-/// Finds a regular and a bold sans-serif TrueType file on this machine. The settings keys
+/// Finds the regular and bold TrueType files to draw with: the face shipped in assets/Fonts
+/// first (the same on every platform), then the system's sans-serif. The settings keys
 /// "font.regular" and "font.bold" or the environment variables SPINVALE_FONT_REGULAR and
 /// SPINVALE_FONT_BOLD point at other files.
 /// </summary>
@@ -16,12 +17,31 @@ public static class FontLocator
     public const string RegularVariable = "SPINVALE_FONT_REGULAR";
     public const string BoldVariable = "SPINVALE_FONT_BOLD";
 
+    /// <summary>The shipped face's files, in the Fonts folder of the assets.</summary>
+    public const string ShippedFolder = "Fonts", ShippedRegular = "Lato-Regular.ttf", ShippedBold = "Lato-Black.ttf";
+
     /// <summary>The fonts to load. A chosen file that is not a whole font is passed over with a warning.</summary>
-    public static (string? Regular, string? Bold) Find(SettingsStore? settings, GameLog? log = null)
+    /// <param name="assetsRoot">The assets folder the game reads; the folder beside the executable is looked in too.</param>
+    public static (string? Regular, string? Bold) Find(SettingsStore? settings, GameLog? log = null, string? assetsRoot = null)
     {
-        string? regular = Override(settings, RegularKey, RegularVariable, log) ?? Usable(SystemFont(bold: false), log);
-        string? bold = Override(settings, BoldKey, BoldVariable, log) ?? Usable(SystemFont(bold: true), log);
+        string? regular = Override(settings, RegularKey, RegularVariable, log) ?? Usable(Shipped(assetsRoot, ShippedRegular), log) ?? Usable(SystemFont(bold: false), log);
+        string? bold = Override(settings, BoldKey, BoldVariable, log) ?? Usable(Shipped(assetsRoot, ShippedBold), log) ?? Usable(SystemFont(bold: true), log);
         return (regular, bold);
+    }
+
+    /// <summary>
+    /// The shipped file: in the assets folder the game reads (a package's), else in the one the
+    /// build put beside the executable (a run from the source tree reads the tree's assets).
+    /// </summary>
+    public static string? Shipped(string? assetsRoot, string file)
+    {
+        foreach (var root in new[] { assetsRoot, Path.Combine(AppContext.BaseDirectory, "assets") })
+        {
+            if (root == null) continue;
+            var path = Path.Combine(root, ShippedFolder, file);
+            if (File.Exists(path)) return path;
+        }
+        return null;
     }
 
     private static string? Override(SettingsStore? settings, string key, string variable, GameLog? log)
@@ -38,7 +58,7 @@ public static class FontLocator
         if (path == null) return null;
         var problem = FontFile.Problem(path);
         if (problem == null) return path;
-        log?.Warn($"Fonts: {path} {problem}; using the system font instead");
+        log?.Warn($"Fonts: {path} {problem}; using the next font instead");
         return null;
     }
 

@@ -16,6 +16,8 @@ public enum Key
     Minus,
     /// <summary>The plus of the keypad, or the = key that carries + on the main block.</summary>
     Plus,
+    /// <summary>Either Ctrl key (Command on macOS): held with another key for a shortcut.</summary>
+    Control,
 }
 
 /// <summary>One input event from the host; pointer positions are in window pixels.</summary>

@@ -24,6 +24,8 @@ public sealed class GameLog
 
     public event Action<LogLine>? Written;
 
+    public void Debug(string line) => Write(LogLevel.Debug, line);
+
     public void Info(string line) => Write(LogLevel.Info, line);
 
     public void Warn(string line) => Write(LogLevel.Warning, line);

@@ -7,12 +7,33 @@ internal static class MediaHeaders
 {
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    // A FIFO or device in place of a picture or sound is refused, never waited on.
+    private static bool TryOpen(string path, out FileStream stream, out string problem)
+    {
+        try
+        {
+            stream = Storage.RegularFile.OpenRead(path);
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stream = null!;
+            problem = $"cannot be read ({e.Message})";
+            return false;
+        }
+    }
+
     /// <summary>Width and height from the IHDR chunk, which a valid PNG must have first.</summary>
     public static bool TryReadPngSize(string path, out int width, out int height, out string problem)
     {
         width = height = 0;
         Span<byte> head = stackalloc byte[24];
-        using (var f = File.OpenRead(path))
+        if (!TryOpen(path, out var f, out problem))
+        {
+            return false;
+        }
+        using (f)
         {
             if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
             {
@@ -48,7 +69,11 @@ internal static class MediaHeaders
     {
         length = 0;
         sampleRate = channels = 0;
-        using var f = File.OpenRead(path);
+        if (!TryOpen(path, out var f, out problem))
+        {
+            return false;
+        }
+        using var _ = f;
         Span<byte> chunk = stackalloc byte[12];
         if (f.ReadAtLeast(chunk, 12, throwOnEndOfStream: false) < 12 ||
             !chunk[..4].SequenceEqual("RIFF"u8) || !chunk.Slice(8, 4).SequenceEqual("WAVE"u8))

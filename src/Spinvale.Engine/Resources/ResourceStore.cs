@@ -147,6 +147,9 @@ public sealed class ResourceStore
     /// Designer data from assets/<paramref name="relativePath"/>. A missing or malformed file
     /// throws a <see cref="ResourceException"/> that names the file and, for bad JSON, where.
     /// </summary>
+    /// <summary>The largest designer file read; the game's own are a few kilobytes.</summary>
+    public const long MaxJsonBytes = 4L << 20;
+
     public T LoadJson<T>(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
@@ -154,7 +157,7 @@ public sealed class ResourceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = Storage.RegularFile.ReadAll(file, MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -227,11 +230,14 @@ public sealed class ResourceStore
         var searched = new List<string>();
         for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            searched.Add(candidate);
-            if (Directory.Exists(Path.Combine(candidate, ResourcesFolder)))
+            // A macOS application keeps them in Contents/Resources, beside Contents/MacOS.
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets") })
             {
-                return candidate;
+                searched.Add(candidate);
+                if (Directory.Exists(Path.Combine(candidate, ResourcesFolder)))
+                {
+                    return candidate;
+                }
             }
         }
         throw new ResourceException(

@@ -15,8 +15,6 @@ internal static class SettingsFile
         public readonly List<KeyValuePair<string, string>> Strings = new();
         /// <summary>Keys left out because their value could not be read as its section's type.</summary>
         public readonly List<string> Dropped = new();
-        /// <summary>The names of the dropped keys that could be read, to look for in the backup.</summary>
-        public readonly List<string> DroppedKeys = new();
         /// <summary>Content this version does not know (other sections, a newer format); kept only as a copy.</summary>
         public readonly List<string> Unknown = new();
 
@@ -36,7 +34,7 @@ internal static class SettingsFile
         byte[] bytes;
         try
         {
-            bytes = RegularFile.ReadAll(path);
+            bytes = RegularFile.ReadAll(path, SettingsStore.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -179,7 +177,6 @@ internal static class SettingsFile
                     catch (InvalidOperationException)
                     {
                         result.Dropped.Add($"{where} (text that is not valid Unicode)");
-                        result.DroppedKeys.Add(p.Name);
                     }
                     return null;
                 }
@@ -188,7 +185,6 @@ internal static class SettingsFile
         result.Dropped.Add(v.ValueKind == JsonValueKind.Number && section == "ints"
             ? $"{where} ({v.GetRawText()}, not a 32-bit whole number)"
             : $"{where} ({Name(v.ValueKind)})");
-        result.DroppedKeys.Add(p.Name);
         return null;
     }
 

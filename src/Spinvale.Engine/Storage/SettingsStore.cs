@@ -16,6 +16,9 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     public const int FormatVersion = 1;
 
+    /// <summary>The largest settings file the game reads; the game's own stay far below it.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly string? directory;
     private readonly GameLog log;
@@ -24,6 +27,10 @@ public sealed class SettingsStore
     private int batchDepth;
     private bool saveDeferred;
     private string? loadedCopy;
+    // Keys were removed on purpose since the last commit: the backup must not bring them back.
+    private bool removed;
+    // The file as loaded lost keys its backup held: the next save must not make it the backup.
+    private bool keepBackup;
 
     /// <summary>How long <see cref="Flush"/> waits by default: a stuck disk must not hang quitting.</summary>
     public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(5);
@@ -101,6 +108,8 @@ public sealed class SettingsStore
         if (!float.IsFinite(value))
         {
             log.Warn($"settings: '{key}' set to {value.ToString(CultureInfo.InvariantCulture)}; kept for this session but not saved");
+            // Left out of the file as if removed: the backup must not bring an older value back.
+            removed = true;
         }
         Set(key, new Entry(Kind.Float, 0, value, null));
     }
@@ -119,6 +128,7 @@ public sealed class SettingsStore
         if (values.Remove(key))
         {
             dirty = true;
+            removed = true;
         }
     }
 
@@ -128,6 +138,7 @@ public sealed class SettingsStore
         {
             values.Clear();
             dirty = true;
+            removed = true;
         }
     }
 
@@ -166,7 +177,38 @@ public sealed class SettingsStore
         var snapshot = Serialize();
         dirty = false;
         Commits++;
-        writer!.Submit(snapshot);
+        var backup = removed ? SettingsWriter.Backup.Replace : keepBackup ? SettingsWriter.Backup.Keep : SettingsWriter.Backup.Rotate;
+        removed = keepBackup = false;
+        writer!.Submit(snapshot, Commits, backup);
+    }
+
+    /// <summary>The number of the commit that holds every change made so far (the next one while changes wait).</summary>
+    public long NextCommit => dirty ? Commits + 1 : Commits;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the commit numbered <paramref name="commit"/> is on the disk
+    /// (see <see cref="NextCommit"/>): at once when it already is, otherwise on the writer thread.
+    /// What must not happen before a change is durable (forgetting a purchase that paid it) waits here.
+    /// A commit that is never written (the game quit first) never runs it.
+    /// </summary>
+    public void WhenDurable(long commit, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (writer is null)
+        {
+            action();
+            return;
+        }
+        writer.WhenDurable(commit, action);
+    }
+
+    /// <summary>Pauses the writer before each rename: a slow disk, for tests and probes.</summary>
+    internal void SlowWrites(TimeSpan pause)
+    {
+        if (writer is not null)
+        {
+            writer.SlowRename = pause;
+        }
     }
 
     /// <summary>
@@ -294,21 +336,31 @@ public sealed class SettingsStore
             if (read.Problem is null)
             {
                 Apply(read);
-                if (read.Lossy)
+                // Every save keeps what the one before held, unless it removed keys on purpose (and
+                // then writes the backup too): a key the backup has and this file lacks was lost.
+                var older = hasBackup ? SettingsFile.Read(backup) : null;
+                int restored = older is { Problem: null } ? ApplyMissing(older) : 0;
+                if (older is { Problem: { } backupProblem })
+                {
+                    // The next save makes a new backup; the damaged one is kept for a look.
+                    log.Warn($"settings: the backup {backup} {backupProblem}; {SetAside(backup)}");
+                }
+                if (read.Lossy || restored > 0)
                 {
                     // The next save would drop what could not be read: keep the file as it was.
                     loadedCopy = CopyAside(FilePath);
-                    var partial = $"settings: {FilePath}: {Describe(read)}; {loadedCopy}";
-                    if (read.DroppedKeys.Count > 0 && hasBackup && SettingsFile.Read(backup) is { Problem: null } older)
+                    var parts = new List<string>(2);
+                    if (read.Lossy)
                     {
-                        int restored = ApplyMissing(older, read.DroppedKeys);
-                        if (restored > 0)
-                        {
-                            partial += $"; {restored} of them read from the backup {backup}";
-                            dirty = true;
-                        }
+                        parts.Add(Describe(read));
                     }
-                    log.Warn(partial);
+                    if (restored > 0)
+                    {
+                        parts.Add(restored == 1 ? $"lacks 1 key, read from the backup {backup}" : $"lacks {restored} keys, read from the backup {backup}");
+                        dirty = true;
+                        keepBackup = true;
+                    }
+                    log.Warn($"settings: {FilePath}: {string.Join("; and ", parts)}; {loadedCopy}");
                 }
                 return;
             }
@@ -368,23 +420,21 @@ public sealed class SettingsStore
         }
     }
 
-    // Keys the newer file could not give, from the previous one, in their right types.
-    private int ApplyMissing(SettingsFile.Result older, List<string> keys)
+    // Keys the newer file lacks or could not give, from the previous one, in their right types.
+    private int ApplyMissing(SettingsFile.Result older)
     {
-        var wanted = new HashSet<string>(keys, StringComparer.Ordinal);
-        wanted.ExceptWith(values.Keys);
         int before = values.Count;
         foreach (var (k, v) in older.Ints)
         {
-            if (wanted.Contains(k)) values[k] = new Entry(Kind.Int, v, 0f, null);
+            values.TryAdd(k, new Entry(Kind.Int, v, 0f, null));
         }
         foreach (var (k, v) in older.Floats)
         {
-            if (wanted.Contains(k)) values[k] = new Entry(Kind.Float, 0, v, null);
+            values.TryAdd(k, new Entry(Kind.Float, 0, v, null));
         }
         foreach (var (k, v) in older.Strings)
         {
-            if (wanted.Contains(k)) values[k] = new Entry(Kind.String, 0, 0f, v);
+            values.TryAdd(k, new Entry(Kind.String, 0, 0f, v));
         }
         return values.Count - before;
     }

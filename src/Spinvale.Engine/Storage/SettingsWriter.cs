@@ -6,9 +6,21 @@ namespace Spinvale.Engine.Storage;
 /// The one thread that puts settings on the disk. The frame thread hands it finished snapshots and
 /// never waits; a newer snapshot replaces one not yet written, so a burst of saves costs one write.
 /// A failed write is kept and tried again, until a newer snapshot or a success replaces it.
+/// Each snapshot carries its commit's serial, so a caller can learn when its commit is durable.
 /// </summary>
 internal sealed class SettingsWriter
 {
+    /// <summary>What a write does with the backup.</summary>
+    public enum Backup
+    {
+        /// <summary>The old file becomes the backup.</summary>
+        Rotate,
+        /// <summary>The old file lost keys the backup holds: the backup stays as it is.</summary>
+        Keep,
+        /// <summary>Keys were removed on purpose: the backup is written with the new state too, first.</summary>
+        Replace,
+    }
+
     private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(10);
 
     private readonly object gate = new();
@@ -18,6 +30,10 @@ internal sealed class SettingsWriter
     private readonly TimeSpan retryAfter;
     private Thread? thread;
     private byte[]? pending;
+    private long pendingSerial;
+    private Backup pendingBackup;
+    private long durable;
+    private readonly List<(long Serial, Action Action)> waiting = new();
     private bool busy;
     private bool retryNow;
     private long attempts;
@@ -46,11 +62,21 @@ internal sealed class SettingsWriter
     /// <summary>Files written so far (for tests and benchmarks).</summary>
     public long Writes { get; private set; }
 
-    public void Submit(byte[] snapshot)
+    /// <summary>A pause before each rename, to widen the window of a slow disk in tests and probes.</summary>
+    internal TimeSpan SlowRename;
+
+    public void Submit(byte[] snapshot, long serial, Backup backup)
     {
         lock (gate)
         {
+            // A replaced snapshot's wish for the backup carries over: a newer state lost the same keys.
+            if (pending is not null && pendingBackup != Backup.Rotate && backup == Backup.Rotate)
+            {
+                backup = pendingBackup;
+            }
             pending = snapshot;
+            pendingSerial = serial;
+            pendingBackup = backup;
             retryNow = true;
             if (thread is null)
             {
@@ -95,11 +121,30 @@ internal sealed class SettingsWriter
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once the commit numbered <paramref name="serial"/> (or a later
+    /// one, which holds everything it did) is on the disk: at once if it is, else on the writer thread.
+    /// </summary>
+    public void WhenDurable(long serial, Action action)
+    {
+        lock (gate)
+        {
+            if (durable < serial)
+            {
+                waiting.Add((serial, action));
+                return;
+            }
+        }
+        action();
+    }
+
     private void Run()
     {
         while (true)
         {
             byte[] snapshot;
+            long serial;
+            Backup backup;
             lock (gate)
             {
                 while (true)
@@ -125,11 +170,45 @@ internal sealed class SettingsWriter
                     }
                 }
                 snapshot = pending!;
+                serial = pendingSerial;
+                backup = pendingBackup;
                 retryNow = false;
                 busy = true;
             }
 
-            string? failure = Write(snapshot);
+            string? failure = Write(snapshot, backup);
+
+            List<Action>? ready = null;
+            lock (gate)
+            {
+                if (failure is null && serial > durable)
+                {
+                    durable = serial;
+                    for (int i = waiting.Count - 1; i >= 0; i--)
+                    {
+                        if (waiting[i].Serial <= durable)
+                        {
+                            (ready ??= new()).Add(waiting[i].Action);
+                            waiting.RemoveAt(i);
+                        }
+                    }
+                }
+            }
+            // Still busy: a flush returns only after the callbacks of what it waited for have run.
+            if (ready is not null)
+            {
+                for (int i = ready.Count - 1; i >= 0; i--)
+                {
+                    try
+                    {
+                        ready[i]();
+                    }
+                    catch (Exception e)
+                    {
+                        log.Warn($"settings: a step after a save failed: {e.Message}");
+                    }
+                }
+            }
 
             lock (gate)
             {
@@ -146,6 +225,7 @@ internal sealed class SettingsWriter
                     if (ReferenceEquals(pending, snapshot))
                     {
                         pending = null;
+                        pendingBackup = Backup.Rotate;
                     }
                 }
                 else
@@ -165,19 +245,34 @@ internal sealed class SettingsWriter
     /// A temporary file in the same folder, flushed to the disk, then renamed over the old file,
     /// which becomes the backup. A crash at any moment leaves either the old or the new file whole.
     /// </summary>
-    private string? Write(byte[] snapshot)
+    private string? Write(byte[] snapshot, Backup backup)
     {
-        var temporary = filePath + ".tmp";
+        if (backup == Backup.Replace)
+        {
+            // The backup first: a kill between the two leaves the old main file, which holds
+            // everything the new backup does, so nothing removed on purpose comes back.
+            var first = WriteOne(backupPath, snapshot, Backup.Keep);
+            if (first is not null)
+            {
+                return first;
+            }
+        }
+        return WriteOne(filePath, snapshot, backup);
+    }
+
+    private string? WriteOne(string target, byte[] snapshot, Backup backup)
+    {
+        var temporary = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             if (RegularFile.IsSomethingElse(temporary))
             {
                 return $"{temporary} is not a regular file; move it out of the way";
             }
-            if (RegularFile.IsSomethingElse(filePath))
+            if (RegularFile.IsSomethingElse(target))
             {
-                return $"{filePath} is not a regular file; move it out of the way";
+                return $"{target} is not a regular file; move it out of the way";
             }
             // A temporary file left by a killed save is stale; CreateNew then refuses anything
             // that appears under the name meanwhile instead of opening it.
@@ -187,15 +282,19 @@ internal sealed class SettingsWriter
                 stream.Write(snapshot);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(filePath))
+            if (SlowRename > TimeSpan.Zero)
+            {
+                Thread.Sleep(SlowRename);
+            }
+            if (File.Exists(target) && backup == Backup.Rotate)
             {
                 // On Unix this hard-links the old file as the backup, then renames, so the
                 // settings file itself is never missing.
-                File.Replace(temporary, filePath, backupPath, ignoreMetadataErrors: true);
+                File.Replace(temporary, target, backupPath, ignoreMetadataErrors: true);
             }
             else
             {
-                File.Move(temporary, filePath, overwrite: true);
+                File.Move(temporary, target, overwrite: true);
             }
             return null;
         }

@@ -79,7 +79,12 @@ public sealed class EventSystem : IInputDispatcher
                 case InputEventKind.PointerDown when e.Button == PointerButton.Left: Down(e.Position); break;
                 case InputEventKind.PointerUp when e.Button == PointerButton.Left: Up(e.Position); break;
                 case InputEventKind.Wheel: Wheel(e.Position, e.Wheel); break;
-                case InputEventKind.KeyDown: Focused?.HandleKey(e.Key); break;
+                case InputEventKind.KeyDown:
+                    // A key typed into a field is the field's: no hotkey, spin or screen sees it.
+                    if (Focused == null) break;
+                    Focused.HandleKey(e.Key);
+                    _world.Input.Consume(e.Key);
+                    break;
                 case InputEventKind.Text: Focused?.HandleCharacter(e.Character); break;
             }
         }

@@ -5,7 +5,8 @@ namespace Spinvale.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A click focuses it; typed characters append, Backspace deletes the
-/// last character, Enter ends the edit, Escape ends it and restores the text it had before.
+/// last character, Ctrl+A selects the whole text (the next character replaces it, Backspace or
+/// Delete clears it), Enter ends the edit, Escape ends it and restores the text it had before.
 /// What reaches the label is escaped, so a player cannot write markup.
 /// </summary>
 public sealed class TextInput : Selectable
@@ -13,15 +14,19 @@ public sealed class TextInput : Selectable
     private string _text = "";
     private string _beforeEdit = "";
     private double _focusTime;
+    private readonly List<int> _typedWithEnter = new();
 
     public TextInput()
     {
         OnValueChanged = new UIEvent<string>(this);
         OnEndEdit = new UIEvent<string>(this);
+        OnSubmit = new UIEvent<string>(this);
     }
 
     public UIEvent<string> OnValueChanged { get; private set; }
     public UIEvent<string> OnEndEdit { get; private set; }
+    /// <summary>Enter ended the edit: the field has used the key, so whoever answers Enter listens here.</summary>
+    public UIEvent<string> OnSubmit { get; private set; }
 
     /// <summary>Characters (UTF-16 units) allowed; 0 for no limit.</summary>
     public int CharacterLimit;
@@ -32,6 +37,9 @@ public sealed class TextInput : Selectable
     public float CaretBlinkPeriod = 1.06f;
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>The whole text is selected (Ctrl+A): for the renderer, and for what the next key does.</summary>
+    public bool AllSelected { get; private set; }
 
     public string Text
     {
@@ -86,6 +94,7 @@ public sealed class TextInput : Selectable
     internal void BeginEdit()
     {
         IsFocused = true;
+        AllSelected = false;
         _beforeEdit = _text;
         _focusTime = World.Time;
     }
@@ -95,11 +104,28 @@ public sealed class TextInput : Selectable
     {
         if (!IsFocused) return;
         IsFocused = false;
+        AllSelected = false;
         OnEndEdit.Invoke(_text);
     }
 
     internal void HandleKey(Key key)
     {
+        // A quick Ctrl+A can press and release Ctrl within the frame, ahead of the A: pressed counts too.
+        var input = World.Input;
+        if (key == Key.A && (input.IsKeyDown(Key.Control) || input.WasKeyPressed(Key.Control) || input.IsConsumed(Key.Control)))
+        {
+            AllSelected = _text.Length > 0;
+            _focusTime = World.Time;
+            return;
+        }
+        if (AllSelected && key is Key.Backspace or Key.Delete)
+        {
+            AllSelected = false;
+            SetText("", notify: true);
+            _focusTime = World.Time;
+            return;
+        }
+        if (key is Key.Left or Key.Right or Key.Home or Key.End) AllSelected = false;
         switch (key)
         {
             case Key.Backspace when _text.Length > 0:
@@ -110,7 +136,13 @@ public sealed class TextInput : Selectable
                 break;
             }
             case Key.Enter:
+                // The host hands over a frame's keys before its characters: the last characters
+                // typed together with Enter are still queued, and belong to the text.
+                _typedWithEnter.Clear();
+                World.Input.TakeQueuedText(_typedWithEnter);
+                foreach (var c in _typedWithEnter) HandleCharacter(c);
                 Unfocus();
+                OnSubmit.Invoke(_text);
                 break;
             case Key.Escape:
                 SetText(_beforeEdit, notify: true);
@@ -123,8 +155,11 @@ public sealed class TextInput : Selectable
     {
         if (codepoint < 32 || codepoint == 127 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF)) return;
         var s = char.ConvertFromUtf32(codepoint);
-        if (CharacterLimit > 0 && _text.Length + s.Length > CharacterLimit) return;
-        SetText(_text + s, notify: true);
+        // Ctrl+A then a character: the character replaces the text.
+        var kept = AllSelected ? "" : _text;
+        AllSelected = false;
+        if (CharacterLimit > 0 && kept.Length + s.Length > CharacterLimit) return;
+        SetText(kept + s, notify: true);
         _focusTime = World.Time;
     }
 
@@ -147,6 +182,7 @@ public sealed class TextInput : Selectable
         base.OnCloned(map);
         OnValueChanged = OnValueChanged.CloneFor(this, map);
         OnEndEdit = OnEndEdit.CloneFor(this, map);
+        OnSubmit = OnSubmit.CloneFor(this, map);
         IsFocused = false;
     }
 }

@@ -31,14 +31,22 @@ public static class MoneyFormat
     /// </summary>
     public static double ParseStored(string? text) => TryParseStored(text, out var v) ? v : 0;
 
-    /// <summary>False (and 0) for text that is not a finite number.</summary>
+    /// <summary>
+    /// False (and 0) for text that is not a finite number. Balances are stored in the invariant
+    /// form; older saves wrote the player's own decimal separator ("1234,5"), and still read.
+    /// </summary>
     public static bool TryParseStored(string? text, out double value)
     {
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value) && double.IsFinite(value)) return true;
+        if (TryRead(text, CultureInfo.InvariantCulture, out value)) return true;
+        // The old form never grouped digits, so a comma there is always a decimal separator.
+        if (TryRead(text, CultureInfo.CurrentCulture, out value) || TryRead(text?.Replace(',', '.'), CultureInfo.InvariantCulture, out value)) return true;
         value = 0;
         return false;
     }
 
-    /// <summary>The stored text of a balance: plain decimal, no grouping, round-trips exactly.</summary>
-    public static string ToStored(double amount) => amount.ToString("R", CultureInfo.CurrentCulture);
+    private static bool TryRead(string? text, CultureInfo culture, out double value) =>
+        double.TryParse(text, NumberStyles.Float, culture, out value) && double.IsFinite(value);
+
+    /// <summary>The stored text of a balance: plain decimal, no grouping, round-trips exactly, the same under every culture.</summary>
+    public static string ToStored(double amount) => amount.ToString("R", CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,5 @@
+using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Features;
 
@@ -5,21 +7,34 @@ namespace Spinvale.Game.Core;
 
 public sealed partial class SlotMachine
 {
-    /// <summary>Hides the feature screen of the kind, shows the machine and lets automatic play go on.</summary>
+    /// <summary>
+    /// Closes the feature screen of the kind; its close brings back the machine and lets automatic
+    /// play go on. With no screen of the kind open (the pick game ends under the wheel's kind),
+    /// the machine comes back at once.
+    /// </summary>
     public void CloseBonus(TyleStyle style)
     {
-        var screen = payTable?.FindBonus(style);
-        if (screen != null)
-        {
-            Trigger(screen.bonusObj, "Hide");
-            Trigger(mainGame, "Show");
-        }
+        var screen = payTable?.FindBonus(style)?.bonusObj;
+        if (screen?.GetComponent<Screen>() is not { } s || !s.Close()) AfterBonus(style, showMachine: screen != null);
+    }
+
+    /// <summary>What follows a feature screen's close: the machine shown again and automatic play going on.</summary>
+    public void AfterBonus(TyleStyle style, bool showMachine = true)
+    {
+        if (showMachine) Trigger(mainGame, "Show");
         AutoSpin();
         if (style == TyleStyle.Wild)
         {
             riskBackground?.SetActive(false);
             inRisk = false;
         }
+    }
+
+    /// <summary>Opens a screen over the machine: through its <see cref="Screen"/>, or its "Show" where it has none.</summary>
+    internal static void OpenScreen(Node? node)
+    {
+        if (node?.GetComponent<Screen>() is { } s) s.Open();
+        else Trigger(node, "Show");
     }
 
     /// <summary>Binds the double-up button; its availability is kept by <see cref="RiskGate"/> every frame.</summary>
@@ -52,7 +67,7 @@ public sealed partial class SlotMachine
         var screen = payTable?.FindBonus(TyleStyle.Wild);
         if (screen == null) return;
         Trigger(mainGame, "Hide");
-        Trigger(screen.bonusObj, "Show");
+        OpenScreen(screen.bonusObj);
         autoSpinCorotine.Stop();
         riskBackground?.SetActive(true);
         inRisk = true;

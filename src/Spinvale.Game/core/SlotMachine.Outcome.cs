@@ -1,3 +1,4 @@
+using Spinvale.Engine.Random;
 using Spinvale.Engine.Resources;
 
 namespace Spinvale.Game.Core;
@@ -34,8 +35,21 @@ public sealed partial class SlotMachine
     /// <summary>A stopping reel's window before the rules run: tools and tests can stage a window here.</summary>
     public event Action<int, Tile[]>? BeforeOutcome;
 
+    private GameRandom? _outcomeRandom;
+
+    /// <summary>
+    /// The generator every draw that decides a spin's coins comes from: the regime, the rules'
+    /// redraws, the free games' expanding symbol and the wheel's prize. The world's generator,
+    /// unless a tool gives the machine a stream of its own to replay against the math core.
+    /// </summary>
+    public GameRandom OutcomeRandom
+    {
+        get => _outcomeRandom ?? World.Random;
+        set => _outcomeRandom = value;
+    }
+
     /// <summary>Draws the spin's outcome regime from the spin count and whether the player ever bought coins.</summary>
-    public void RandomStateResult() => RandomStateResult(World.Random.Value);
+    public void RandomStateResult() => RandomStateResult(OutcomeRandom.Value);
 
     /// <summary>The regime for a given draw v in [0, 1]; separate so the tables can be checked at their edges.</summary>
     public void RandomStateResult(float v)
@@ -58,7 +72,7 @@ public sealed partial class SlotMachine
     };
 
     /// <summary>A uniform random symbol of kind Normal; -1 when the table has none.</summary>
-    public int RandomType() => Rules.RandomType(World.Random);
+    public int RandomType() => Rules.RandomType(OutcomeRandom);
 
     /// <summary>Applies the outcome rules to a stopping reel's window rows 0 to 2, before they move.</summary>
     public void ChangeResult(int column, Tile[] tiles)
@@ -72,7 +86,7 @@ public sealed partial class SlotMachine
         for (int i = 0; i < result.Count; i++) _placed[i] = result[i].GetTileType();
         for (int r = 0; r < SlotRules.Rows; r++) _reel[r] = tiles[r].GetTileType();
         int announced = sScatter;
-        OutcomeRules.ChangeResult(column, _placed.AsSpan(0, result.Count), _reel, Flags, indexRandom, ref sScatter, ref sOther, Rules, World.Random);
+        OutcomeRules.ChangeResult(column, _placed.AsSpan(0, result.Count), _reel, Flags, indexRandom, ref sScatter, ref sOther, Rules, OutcomeRandom);
         for (int r = 0; r < SlotRules.Rows; r++)
             if (tiles[r].GetTileType() != _reel[r]) tiles[r].SetTileType(_reel[r]);
         result.AddRange(tiles);

@@ -18,6 +18,8 @@ public sealed partial class SlotMachine
         try
         {
             EvaluateWindow(baseX, baseY);
+            StoreSeries(); // what is left of a free-game series joins the spin's one save
+            StoreWonWheel();
             Settled?.Invoke(); // the spin's own records (its history entry) join its one save
         }
         finally

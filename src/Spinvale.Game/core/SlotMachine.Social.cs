@@ -50,7 +50,7 @@ public sealed partial class SlotMachine
             return;
         }
         defaultApp = analytics.DefaultApp;
-        world.Log.Info("Firebase is ready for use.");
+        world.Log.Debug("Firebase is ready for use.");
         if (world.Settings.GetInt(HasPlayedKey, 0) != 0) return;
         var today = (world.Services.Get<ILocalClock>() ?? new SystemLocalClock()).LocalNow;
         analytics.SetUserProperty(InstallDateProperty, today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
@@ -71,7 +71,7 @@ public sealed partial class SlotMachine
             return;
         }
         social.ActivateApp();
-        world.Log.Info("FB initialized");
+        world.Log.Debug("FB initialized");
         social.FetchDeferredAppLinkData(result => world.HandOver.Post(() => DeepLinkCallback(world, result)));
     }
 
@@ -86,7 +86,7 @@ public sealed partial class SlotMachine
     /// </summary>
     private static void DeepLinkCallback(World world, AppLinkResult? result)
     {
-        world.Log.Info("FB deffered called");
+        world.Log.Debug("FB deffered called");
         var target = DeepLinkText.Accept(result?.TargetUrl, out var problem);
         if (target == null)
         {
@@ -106,17 +106,23 @@ public sealed partial class SlotMachine
     public void GetRank()
     {
         Trigger(mainGame, "Hide");
-        Trigger(rankingPanel, "Show");
+        OpenScreen(rankingPanel);
         RankingController.Instance?.GetData("getrank");
     }
 
-    /// <summary>
-    /// The ranking screen's close button. A feature that opened behind it (autoplay ran on) keeps
-    /// the machine covered; the feature's own close brings the machine back.
-    /// </summary>
+    /// <summary>The ranking screen's close button (and Escape): its close brings the machine back, see <see cref="AfterRank"/>.</summary>
     public void CloseRank()
     {
-        Trigger(rankingPanel, "Hide");
+        if (rankingPanel?.GetComponent<Spinvale.Engine.Screens.Screen>() is { } s) s.Close();
+        else AfterRank();
+    }
+
+    /// <summary>
+    /// After the ranking screen closed. A feature that opened behind it (autoplay ran on) keeps
+    /// the machine covered; the feature's own close brings the machine back.
+    /// </summary>
+    public void AfterRank()
+    {
         if (!FeatureOpen) Trigger(mainGame, "Show");
     }
 }

@@ -102,13 +102,17 @@ public sealed partial class SlotMachine
         if (!isInput || spinning || FeatureBlocksSpin) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
-        if (money < totalBet)
+        // A free game costs nothing: a balance of 0 never stops a series.
+        if (totalFreeSpins < 1)
         {
-            AutoBet();
-            if (money < totalBet) AutoLine();
-            if (money < totalBet) { OfferCoins(); return; }
+            if (money < totalBet)
+            {
+                AutoBet();
+                if (money < totalBet) AutoLine();
+                if (money < totalBet) { OfferCoins(); return; }
+            }
+            if (lanes == 0 || money == 0) { OfferCoins(); return; }
         }
-        if (lanes == 0 || money == 0) { OfferCoins(); return; }
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();
@@ -215,7 +219,7 @@ public sealed partial class SlotMachine
                 if (WinEvaluation.Count(_settled, scatterIndex) >= 3)
                 {
                     totalFreeSpins += PayData.totalFreeSpins;
-                    StartRoutine(FXRandom());
+                    StartRoutine(FXRandom(beforeCountDown: true));
                     SetFreeSpins(totalFreeSpins);
                     yield return Wait.ForSeconds(PayData.timeShowChoise);
                 }
@@ -236,6 +240,18 @@ public sealed partial class SlotMachine
             }
         }
         FindMatch(0, 2);
+        if (_spreadAward)
+        {
+            // The spread's award, now that its spin paid with the old symbol (and perhaps awarded again).
+            _spreadAward = false;
+            bool fresh = totalFreeSpins <= PayData.totalFreeSpins;
+            if (fresh)
+            {
+                indexRandom = RandomType();
+                StoreSeriesSymbol(); // the series resumed after a kill plays the symbol drawn for it
+            }
+            _spreadFresh = fresh;
+        }
     }
 
     /// <summary>The smallest count of the symbol that pays; 3 when none does or the index is unknown.</summary>
@@ -243,8 +259,32 @@ public sealed partial class SlotMachine
 
     // ---------- the free-game intro ----------
 
-    public IEnumerator<Wait> FXRandom()
+    /// <summary>An award from the reels' spread waits for its spin's evaluation; then whether it starts a fresh series.</summary>
+    private bool _spreadAward;
+    private bool? _spreadFresh;
+
+    /// <summary>
+    /// The free-game intro. <paramref name="beforeCountDown"/>: the award came from the reels'
+    /// spread, before this free spin's evaluation; the settle routine decides it once that is over.
+    /// </summary>
+    public IEnumerator<Wait> FXRandom(bool beforeCountDown = false)
     {
+        // Decided once, from what is left when the awarding spin is settled: more than one award's
+        // worth is a retrigger, which keeps its symbol. A fresh series' symbol is one draw of the
+        // outcome, so the card's shuffle only shows pictures, and a spin that starts before the
+        // shuffle ends (after the count-up of a series that retriggered on its last spin) already
+        // plays the decided symbol.
+        bool fresh = false;
+        if (beforeCountDown)
+        {
+            _spreadAward = true;
+            _spreadFresh = null;
+        }
+        else
+        {
+            fresh = totalFreeSpins <= PayData.totalFreeSpins;
+            if (fresh) indexRandom = RandomType();
+        }
         if (cardRandom == null || cardRandom.ChildCount < 3) yield break;
         var banner = cardRandom.GetChild(0);
         var card = cardRandom.GetChild(1);
@@ -252,17 +292,23 @@ public sealed partial class SlotMachine
         yield return Wait.ForSeconds(0.85);
         Play(SoundBonus(TyleStyle.Scatter));
         yield return Wait.ForSeconds(PayData.timeShowChoise - 0.85);
+        if (beforeCountDown)
+        {
+            yield return Wait.Until(() => _spreadFresh != null);
+            fresh = _spreadFresh == true;
+        }
+        int chosen = indexRandom;
         if (spritesRandom.Count >= 3)
         {
             var img = banner.GetComponent<Image>();
-            if (img != null) img.Sprite = spritesRandom[totalFreeSpins <= 10 ? 0 : 1];
+            if (img != null) img.Sprite = spritesRandom[fresh ? 0 : 1];
         }
         banner.SetActive(true);
         Trigger(banner, "Open");
         Play(soundRandom.ElementAtOrDefault(2));
         yield return Wait.ForSeconds(3);
         Trigger(banner, "Close");
-        if (totalFreeSpins > PayData.totalFreeSpins)
+        if (!fresh)
         {
             yield return Wait.ForSeconds(1);
             banner.SetActive(false);
@@ -279,12 +325,13 @@ public sealed partial class SlotMachine
         float counter = 3.0f;
         do
         {
-            indexRandom = RandomType();
-            Play(soundRandom.ElementAtOrDefault(0));
-            if (cardImage != null && indexRandom >= 0) cardImage.Sprite = payTable!.settingPays[indexRandom].sprite;
             counter -= 0.25f;
+            int shown = counter >= 0 ? Rules.RandomType(World.Random) : chosen;
+            Play(soundRandom.ElementAtOrDefault(0));
+            if (cardImage != null && shown >= 0) cardImage.Sprite = payTable!.settingPays[shown].sprite;
             yield return Wait.ForSeconds(0.25);
         } while (counter >= 0);
+        StoreSeriesSymbol();
         World.Tweens.Move(card, target.Position, 2f).SetEase(Ease.InSine);
         yield return Wait.ForSeconds(1);
         banner.SetActive(false);

@@ -89,6 +89,8 @@ public sealed partial class SlotMachine : Component
         fxImage?.SetActive(false);
         butSpin?.SetActive(!isAuto);
         butAutoSpin?.SetActive(isAuto);
+        ResumeSeries();
+        ResumeWheel();
         StartServices();
     }
 
@@ -253,14 +255,14 @@ public sealed partial class SlotMachine : Component
 
     // ---------- every frame ----------
 
-    /// <summary>Space spins, as the spin button would, whenever that button could be pressed.</summary>
+    /// <summary>Space spins, as the spin button would, whenever that button could be pressed and the machine's screen is on top.</summary>
     protected override void Update()
     {
         if (!World.Input.WasKeyPressed(Key.Space) || butSpin == null || !butSpin.ActiveInHierarchy || FeatureOpen) return;
-        // A reward panel over the machine (the daily panel, the out-of-coins offer) takes the key as it takes clicks.
-        if (Scenes.EscapeCloses.AnyOpenIn(World)) return;
         var button = butSpin.GetComponent<Button>();
-        if (button != null && button.Interactable && CanvasGroup.InteractableAt(butSpin)) DoSpin();
+        // Taken only when it spins: a press during a roll is the quick stop's.
+        if (button != null && button.Interactable && SpinOffered && CanvasGroup.InteractableAt(butSpin)
+            && Spinvale.Engine.Screens.ScreenStack.Owner(butSpin)?.TakeKey(Key.Space) == true) DoSpin();
     }
 
     protected override void LateUpdate()

@@ -60,8 +60,7 @@ public sealed class BonusController : Component
             machine.autoSpinCorotine.Stop();
             SlotMachine.Trigger(machine.mainGame, "Hide");
         }
-        var animator = Node.GetComponent<Animator>();
-        if (animator != null) animator.SetTrigger("Show");
+        if (Node.GetComponent<Animator>() != null) SlotMachine.OpenScreen(Node);
         else screen?.SetActive(true);
     }
 
@@ -177,8 +176,7 @@ public sealed class BonusController : Component
         var listed = machine?.payTable?.FindBonus(TyleStyle.Bonus)?.bonusObj;
         if (listed != Node)
         {
-            var animator = Node.GetComponent<Animator>();
-            if (animator != null) animator.SetTrigger("Hide");
+            if (Node.GetComponent<Spinvale.Engine.Screens.Screen>() is { } own) own.Close();
             else screen?.SetActive(false);
         }
     }

@@ -111,11 +111,8 @@ public sealed class WheelController : Component, IBonusWheel
         }
         if (prizeLabel != null) prizeLabel.Text = "";
         IsOpen = true;
-        if (animator != null)
-        {
-            animator.Enabled = true;
-            animator.SetTrigger("Show");
-        }
+        if (animator != null) animator.Enabled = true;
+        SlotMachine.OpenScreen(Node);
     }
 
     /// <summary>The spin button: draws the prize, then turns the disc onto it.</summary>
@@ -126,6 +123,8 @@ public sealed class WheelController : Component, IBonusWheel
         if (animator != null) animator.Enabled = false;
         fxSouce?.Play();
         int k = DrawSegment();
+        // Drawn is owed: a kill while the disc turns pays this prize at the next start.
+        SlotMachine.Instance?.StoreWheelDrawn(wheelRewards[k].Reward);
         if (spinBut != null) spinBut.Interactable = false;
         float target = TargetAngle(k);
         float duration = World.Random.Range(3f, 5f);
@@ -144,12 +143,12 @@ public sealed class WheelController : Component, IBonusWheel
             .OnComplete(() => Pay(k));
     }
 
-    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's generator.</summary>
+    /// <summary>The prize of this spin, drawn by the wheel's rules from the machine's outcome generator.</summary>
     public int DrawSegment()
     {
         Span<int> prizes = stackalloc int[wheelRewards.Count];
         for (int i = 0; i < prizes.Length; i++) prizes[i] = wheelRewards[i].Reward;
-        return WheelRules.DrawSegment(prizes, World.Random);
+        return WheelRules.DrawSegment(prizes, SlotMachine.Instance?.OutcomeRandom ?? World.Random);
     }
 
     /// <summary>Off the segment's centre by up to 10 degrees, after four to six whole turns.</summary>
@@ -187,6 +186,7 @@ public sealed class WheelController : Component, IBonusWheel
         int prize = wheelRewards[k].Reward;
         if (machine != null)
         {
+            machine.StoreWheelPaid();
             machine.SetMoney(machine.money + prize);
             machine.SetWin(prize);
         }

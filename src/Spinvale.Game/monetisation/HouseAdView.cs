@@ -5,9 +5,10 @@ using Spinvale.Engine.Audio;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Scenes;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Monetisation;
 
@@ -21,7 +22,6 @@ public sealed class HouseAdView : Component
     public const float CardSeconds = 5f;
     public const float BreakSeconds = 5f;
     public const float AfterRewardSeconds = 0.8f;
-    public const int SortingOrder = 1000;
 
     public static readonly (string Card, string Name, string Line)[] Machines =
     {
@@ -65,7 +65,7 @@ public sealed class HouseAdView : Component
     public static HouseAdView ShowBanner(World world, int machine, AdPosition position)
     {
         var ui = new UiKit(world);
-        var canvas = ui.Canvas("HouseBanner", SortingOrder - 1);
+        var canvas = ui.Canvas("HouseBanner", ScreenLayer.Banner);
         canvas.DontDestroyOnLoad();
         var anchor = position == AdPosition.Top ? Top : Bottom;
         var strip = ui.Panel("Strip", canvas, "Panels/panel_dark", 24, anchor, Vector2.Zero, new Vector2(468, 44));
@@ -74,6 +74,8 @@ public sealed class HouseAdView : Component
         ui.Label("Text", strip.Node, $"Play {name} in the lobby", 15, Left, new Vector2(44, 0), new Vector2(370, 30), TextAlign.MiddleLeft, color: Gold);
         var view = canvas.AddComponent<HouseAdView>();
         view.kind = Kind.Banner;
+        // A strip beside play: it holds no keys, and what is under it keeps its input.
+        canvas.AddComponent<Screen>().modal = false;
         ui.Button("Close", strip.Node, "close", Right, new Vector2(-6, 0), new Vector2(30, 30), view.Close);
         return view;
     }
@@ -81,13 +83,13 @@ public sealed class HouseAdView : Component
     private static HouseAdView Build(World world, int machine, Kind kind, string title, float duration)
     {
         var ui = new UiKit(world);
-        var canvas = ui.Canvas("HouseAdvert", SortingOrder);
+        var canvas = ui.Canvas("HouseAdvert", ScreenLayer.Advert);
         canvas.DontDestroyOnLoad();
         var dim = ui.Stretch("Dim", canvas).AddComponent<Image>();
         dim.Color = new Color(0.02f, 0, 0.06f, 0.88f);
         dim.RaycastTarget = true; // the advert takes every click but its own
         var box = ui.Panel("Box", canvas, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(560, 380));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(320, 60));
         ui.FillLabel("Title", header.Node, title, 22, 10, color: Gold);
 
@@ -100,6 +102,9 @@ public sealed class HouseAdView : Component
         var view = canvas.AddComponent<HouseAdView>();
         view.kind = kind;
         view.duration = duration;
+        // Over everything, across scene changes. Escape at an advert means the advert, not the game:
+        // it takes the key and stays; its own close control ends it.
+        canvas.AddComponent<Screen>().closesOnEscape = false;
         view.timeLabel = ui.Label("Time", box.Node, "", 16, Center, new Vector2(90, -100), new Vector2(300, 28));
         if (kind == Kind.Break)
         {

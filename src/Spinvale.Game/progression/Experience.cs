@@ -67,11 +67,15 @@ public sealed class Experience : Component
         return (int)MathF.Floor(product);
     }
 
-    /// <summary>Adds a gain, raises at most one level however large the gain, and stores the values.</summary>
+    /// <summary>
+    /// Adds a gain, raises at most one level however large the gain, and stores the values. A gain
+    /// of 0 (the machine's start-up refresh) changes nothing: a start is no play, so a level-up a
+    /// large gain left pending waits for the next spin instead of coming with every start.
+    /// </summary>
     public void GainExp(int e)
     {
         // Experience is earned, never taken back.
-        e = Math.Max(e, 0);
+        if (e <= 0) return;
         vCurrExp = Saturate((long)vCurrExp + e);
         allEXP = Saturate((long)allEXP + e);
         var settings = World.Settings;

@@ -5,10 +5,12 @@ using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Physics;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -46,11 +48,10 @@ public sealed class CoinWheelBuilder
         dim.RaycastTarget = true;
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
-        var fit = frame.Node.AddComponent<ScaleToFit>();
-        fit.Size = new Vector2(760, 444);
-        fit.Margin = 8;
+        frame.Node.AddComponent<ScreenFrame>().size = new Vector2(760, 444);
         var content = frame.Node;
-        screen.animator = Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        screen.screen = root.AddComponent<Screen>();
         panel.SetActive(false);
 
         // The config wakes before the wheel (tree order), so the segments exist when the wheel collects them.

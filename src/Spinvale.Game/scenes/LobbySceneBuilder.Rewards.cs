@@ -5,7 +5,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

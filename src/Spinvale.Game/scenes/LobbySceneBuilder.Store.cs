@@ -1,7 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -3,12 +3,14 @@ using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -57,10 +59,12 @@ public sealed partial class LobbySceneBuilder
         var layout = Canvas.AddComponent<LobbyLayout>();
         layout.logo = logo.Node;
         layout.cards = cards;
+        layout.topBar = TopBarHeight;
         BuildCoinWheel(Canvas);
         BuildRewards();
         BuildStore();
         BuildSettings();
+        BuildDoor();
         return Manager;
     }
 
@@ -101,10 +105,26 @@ public sealed partial class LobbySceneBuilder
     private void BuildSettings()
     {
         Settings = SettingsPanelBuilder.Build(_world, _ui, null, () => _world.LoadScene(GameScenes.Lobby));
-        var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.overlay!.Open);
-        // In the lobby Escape quits; the panel closes by it once open.
+        var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.screen!.Open);
         KeyHint.Add(gear, "Settings");
         SettingsPanelBuilder.BuildTooltip(_ui);
+    }
+
+    /// <summary>"Quit Spinvale?", asked by the door button.</summary>
+    public Screen? Quit { get; private set; }
+
+    /// <summary>
+    /// The door at the right end of the top bar, and the lobby's own screen under every panel:
+    /// both the door and Escape on the bare lobby ask before quitting.
+    /// </summary>
+    private void BuildDoor()
+    {
+        Quit = QuitQuestion.Build(_world, _ui, null);
+        var root = Canvas!.AddComponent<Screen>();
+        root.root = true;
+        root.onEscape = Quit.Open;
+        var door = _ui.Button("ExitButton", TopRight!, "exit", Center, Vector2.Zero, new Vector2(36, 36), Quit.Open);
+        KeyHint.Add(door, "Quit the game (asks first)", [ScreenStack.BackKey], []);
     }
 
     /// <summary>A ring of bulbs round the logo that changes its pattern every few seconds.</summary>
@@ -164,34 +184,5 @@ public sealed partial class LobbySceneBuilder
             Cards.Add(button);
         }
         return row;
-    }
-}
-
-/// <summary>
-/// Keeps the logo and the row of cards inside the canvas below the top bar, whatever the window's
-/// shape: both shrink together when the canvas is too narrow (portrait) or too low (ultra-wide).
-/// </summary>
-public sealed class LobbyLayout : Spinvale.Engine.Components.Component
-{
-    private const float Gap = 10, Side = 12;
-    public Node? logo, cards;
-
-    protected override void LateUpdate()
-    {
-        var canvas = GetComponent<Canvas>();
-        if (canvas == null || logo == null || cards == null) return;
-        var size = canvas.Size;
-        var logoSize = RectTransform.Of(logo).SizeDelta;
-        var rowSize = RectTransform.Of(cards).SizeDelta;
-        float room = size.Y - LobbySceneBuilder.TopBarHeight - 3 * Gap;
-        float scale = MathF.Min(1f, MathF.Min(room / (logoSize.Y + rowSize.Y), (size.X - 2 * Side) / rowSize.X));
-        logo.LocalScale = new Vector3(scale, scale, 1);
-        cards.LocalScale = new Vector3(scale, scale, 1);
-        float logoTop = LobbySceneBuilder.TopBarHeight + Gap;
-        RectTransform.Of(logo).AnchoredPosition = new Vector2(0, -logoTop);
-        // The cards sit in the middle of what is left below the logo.
-        float below = logoTop + logoSize.Y * scale;
-        float middle = below + (size.Y - below) / 2;
-        RectTransform.Of(cards).AnchoredPosition = new Vector2(0, size.Y / 2 - middle);
     }
 }

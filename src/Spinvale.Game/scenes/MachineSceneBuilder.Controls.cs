@@ -1,10 +1,12 @@
 using System.Numerics;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -13,6 +15,9 @@ public sealed partial class MachineSceneBuilder
     /// <summary>The settings panel of this machine, for tests and tools.</summary>
     public SettingsPanel? Settings { get; private set; }
 
+    /// <summary>"Quit Spinvale?", asked by the door button.</summary>
+    public Screen? Quit { get; private set; }
+
     /// <summary>The desktop player's controls: settings, keys with their tooltips, and the gear that opens them.</summary>
     private void BuildControls(SlotMachine machine)
     {
@@ -20,15 +25,22 @@ public sealed partial class MachineSceneBuilder
         Settings = SettingsPanelBuilder.Build(_world, _ui, covers, () => _world.LoadScene(_scene));
         var keys = machine.Node.AddComponent<MachineKeys>();
         keys.machine = machine;
-        keys.settings = Settings.overlay;
+        keys.settings = Settings.screen;
+        // The machine's own screen, under every other: Escape on it opens the settings.
+        var root = machine.mainGame!.Parent!.AddComponent<Screen>();
+        root.root = true;
+        root.onEscape = Settings.screen!.Open;
+        keys.screen = root;
+        Quit = QuitQuestion.Build(_world, _ui, covers);
+        if (TopButtons.TryGetValue("Exit", out var door)) door.OnClick.AddListener(Quit.Open);
         BuildAutoplay(machine, covers);
         BuildMaxBet(machine);
         BuildHistory(machine, covers);
         machine.Node.AddComponent<PaylinePreview>().machine = machine;
         SettingsPanelBuilder.BuildTooltip(_ui);
 
-        var gear = SideButton(machine, "SettingsButton", "settings", 0, Settings.overlay!.Open);
-        KeyHint.Add(gear, "Settings", [Key.Escape], []);
+        var gear = SideButton(machine, "SettingsButton", "settings", 0, Settings.screen!.Open);
+        KeyHint.Add(gear, "Settings", [ScreenStack.BackKey], []);
         HintKeys(machine);
     }
 
@@ -71,7 +83,7 @@ public sealed partial class MachineSceneBuilder
         KeyHint.AddTo(main, "BottomBar/Lines/Plus", "More lines", Key.Up);
         KeyHint.AddTo(main, "BottomBar/Bet/Minus", "Lower bet", Key.Left, Key.Minus);
         KeyHint.AddTo(main, "BottomBar/Bet/Plus", "Higher bet", Key.Right, Key.Plus);
-        foreach (var (name, text, key) in new[] { ("Exit", "Quit the game", Key.None), ("Lobby", "Back to the lobby", Key.None), ("Help", "Help and pays", Key.F1), ("Ranking", "Ranking", Key.None), ("FreeCoins", "Free coins", Key.None), ("Store", "Coin store", Key.None) })
+        foreach (var (name, text, key) in new[] { ("Exit", "Quit the game (asks first)", Key.None), ("Lobby", "Back to the lobby", Key.None), ("Help", "Help and pays", Key.F1), ("Ranking", "Ranking", Key.None), ("FreeCoins", "Free coins", Key.None), ("Store", "Coin store", Key.None) })
         {
             if (!TopButtons.TryGetValue(name, out var b)) continue;
             // The help screen reads F1 itself; the tooltip only names it.
@@ -104,9 +116,9 @@ public sealed partial class MachineSceneBuilder
     {
         var limits = machine.Node.AddComponent<AutoplayLimits>();
         limits.machine = machine;
-        var (overlay, frame) = PanelKit.Create(_ui, "Autoplay", "AUTOPLAY", new Vector2(600, 400), covers);
-        var panel = overlay.Node.AddComponent<AutoplayPanel>();
-        panel.overlay = overlay;
+        var (screen, frame) = PanelKit.Create(_ui, "Autoplay", "AUTOPLAY", new Vector2(600, 400), covers);
+        var panel = screen.Node.AddComponent<AutoplayPanel>();
+        panel.screen = screen;
         panel.limits = limits;
         panel.showOn = (b, on) => PanelKit.SetOn(_ui, b, on);
         Autoplay = panel;
@@ -135,7 +147,7 @@ public sealed partial class MachineSceneBuilder
         if (AutoButton != null)
         {
             AutoButton.OnClick.RemoveAllListeners();
-            AutoButton.OnClick.AddListener(() => { if (machine.isAuto) machine.ToggleAuto(); else overlay.Open(); });
+            AutoButton.OnClick.AddListener(() => { if (machine.isAuto) machine.ToggleAuto(); else screen.Open(); });
         }
     }
 
@@ -161,12 +173,12 @@ public sealed partial class MachineSceneBuilder
         var record = machine.Node.AddComponent<SpinHistory>();
         record.machine = machine;
         record.machineName = _scene;
-        var (overlay, frame) = PanelKit.Create(_ui, "History", "LAST SPINS", new Vector2(720, 440), covers);
-        var panel = overlay.Node.AddComponent<HistoryPanel>();
-        panel.overlay = overlay;
+        var (screen, frame) = PanelKit.Create(_ui, "History", "LAST SPINS", new Vector2(720, 440), covers);
+        var panel = screen.Node.AddComponent<HistoryPanel>();
+        panel.screen = screen;
         panel.payTable = machine.payTable;
         History = panel;
-        record.Changed += () => { if (overlay.IsOpen) panel.Refresh(); };
+        record.Changed += () => { if (screen.IsOpen) panel.Refresh(); };
 
         var head = _ui.Node("Heading", frame, Top, new Vector2(0, -62), new Vector2(660, 18));
         _ui.Label("Window", head, "REELS", 12, Left, new Vector2(30, 0), new Vector2(90, 18), color: Caption);
@@ -183,21 +195,23 @@ public sealed partial class MachineSceneBuilder
         panel.next = next;
         panel.pageLabel = _ui.Label("Page", frame, "1 / 1", 14, Center, new Vector2(0, -188), new Vector2(100, 30), color: Gold);
 
-        var open = SideButton(machine, "HistoryButton", "history", 1, overlay.Open);
+        var open = SideButton(machine, "HistoryButton", "history", 1, screen.Open);
         KeyHint.Add(open, "Last spins", Key.H);
     }
 
-    private const float HistoryRowHeight = 62;
+    // Five rows of this height end clear above the page buttons: the small reels fill a row's height.
+    private const float HistoryRowHeight = 58, HistoryRowsTop = -80;
 
     private HistoryRow HistoryRowOf(Node frame, int i)
     {
-        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, -84 - i * (HistoryRowHeight + 3)), new Vector2(670, HistoryRowHeight));
+        var back = _ui.Panel($"Row{i}", frame, "Panels/row", 16, Top, new Vector2(0, HistoryRowsTop - i * (HistoryRowHeight + 3)), new Vector2(670, HistoryRowHeight));
         var row = back.Node.AddComponent<HistoryRow>();
         row.number = _ui.Label("Number", back.Node, "", 14, Left, new Vector2(6, 0), new Vector2(24, 24), color: Caption);
-        const float cell = 16;
+        // Three rows of small reels inside the plate's rim.
+        const float cell = 15, step = 16.5f;
         for (int c = 0; c < 5; c++)
             for (int r = 0; r < 3; r++)
-                row.cells[3 * c + r] = _ui.Image($"Cell{c}{r}", back.Node, null, TopLeft, new Vector2(36 + c * (cell + 2), -6 - r * (cell + 2)), new Vector2(cell, cell));
+                row.cells[3 * c + r] = _ui.Image($"Cell{c}{r}", back.Node, null, TopLeft, new Vector2(36 + c * (cell + 2), -5 - r * step), new Vector2(cell, cell));
         foreach (var img in row.cells) RectTransform.Of(img.Node).Pivot = new Vector2(0, 1);
         row.bet = _ui.Label("Bet", back.Node, "", 13, TopLeft, new Vector2(134, -6), new Vector2(390, 22), TextAlign.MiddleLeft, color: Cream);
         RectTransform.Of(row.bet.Node).Pivot = new Vector2(0, 1);

@@ -2,10 +2,11 @@ using System.Numerics;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -14,7 +15,6 @@ public sealed partial class MachineSceneBuilder
     /// <summary>Caption folders of the machine, from a plain win to the jackpot (index 4).</summary>
     public static readonly string[] CaptionFolders = { "1_win", "2_bigwin", "3_hugewin", "4_megawin", "5_jackpot" };
 
-    public const int EffectsCanvasOrder = 50;
     public const int ShowerSortingOrder = 40;
 
     public Animator3D? Shower { get; private set; }
@@ -26,7 +26,7 @@ public sealed partial class MachineSceneBuilder
     {
         // Effects draw over every panel of the machine, on a canvas of their own; canvas roots
         // share the world origin, so positions read from the main canvas hold here too.
-        var canvas = _ui.Canvas("EffectsCanvas", EffectsCanvasOrder);
+        var canvas = _ui.Canvas("EffectsCanvas", ScreenLayer.Effects);
         canvas.GetComponent<Canvas>()!.Expand = true;
         var templates = _ui.Stretch("EffectTemplates", canvas);
         templates.SetActive(false);

@@ -2,10 +2,11 @@ using System.Numerics;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -22,11 +23,11 @@ public sealed partial class MachineSceneBuilder
     }
 
     /// <summary>
-    /// A feature screen: an always-on root that holds the game's component and an animator whose
-    /// "Show"/"Hide" pop its panel. The root stays on so the game's routines, tweens and music
-    /// outlive the panel's hiding.
+    /// A feature screen: an always-on root that holds the game's component, its <see cref="Screen"/>
+    /// and an animator whose "Show"/"Hide" pop its panel. The root stays on so the game's routines,
+    /// tweens and music outlive the panel's hiding. A game in play does not close on Escape.
     /// </summary>
-    private (Node Root, Node Panel) FeatureScreen(string name, Node canvas, bool backdrop = true)
+    private (Node Root, Node Panel) FeatureScreen(string name, Node canvas, bool backdrop = true, bool closesOnEscape = false)
     {
         var root = _ui.Stretch(name, canvas);
         var panel = _ui.Stretch("Panel", root);
@@ -34,10 +35,15 @@ public sealed partial class MachineSceneBuilder
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
         Animator.CreateShowHide(root, startVisible: false, path: "Panel");
-        root.AddComponent<ScreenGate>();
+        var screen = root.AddComponent<Screen>();
+        screen.closesOnEscape = closesOnEscape;
+        screen.covers = _machinePanels;
         panel.SetActive(false);
         return (root, panel);
     }
+
+    /// <summary>The machine's panels, which every screen over the machine greys out while open.</summary>
+    private CanvasGroup? _machinePanels;
 
     /// <summary>A full-screen dim that takes every click meant for the machine behind it.</summary>
     private Image Backdrop(Node parent)
@@ -122,7 +128,9 @@ public sealed partial class MachineSceneBuilder
         var frame = _ui.Panel("Frame", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(760, 444));
         frame.RaycastTarget = true;
         Animator.CreateShowHide(root, startVisible: false, path: "Panel");
-        root.AddComponent<ScreenGate>();
+        var screen = root.AddComponent<Screen>();
+        screen.closesOnEscape = false;
+        screen.covers = _machinePanels;
         panel.SetActive(false);
 
         var poker = root.AddComponent<PokerController>();

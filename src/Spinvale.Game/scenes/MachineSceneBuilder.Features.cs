@@ -4,7 +4,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -110,6 +110,13 @@ public sealed partial class MachineSceneBuilder
         card.Node.SetActive(false);
         // Through the free games the card waits in the margin left of the payline markers.
         var place = _ui.Node("CardPlace", intro, Left, new Vector2(46, 20), new Vector2(1, 1));
+        // A series resumed after a restart says so on a plate of its own over the reels.
+        var resumed = _ui.Panel("Resumed", intro, "Panels/label_box", 24, Center, new Vector2(0, 20), new Vector2(460, 64));
+        machine.resumedLabel = _ui.Label("Text", resumed.Node, "", 26, Center, Vector2.Zero, new Vector2(430, 44), color: Gold);
+        machine.resumedLabel.MinFontSize = MinTextSize;
+        machine.resumedLabel.OutlineWidth = 2;
+        Animator.CreateOpenClose(resumed.Node, startOpen: false);
+        resumed.Node.SetActive(false);
         machine.cardRandom = intro;
         machine.spritesRandom.Clear();
         foreach (var name in new[] { "freegames_banner", "freegames_retrigger", "expand_card" })

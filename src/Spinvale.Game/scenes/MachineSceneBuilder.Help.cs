@@ -3,11 +3,12 @@ using Spinvale.Engine.Animation;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -20,15 +21,14 @@ public sealed partial class MachineSceneBuilder
     private void BuildHelp(PayTable table, SlotMachine machine)
     {
         // Over the effects too: a page being read is not crossed by flying coins.
-        var canvas = _ui.Canvas("HelpCanvas", EffectsCanvasOrder + 10);
-        var (root, screen) = FeatureScreen("Help", canvas);
+        var canvas = _ui.Canvas("HelpCanvas", ScreenLayer.Help);
+        var (root, screen) = FeatureScreen("Help", canvas, closesOnEscape: true);
         // The frame and all on it shrink together on a window narrower or taller than the machine's.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, FrameSize);
-        panel.AddComponent<ScaleToFit>().Size = FrameSize;
+        panel.AddComponent<ScreenFrame>().size = FrameSize;
         screen.Find("Frame")!.SetParent(panel);
         var help = root.AddComponent<HelpScreen>();
-        help.animator = root.GetComponent<Animator>();
-        help.machinePanels = machine.mainGame?.GetComponent<CanvasGroup>();
+        help.screen = root.GetComponent<Screen>();
         help.pageClip = _world.Resources?.LoadClip("click");
 
         var viewport = _ui.Node("Pages", panel, Center, new Vector2(0, -4), PageSize);
@@ -192,12 +192,16 @@ public sealed partial class MachineSceneBuilder
     {
         var wheel = _featureScreens.TryGetValue("Wheel", out var w) ? w.GetComponent<WheelController>() : null;
         var list = RowList(page);
+        // The machine's return as the simulator published it; the rows give it room below them.
+        var rtp = ReturnToPlayerFile.TryLoad(_world.Resources, _scene, _world.Log);
+        if (rtp != null) list.GetComponent<VerticalLayoutGroup>()!.Spacing = 2;
         foreach (var (kind, text) in FeaturePays.Lines(table, wheel?.wheelRewards ?? new List<WheelReward>()))
         {
-            var (row, label) = Row(list, "Feature " + kind);
+            var (row, label) = Row(list, "Feature " + kind, rtp != null ? 58 : 62);
             row.Node.GetChild(0).GetComponent<Image>()!.Sprite = table.FirstOfKind(kind)?.sprite;
             label.Text = text;
         }
+        if (rtp != null) _ui.Label("ReturnToPlayer", list, rtp.Line, 15, Center, Vector2.Zero, new Vector2(690, 20), TextAlign.MiddleCenter, color: Gold);
     }
 
     private void RulesPage(Node page, PayTable table)
@@ -207,7 +211,11 @@ public sealed partial class MachineSceneBuilder
         item.sprite = row.Node.GetChild(0).GetComponent<Image>();
         item.description = label;
         table.itemRule = row.Node;
+        _ui.Label("Leaving", page, LeavingText, 13, Bottom, new Vector2(0, 4), new Vector2(PageSize.X - 20, 24), color: Caption);
     }
+
+    /// <summary>How the player leaves, under the rules.</summary>
+    public const string LeavingText = "To leave: the house button goes back to the lobby; the door button (or Escape in the lobby) asks \"Quit Spinvale?\" first.";
 
     private Node RowList(Node page)
     {
@@ -219,9 +227,9 @@ public sealed partial class MachineSceneBuilder
     }
 
     /// <summary>A picture and a text side by side on a framed row, one row of a list page.</summary>
-    private (Image Row, Label Text) Row(Node list, string name)
+    private (Image Row, Label Text) Row(Node list, string name, float height = 62)
     {
-        var row = _ui.Panel(name, list, "Panels/row", 20, Center, Vector2.Zero, new Vector2(690, 62));
+        var row = _ui.Panel(name, list, "Panels/row", 20, Center, Vector2.Zero, new Vector2(690, height));
         _ui.Image("Symbol", row.Node, null, Left, new Vector2(12, 0), new Vector2(46, 46)).PreserveAspect = true;
         var label = _ui.Label("Text", row.Node, "", 14, Left, new Vector2(70, 0), new Vector2(600, 46), TextAlign.MiddleLeft, color: Cream);
         label.Wrap = true;

@@ -2,11 +2,12 @@ using System.Numerics;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -21,13 +22,14 @@ public sealed partial class MachineSceneBuilder
     {
         var canvas = machine.mainGame?.Parent;
         if (canvas == null) return;
-        var (root, screen) = FeatureScreen("Ranking", canvas);
+        var (root, screen) = FeatureScreen("Ranking", canvas, closesOnEscape: true);
         machine.rankingPanel = root;
+        root.GetComponent<Screen>()!.Closed += machine.AfterRank;
         // Everything but the dim sits on a body that shrinks to fit narrow windows.
         var panel = _ui.Node("Body", screen, Center, Vector2.Zero, new Vector2(800, 480));
-        var fit = panel.AddComponent<ScaleToFit>();
-        fit.Size = new Vector2(800, 480);
-        fit.Margin = 0;
+        var fit = panel.AddComponent<ScreenFrame>();
+        fit.size = new Vector2(800, 480);
+        fit.margin = 0;
         screen.Find("Frame")!.SetParent(panel);
         var ranking = root.AddComponent<RankingController>();
         ranking.avatar.AddRange(_world.Resources?.LoadAll("Avatars") ?? []);
@@ -154,6 +156,8 @@ public sealed partial class MachineSceneBuilder
         body.RaycastTarget = true;
         _ui.Label("Title", body.Node, title, 16, Top, new Vector2(0, -18), new Vector2(size.X - 40, 22), color: Gold);
         dialog.SetActive(false);
+        // Over the ranking screen: it takes the keys while open, and Escape closes it alone.
+        dialog.AddComponent<Screen>();
         return (dialog, body.Node);
     }
 
@@ -181,6 +185,8 @@ public sealed partial class MachineSceneBuilder
         player.updateObj = dialog;
         var input = Input(body, new Vector2(0, -48), new Vector2(320, 38), "Type your name", PlayerName.MaxLength);
         player.textUpdate = input;
+        // Enter in the field is the field's key: it ends the edit and saves.
+        input.OnSubmit.AddListener(_ => player.SaveUpdate());
         TextButton("SaveButton", body, "SAVE", new Vector2(-80, -104), new Vector2(130, 34), player.SaveUpdate);
         TextButton("CancelButton", body, "CANCEL", new Vector2(80, -104), new Vector2(130, 34), player.CancelUpdate);
     }
@@ -199,6 +205,8 @@ public sealed partial class MachineSceneBuilder
         photo.dialog = dialog;
         photo.path = input;
         photo.message = message;
+        input.OnSubmit.AddListener(_ => photo.Submit());
+        dialog.GetComponent<Screen>()!.Closed += photo.Cancel;
         TextButton("OkButton", body, "OK", new Vector2(-80, -144), new Vector2(130, 34), photo.Submit);
         TextButton("CancelButton", body, "CANCEL", new Vector2(80, -144), new Vector2(130, 34), photo.Cancel);
     }

@@ -2,10 +2,11 @@ using System.Numerics;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -30,6 +31,7 @@ public sealed partial class MachineSceneBuilder
         var main = _ui.Stretch("MainGame", canvas);
         machine.mainGame = main;
         BuildMainGameAnimator(main);
+        _machinePanels = main.GetComponent<CanvasGroup>();
         var stage = Stage(main);
         BuildTopBar(machine, main);
         BuildBottomBar(machine, main);
@@ -110,7 +112,7 @@ public sealed partial class MachineSceneBuilder
     private void BuildBackground(SlotMachine machine)
     {
         // Behind the world: the background canvas draws before the reels.
-        var canvas = _ui.Canvas("BackgroundCanvas", sortingOrder: -100);
+        var canvas = _ui.Canvas("BackgroundCanvas", ScreenLayer.Background);
         canvas.GetComponent<Canvas>()!.BehindWorld = true;
         var bg = _ui.Stretch("BG", canvas).AddComponent<Image>();
         bg.RaycastTarget = false;
@@ -199,8 +201,8 @@ public sealed partial class MachineSceneBuilder
         foreach (var (name, art, width) in TopButtonArt)
         {
             var b = _ui.Button(name + "Button", bar, art, Right, Vector2.Zero, new Vector2(width, 36));
-            if (name == "Exit") b.OnClick.AddListener(machine.ExitGame);
-            else b.Interactable = false;
+            // The door asks first; the controls bind it with the question.
+            if (name != "Exit") b.Interactable = false;
             TopButtons[name] = b;
         }
     }

@@ -5,6 +5,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 
@@ -39,7 +40,7 @@ public sealed partial class MachineSceneBuilder
         BuildScreen(machine);
         BuildShell(machine);
         BuildExperience(machine);
-        LinkFeatureScreens(table);
+        LinkFeatureScreens(table, machine);
         BuildEffects(machine);
         BuildRanking(machine);
         BuildHelp(table, machine);
@@ -113,13 +114,20 @@ public sealed partial class MachineSceneBuilder
     private readonly List<string?> _screenNames = new();
     private readonly Dictionary<string, Node> _featureScreens = new(StringComparer.Ordinal);
 
-    /// <summary>Each feature record gets its screen object, when this build of the game has one.</summary>
-    private void LinkFeatureScreens(PayTable table)
+    /// <summary>
+    /// Each feature record gets its screen object, when this build of the game has one; what
+    /// follows a feature (the machine back, automatic play going on) hangs on its screen's close.
+    /// </summary>
+    private void LinkFeatureScreens(PayTable table, SlotMachine machine)
     {
         for (int i = 0; i < table.settingBonus.Count; i++)
         {
             var name = _screenNames[i];
-            if (name != null && _featureScreens.TryGetValue(name, out var screen)) table.settingBonus[i].bonusObj = screen;
+            if (name == null || !_featureScreens.TryGetValue(name, out var node)) continue;
+            var bonus = table.settingBonus[i];
+            bonus.bonusObj = node;
+            var style = bonus.tyleStyle;
+            if (node.GetComponent<Spinvale.Engine.Screens.Screen>() is { } screen) screen.Closed += () => machine.AfterBonus(style);
         }
     }
 

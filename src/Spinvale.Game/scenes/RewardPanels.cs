@@ -3,12 +3,14 @@ using Spinvale.Engine;
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -21,7 +23,7 @@ public sealed class RewardPanels(World world, UiKit ui)
     public static readonly Color Dim = new(0, 0, 0, 0.6f);
 
     /// <summary>A canvas above the scene's own for these panels.</summary>
-    public Node Canvas() => ui.Canvas("RewardCanvas", sortingOrder: 40);
+    public Node Canvas() => ui.Canvas("RewardCanvas", ScreenLayer.Reward);
 
     /// <summary>A full-screen dim that takes every click, so nothing under it is pressed by mistake.</summary>
     public Node Blocker(string name, Node parent)
@@ -37,7 +39,8 @@ public sealed class RewardPanels(World world, UiKit ui)
     public Node LoadingWindow(string name, Node parent)
     {
         var window = Blocker(name, parent);
-        window.AddComponent<EscapeCloses>().hides = false;
+        // Waiting is not a choice: Escape leaves it up, and reaches nothing under it.
+        window.AddComponent<Screen>().closesOnEscape = false;
         var box = ui.Panel("Box", window, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(300, 110));
         ui.Image("Coin", box.Node, "Icons/coin", Left, new Vector2(24, 0), new Vector2(44, 44));
         ui.Label("Text", box.Node, "Loading video...", 20, Left, new Vector2(78, 0), new Vector2(200, 40), TextAlign.MiddleLeft);
@@ -71,9 +74,9 @@ public sealed class RewardPanels(World world, UiKit ui)
     public Node OutOfCoinsOffer(Node canvas, SlotMachine? machine)
     {
         var offer = Blocker("OutOfCoins", canvas);
-        offer.AddComponent<EscapeCloses>();
+        offer.AddComponent<Screen>();
         var box = ui.Panel("Box", offer, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(420, 250));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
         ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
         ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins,\nor pick a pack in the coin store.",
@@ -116,10 +119,10 @@ public sealed class RewardPanels(World world, UiKit ui)
         var holder = ui.Stretch("DailyReward", parent);
         var controller = holder.AddComponent<StartUpController>();
         var panel = Blocker("Panel", holder);
-        panel.AddComponent<EscapeCloses>();
+        panel.AddComponent<Screen>();
         controller.panel = panel;
         var box = ui.Panel("Box", panel, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(690, 360));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(300, 60));
         ui.FillLabel("Title", header.Node, "DAILY REWARD", 24, 10, color: Gold);
         ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), controller.Close);
@@ -158,7 +161,8 @@ public sealed class RewardPanels(World world, UiKit ui)
         controller.showDayCount = ui.Image("ShowDayCount", box.Node, null, BottomLeft, new Vector2(120, 34), new Vector2(120, 48));
         var claim = ui.Button("Claim", box.Node, "collect", BottomRight, new Vector2(-40, 30), new Vector2(150, 52), controller.Claim);
         controller.claimButton = claim;
-        controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(50, 40), new Vector2(240, 28), color: Cream);
+        // Clear of the claim button at its right.
+        controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(40, 40), new Vector2(210, 28), color: Cream);
         return controller;
     }
 }

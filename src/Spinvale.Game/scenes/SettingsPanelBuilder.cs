@@ -2,9 +2,11 @@ using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -15,9 +17,9 @@ public static class SettingsPanelBuilder
 
     public static SettingsPanel Build(World world, UiKit ui, CanvasGroup? covers, Action afterReset)
     {
-        var (overlay, frame) = PanelKit.Create(ui, "Settings", "SETTINGS", Size, covers);
-        var panel = overlay.Node.AddComponent<SettingsPanel>();
-        panel.overlay = overlay;
+        var (screen, frame) = PanelKit.Create(ui, "Settings", "SETTINGS", Size, covers);
+        var panel = screen.Node.AddComponent<SettingsPanel>();
+        panel.screen = screen;
         panel.afterReset = afterReset;
         panel.showOn = (b, on) => PanelKit.SetOn(ui, b, on);
 
@@ -72,13 +74,15 @@ public static class SettingsPanelBuilder
         KeyHint.Add(yes, "Reset now");
         KeyHint.Add(no, "Keep my progress");
         cover.SetActive(false);
+        // A question over the settings: Escape answers NO and leaves the settings open.
+        cover.AddComponent<Screen>();
         return cover;
     }
 
     /// <summary>The canvas over everything that shows the hovered button's hint.</summary>
     public static Tooltip BuildTooltip(UiKit ui)
     {
-        var canvas = ui.Canvas("TooltipCanvas", 900);
+        var canvas = ui.Canvas("TooltipCanvas", ScreenLayer.Tooltip);
         var tip = canvas.AddComponent<Tooltip>();
         var plate = ui.Panel("Tip", canvas, "Panels/label_box", 24, Center, Vector2.Zero, new Vector2(120, 24));
         plate.RaycastTarget = false;

@@ -3,8 +3,10 @@ using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 
@@ -27,7 +29,7 @@ internal static class ShellScenes
     /// <summary>The lobby picture behind everything, filling the window.</summary>
     public static Image Backdrop(UiKit ui)
     {
-        var canvas = ui.Canvas("BackgroundCanvas", sortingOrder: -100);
+        var canvas = ui.Canvas("BackgroundCanvas", ScreenLayer.Background);
         canvas.GetComponent<Canvas>()!.BehindWorld = true;
         var bg = ui.Stretch("BG", canvas).AddComponent<Image>();
         bg.Sprite = ui.Sprite("Lobby/background");

@@ -3,7 +3,8 @@ using Spinvale.Engine;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -47,21 +48,5 @@ public sealed class StartSceneBuilder
         display.fill = fill;
         display.label = text;
         return loader;
-    }
-}
-
-/// <summary>Shows how far the start scene's load has come.</summary>
-public sealed class LoadingBar : Spinvale.Engine.Components.Component
-{
-    public SceneLoader? loader;
-    public Image? fill;
-    public Label? label;
-
-    protected override void LateUpdate()
-    {
-        if (loader == null) return;
-        float p = loader.Progress;
-        if (fill != null) fill.FillAmount = p;
-        if (label != null) label.Text = $"LOADING {(int)MathF.Round(p * 100)}%";
     }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Spinvale.Engine;
-using Spinvale.Engine.Audio;
 using Spinvale.Engine.Animation;
+using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 
@@ -17,7 +19,6 @@ namespace Spinvale.Game.Scenes;
 /// </summary>
 public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
 {
-    public const int SortingOrder = 30; // over the machine, under the reward panels and their notices
     public const string FooterText = "Play coins only: no money is charged for any pack.";
     private static readonly Vector2 FrameSize = new(760, 444), CardSize = new(170, 168);
     private const float Gap = 12;
@@ -27,7 +28,7 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
     public StoreScreen Build(CanvasGroup? coveredPanels)
     {
         var file = StoreFile.Load(world.Resources!, scene);
-        var canvas = ui.Canvas("StoreCanvas", SortingOrder);
+        var canvas = ui.Canvas("StoreCanvas", ScreenLayer.Store);
         var root = ui.Stretch("Store", canvas);
         var purchaser = root.AddComponent<Purchaser>();
         if (!string.IsNullOrEmpty(file.publicKey)) purchaser.PublicKey = file.publicKey;
@@ -38,7 +39,7 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
         dim.Color = Dim;
         dim.RaycastTarget = true;
         var body = ui.Node("Body", panel, Center, Vector2.Zero, FrameSize);
-        body.AddComponent<ScaleToFit>().Size = FrameSize;
+        body.AddComponent<ScreenFrame>().size = FrameSize;
         var frame = ui.Panel("Frame", body, "Panels/panel", 32, Center, Vector2.Zero, FrameSize);
         frame.RaycastTarget = true;
         var header = ui.Panel("Header", body, "Panels/header", 24, Center, new Vector2(0, 190), new Vector2(300, 46));
@@ -48,8 +49,9 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
 
         var screen = root.AddComponent<StoreScreen>();
         screen.purchaser = purchaser;
-        screen.coveredPanels = coveredPanels;
-        screen.animator = Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        Animator.CreateShowHide(root, startVisible: false, path: "Panel");
+        screen.screen = root.AddComponent<Screen>();
+        screen.screen.covers = coveredPanels;
         ui.Button("CloseButton", body, "close", Center, new Vector2(350, 192), new Vector2(44, 44), screen.Close);
 
         var loading = new RewardPanels(world, ui).LoadingWindow("Loading", canvas);

@@ -1,4 +1,5 @@
 using Spinvale.Engine.Components;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 
@@ -9,7 +10,7 @@ public sealed class AutoplayPanel : Component
 {
     public const string SpinsKey = "autoSpins", WinKey = "autoWin", LossKey = "autoLoss", FeatureKey = "autoFeature";
 
-    public Overlay? overlay;
+    public Screen? screen;
     public AutoplayLimits? limits;
     public List<Button> spinButtons = new(), winButtons = new(), lossButtons = new();
     public Button? featureButton;
@@ -40,7 +41,7 @@ public sealed class AutoplayPanel : Component
     /// <summary>START: autoplay with the chosen limits, the amounts taken from the bet of now.</summary>
     public void Begin()
     {
-        overlay?.Close();
+        screen?.Close();
         var m = SlotMachine.Instance;
         if (limits == null || m == null) return;
         double bet = m.totalBet;

@@ -1,8 +1,8 @@
-using Spinvale.Engine.Animation;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Resources;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
 namespace Spinvale.Game.Shell;
@@ -17,23 +17,18 @@ public sealed class HelpScreen : Component
     public static HelpScreen? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
     private static readonly Engine.WorldLocal<HelpScreen?> s_instance = new();
 
-    public Animator? animator;
+    public Screen? screen;
     public PagedScrollView? pages;
     public SnapScroll? titles;
     public Button? openButton;
-    /// <summary>The machine's panels; they take no input while the help covers them.</summary>
-    public CanvasGroup? machinePanels;
     public readonly List<string> pageNames = new();
     public AudioClip? pageClip;
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen => screen?.IsOpen ?? false;
 
-    /// <summary>
-    /// Only when its button could be pressed: not over a feature game, nor under a panel that
-    /// covers the machine (daily reward, out-of-coins offer), where F1 would open it unseen.
-    /// </summary>
+    /// <summary>Only when its button could be pressed: its screen (the machine's) on top, no feature or panel over it.</summary>
     public bool CanOpen => !IsOpen && openButton != null && openButton.IsActiveAndEnabled && openButton.Interactable
-        && !Scenes.EscapeCloses.AnyOpenIn(World);
+        && ScreenStack.Of(World).BelongsToTop(openButton.Node);
 
     protected override void Awake()
     {
@@ -60,19 +55,12 @@ public sealed class HelpScreen : Component
     public void Open()
     {
         if (!CanOpen) return;
-        IsOpen = true;
         pages?.GoTo(0, instant: true);
         titles?.JumpTo(0);
-        animator?.SetTrigger("Show");
+        screen?.Open();
     }
 
-    public void Close()
-    {
-        if (!IsOpen) return;
-        IsOpen = false;
-        animator?.SetTrigger("Hide");
-        if (machinePanels != null) machinePanels.Interactable = machinePanels.Alpha > 0.99f;
-    }
+    public void Close() => screen?.Close();
 
     private void OnPage(int page)
     {
@@ -85,21 +73,20 @@ public sealed class HelpScreen : Component
         var input = World.Input;
         if (!IsOpen)
         {
-            if (input.WasKeyPressed(Key.F1)) Open();
+            if (input.WasKeyPressed(Key.F1) && CanOpen)
+            {
+                input.Consume(Key.F1);
+                Open();
+            }
             return;
         }
-        if (input.WasKeyPressed(Key.Escape)) Close();
-        else if (input.WasKeyPressed(Key.Left)) pages?.Previous();
-        else if (input.WasKeyPressed(Key.Right)) pages?.Next();
+        if (screen == null) return;
+        if (screen.TakeKey(Key.Left)) pages?.Previous();
+        else if (screen.TakeKey(Key.Right)) pages?.Next();
         // A title dragged to the middle chooses its page.
         else if (titles != null && pages != null && titles.IsActive && input.PointerHeld && titles.Selected != pages.CurrentPage && TitlesDragged)
             pages.GoTo(titles.Selected);
     }
 
     private bool TitlesDragged => titles != null && EventSystem.Get(World).Dragging == titles.GetComponent<ScrollView>();
-
-    protected override void LateUpdate()
-    {
-        if (IsOpen && machinePanels != null) machinePanels.Interactable = false;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Spinvale.Engine.Components;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 
@@ -10,7 +11,7 @@ public sealed class HistoryPanel : Component
 {
     public const int PerPage = 5;
 
-    public Overlay? overlay;
+    public Screen? screen;
     public PayTable? payTable;
     public List<HistoryRow> rows = new();
     public Label? pageLabel, emptyLabel;

@@ -1,6 +1,7 @@
 using Spinvale.Engine;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
 namespace Spinvale.Game.Shell;
@@ -44,7 +45,7 @@ public sealed class KeyHint : Component
 
     public static string KeyName(Key k) => k switch
     {
-        Key.Escape => "Esc",
+        ScreenStack.BackKey => "Esc",
         Key.Plus => "+",
         Key.Minus => "-",
         >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -61,10 +62,11 @@ public sealed class KeyHint : Component
         if (Array.IndexOf(clickKeys, key) < 0) return false;
         var b = GetComponent<Button>();
         if (b == null || !Node.ActiveInHierarchy || !b.Interactable || !CanvasGroup.InteractableAt(Node)) return false;
-        if (Overlay.Top(World) is { } top && !Node.IsDescendantOf(top.Node) && Node != top.Node) return false;
-        // Only what a pointer could reach: a panel or dim over the button takes its key too.
-        if (!PointerReaches(World, b)) return false;
-        return b.SimulateClick();
+        // Only the top screen's buttons, and only what a pointer could reach there.
+        if (!ScreenStack.Of(World).BelongsToTop(Node) || !PointerReaches(World, b)) return false;
+        if (!b.SimulateClick()) return false;
+        World.Input.Consume(key);
+        return true;
     }
 }
 

@@ -1,5 +1,6 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 
@@ -7,16 +8,17 @@ namespace Spinvale.Game.Shell;
 
 /// <summary>
 /// The machine by keyboard, beside the keys its buttons carry: Enter spins as Space does, a
-/// second Space or Enter while the reels roll stops them at once, M mutes, and Escape closes the
-/// top panel or, with none open and no feature on screen, opens the settings.
+/// second Space or Enter while the reels roll stops them at once, and M mutes. They act only
+/// while the machine's own screen is on top (Escape there opens the settings: the screen's own answer).
 /// </summary>
 public sealed class MachineKeys : Component
 {
     public SlotMachine? machine;
-    public Overlay? settings;
+    /// <summary>The machine's root screen.</summary>
+    public Screen? screen;
+    public Screen? settings;
 
     private double _rolledAt = -1;
-    private bool _otherWasOpen;
 
     protected override void Start()
     {
@@ -25,44 +27,18 @@ public sealed class MachineKeys : Component
 
     protected override void Update()
     {
-        var input = World.Input;
-        if (input.WasKeyPressed(Key.M)) Preferences.Of(World).Muted = !Preferences.Of(World).Muted;
-        if (input.WasKeyPressed(Key.Escape))
-        {
-            // Another screen takes Escape to close itself; it may have done so already this
-            // frame, so what was open at the end of the last frame counts too.
-            if (!Overlay.CloseTop(World) && !_otherWasOpen && !OtherScreenOpen()) settings?.Open();
-        }
-        if (machine == null || Overlay.Top(World) != null) return;
-        bool space = input.WasKeyPressed(Key.Space), enter = input.WasKeyPressed(Key.Enter);
-        if (!space && !enter) return;
+        if (screen == null || !screen.IsTop) return;
+        if (screen.TakeKey(Key.M)) Preferences.Of(World).Muted = !Preferences.Of(World).Muted;
+        if (machine == null) return;
         // A press in the frame the roll began is the press that began it, not a second one.
         if (machine.ReelsRolling && _rolledAt < World.Time)
         {
-            machine.QuickStop();
+            if (screen.TakeKey(Key.Space) | screen.TakeKey(Key.Enter)) machine.QuickStop();
             return;
         }
         // Space spins through the machine's own key; Enter does the same here.
-        if (enter && CanSpin()) machine.DoSpin();
-    }
-
-    protected override void LateUpdate()
-    {
-        // The help screen opens by F1 over anything: a panel of ours under it would be left behind.
-        if (HelpScreen.Instance is { IsOpen: true }) while (Overlay.CloseTop(World)) { }
-        _otherWasOpen = OtherScreenOpen();
-    }
-
-    /// <summary>A screen that is not one of our panels covers the machine: a feature, the help, a reward or ranking panel.</summary>
-    private bool OtherScreenOpen()
-    {
-        if (machine == null) return true;
-        if (machine.FeatureOpen || HelpScreen.Instance is { IsOpen: true } || Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(World)
-            || Spinvale.Game.Monetisation.StoreScreen.Instance is { IsOpen: true }
-            || Spinvale.Game.Social.RankingController.Instance?.Node.Find("Panel") is { ActiveSelf: true }) return true;
-        // Screens that cover the machine make its panels non-interactable; ours are set apart.
-        var group = machine.mainGame?.GetComponent<CanvasGroup>();
-        return Overlay.Top(World) == null && group != null && !group.Interactable;
+        // The spin button's reach is a hit test over a laid-out canvas: asked only on a press.
+        if (World.Input.WasKeyPressed(Key.Enter) && CanSpin() && screen.TakeKey(Key.Enter)) machine.DoSpin();
     }
 
     private bool CanSpin()

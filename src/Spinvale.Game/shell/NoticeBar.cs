@@ -3,8 +3,9 @@ using Spinvale.Engine;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Scenes;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Shell;
 
@@ -15,7 +16,6 @@ namespace Spinvale.Game.Shell;
 public sealed class NoticeBar : Component
 {
     public const string SavePrefix = "Progress cannot be saved: ";
-    public const int SortingOrder = 1000;
     public const float TopOffset = 60, Margin = 70;
 
     public static NoticeBar? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
@@ -35,7 +35,7 @@ public sealed class NoticeBar : Component
     public static NoticeBar Create(World world)
     {
         var kit = new UiKit(world);
-        var canvas = kit.Canvas("Notices", SortingOrder);
+        var canvas = kit.Canvas("Notices", ScreenLayer.Advert);
         var bar = canvas.AddComponent<NoticeBar>();
         // Just under a machine's top bar, so the balance stays in sight.
         var strip = kit.Node("Strip", canvas, UiKit.Top, new Vector2(0, -TopOffset), new Vector2(0, 30));
@@ -52,6 +52,8 @@ public sealed class NoticeBar : Component
         bar.label.Wrap = true;
         bar.panel = strip;
         strip.SetActive(false);
+        // Told, not asked: the strip holds no input.
+        strip.AddComponent<Screen>().modal = false;
         return bar;
     }
 

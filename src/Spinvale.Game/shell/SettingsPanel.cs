@@ -1,5 +1,6 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 
@@ -11,7 +12,7 @@ namespace Spinvale.Game.Shell;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public Overlay? overlay;
+    public Screen? screen;
     public Label? masterValue, musicValue, effectsValue;
     public Label? soundText, fullscreenText, quickText, motionText;
     public Button? soundButton, fullscreenButton, quickButton, motionButton, resetButton;
@@ -28,7 +29,7 @@ public sealed class SettingsPanel : Component
     protected override void Start()
     {
         Prefs.Changed += Refresh;
-        if (overlay != null) overlay.Opened += Refresh;
+        if (screen != null) screen.Opened += Refresh;
         Refresh();
     }
 
@@ -61,7 +62,7 @@ public sealed class SettingsPanel : Component
         confirm?.SetActive(false);
         if (!CanReset) return;
         Prefs.ResetProgress();
-        overlay?.Close();
+        screen?.Close();
         afterReset?.Invoke();
     }
 

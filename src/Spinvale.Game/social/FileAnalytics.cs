@@ -123,7 +123,8 @@ public sealed class FileAnalytics : IAnalyticsService, IDisposable
         var bytes = Encoding.UTF8.GetBytes(line + "\n");
         var info = new FileInfo(_path);
         if (info.Exists && info.Length + bytes.Length > _maxBytes) File.Move(_path, _olderPath, overwrite: true);
-        using var f = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        // A FIFO or device in place of the file is refused (and said once), never waited on.
+        using var f = Spinvale.Engine.Storage.RegularFile.OpenAppend(_path);
         f.Write(bytes);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 
@@ -60,12 +61,10 @@ public sealed class ItemRank : Component
 
     public void CancelUpdate() => updateObj?.SetActive(false);
 
-    /// <summary>Enter confirms the name panel (the input has already ended its edit); Escape closes it.</summary>
+    /// <summary>Enter confirms the name panel once its field has let go (Escape is its screen's, and closes it).</summary>
     protected override void Update()
     {
-        if (updateObj == null || !updateObj.ActiveSelf || textUpdate == null || textUpdate.IsFocused) return;
-        if (World.Input.WasKeyPressed(Key.Enter)) SaveUpdate();
-        else if (World.Input.WasKeyPressed(Key.Escape)) CancelUpdate();
+        if (updateObj?.GetComponent<Screen>() is { } dialog && dialog.TakeKey(Key.Enter)) SaveUpdate();
     }
 
     // The texts of a row come from data or from the player: shown literally, never as markup.

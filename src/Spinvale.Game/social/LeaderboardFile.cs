@@ -24,7 +24,7 @@ public static class LeaderboardFile
             path = Path.Combine(resources.AssetsRoot, "scenes", SharedScene, FileName);
         }
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = System.Text.Encoding.UTF8.GetString(Spinvale.Engine.Storage.RegularFile.ReadAll(path, ResourceStore.MaxJsonBytes)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ResourceException($"{relative}: cannot be read: {e.Message}", e);

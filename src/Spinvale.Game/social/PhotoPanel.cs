@@ -1,6 +1,7 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
 namespace Spinvale.Game.Social;
@@ -35,11 +36,10 @@ public sealed class PhotoPanel : Component
         _picker = null;
     }
 
+    /// <summary>Enter chooses the typed path (in the field, the field's own Enter does); Escape closes the dialog's screen, which cancels.</summary>
     protected override void Update()
     {
-        if (dialog == null || !dialog.ActiveSelf) return;
-        if (World.Input.WasKeyPressed(Key.Enter) && path != null && !path.IsFocused) Submit();
-        else if (World.Input.WasKeyPressed(Key.Escape) && path != null && !path.IsFocused) Cancel();
+        if (dialog?.GetComponent<Screen>() is { } screen && screen.TakeKey(Key.Enter)) Submit();
     }
 
     public void Submit() => _picker?.Choose(path?.Text, out _);

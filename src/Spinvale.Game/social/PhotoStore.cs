@@ -65,7 +65,7 @@ public sealed partial class PhotoStore
             {
                 var head = new byte[24];
                 int read;
-                using (var s = f.OpenRead()) read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+                using (var s = Spinvale.Engine.Storage.RegularFile.OpenRead(f.FullName)) read = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
                 if (read < head.Length || head[0] != 0x89 || !PictureFile.TryReadSize(head, out int w, out int h) || w > MaxStoredSide || h > MaxStoredSide)
                 {
                     _log.Warn($"Avatar photo {f.Name} is damaged and is not shown.");
@@ -73,7 +73,10 @@ public sealed partial class PhotoStore
                 }
                 return new Sprite("avatar", "Photo", f.FullName, w, h);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"Avatar photo {f.Name} cannot be read and is not shown ({e.Message}).");
+            }
         }
         return null;
     }

@@ -53,7 +53,7 @@ public static class PictureFile
     // A file that grows while it is read is cut at one byte past the limit, which then refuses it.
     private static byte[] ReadBounded(FileInfo info)
     {
-        using var f = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var f = Spinvale.Engine.Storage.RegularFile.OpenRead(info.FullName);
         using var ms = new MemoryStream();
         var buffer = new byte[81920];
         int n;

@@ -218,6 +218,17 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_macOS_application_finds_its_assets_in_Contents_Resources()
+    {
+        using var folder = new Storage.TempFolder();
+        var contents = Path.Combine(folder.Path, "Spinvale.app", "Contents");
+        var executable = Directory.CreateDirectory(Path.Combine(contents, "MacOS")).FullName;
+        Directory.CreateDirectory(Path.Combine(contents, "Resources", "assets", ResourceStore.ResourcesFolder));
+
+        Assert.Equal(Path.Combine(contents, "Resources", "assets"), ResourceStore.FindAssetsRoot(executable, fromEnvironment: null));
+    }
+
+    [Fact]
     public void Not_finding_the_assets_folder_names_the_places_searched()
     {
         using var empty = new Storage.TempFolder();

@@ -45,7 +45,7 @@ public sealed partial class SettingsCrashTests(ITestOutputHelper output) : IDisp
             var log = new GameLog();
             var store = new SettingsStore(dir.Path, log);
 
-            Assert.True(log.Lines.All(l => l.Level == LogLevel.Info),
+            Assert.True(log.Lines.All(l => l.Level < LogLevel.Warning),
                 $"loading warned: {string.Join(" | ", log.Lines)}; {context}");
             Assert.DoesNotContain(dir.Names(), n => n.Contains("broken"));
             int counter = store.GetInt("counter", -1);

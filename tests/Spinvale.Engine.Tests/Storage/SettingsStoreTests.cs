@@ -18,7 +18,7 @@ public sealed class SettingsStoreTests : IDisposable
         return new SettingsStore(dir.Path, freshLog);
     }
 
-    private static int Warnings(GameLog l) => l.Lines.Count(x => x.Level != LogLevel.Info);
+    private static int Warnings(GameLog l) => l.Lines.Count(x => x.Level >= LogLevel.Warning);
 
     [Theory]
     [InlineData(0)]

@@ -47,6 +47,69 @@ public class TextInputTests
         Assert.Equal(6, changes.Count);
     }
 
+    [Fact]
+    public void Enter_in_the_same_frame_as_the_last_characters_keeps_them_all()
+    {
+        var (ui, input, _, _) = Setup();
+        var ended = new List<string>();
+        input.OnEndEdit.AddListener(ended.Add);
+        input.Focus();
+        ui.World.Type("ABCDE");
+        // The window hands over a frame's keys before its characters: Enter comes first.
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Enter));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Enter));
+        foreach (var c in "FGHIJ") ui.World.Input.Enqueue(InputEvent.Text(c));
+        ui.World.Step(1 / 60f);
+        Assert.False(input.IsFocused);
+        Assert.Equal("ABCDEFGHIJ", input.Text);
+        Assert.Equal(new[] { "ABCDEFGHIJ" }, ended);
+    }
+
+    [Fact]
+    public void Ctrl_A_selects_the_whole_text_which_the_next_character_or_backspace_replaces()
+    {
+        var (ui, input, label, _) = Setup();
+        input.Focus();
+        ui.World.Type("Old name");
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Control));
+        ui.World.PressKey(Key.A);
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Control));
+        Assert.True(input.AllSelected);
+        Assert.Equal("Old name", input.Text); // A with Ctrl held types nothing
+        ui.World.Type("N");
+        Assert.False(input.AllSelected);
+        Assert.Equal("N", label.Text);
+
+        ui.World.Type("ew");
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Control));
+        ui.World.PressKey(Key.A);
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Control));
+        ui.World.PressKey(Key.Backspace);
+        Assert.Equal("", input.Text);
+
+        // Ctrl down and up within one frame, ahead of the A, as a quick press is handed over.
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.A));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.A));
+        ui.World.Step(1 / 60f);
+        Assert.False(input.AllSelected); // nothing to select
+        ui.World.Type("abc");
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.Control));
+        ui.World.Input.Enqueue(InputEvent.KeyDown(Key.A));
+        ui.World.Input.Enqueue(InputEvent.KeyUp(Key.A));
+        ui.World.Step(1 / 60f);
+        Assert.True(input.AllSelected);
+        ui.World.Type("x");
+        Assert.Equal("x", input.Text);
+
+        ui.World.Type("bc");
+        ui.World.PressKey(Key.A); // without Ctrl: no selection; its character would come as text
+        Assert.False(input.AllSelected);
+        Assert.Equal("xbc", input.Text);
+    }
+
     [Theory]
     [InlineData(5, "abcdefg", "abcde")]
     [InlineData(0, "abcdefg", "abcdefg")]

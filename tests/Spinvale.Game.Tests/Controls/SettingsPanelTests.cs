@@ -1,5 +1,6 @@
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Input;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
@@ -9,7 +10,7 @@ namespace Spinvale.Game.Tests.Controls;
 
 public sealed class SettingsPanelTests
 {
-    private static Overlay Settings(HeadlessGame g) => g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
+    private static Spinvale.Engine.Screens.Screen Settings(HeadlessGame g) => g.World.Find("SettingsCanvas/Settings")!.GetComponent<Spinvale.Engine.Screens.Screen>()!;
 
     [Fact]
     public void Escape_opens_and_closes_the_panel_on_a_machine_and_the_machine_takes_no_spin_meanwhile()
@@ -95,21 +96,25 @@ public sealed class ResetAndLobbyTests
     }
 
     [Fact]
-    public void In_the_lobby_Escape_closes_the_settings_first_and_quits_only_from_the_bare_lobby()
+    public void In_the_lobby_Escape_closes_the_settings_first_and_asks_before_quitting_only_from_the_bare_lobby()
     {
         using var t = new TempGame(scene: "Lobby");
         var g = t.Game;
         g.Frames(2);
-        while (Spinvale.Game.Scenes.EscapeCloses.AnyOpenIn(g.World)) ControlKit.Press(g, Key.Escape); // the daily panel, if it opened
+        ShellKit.Bare(g); // the daily panel, if it opened
         Assert.False(g.World.QuitRequested);
         ShellKit.ClickPath(g, "Canvas/TopBar/Buttons/SettingsButton");
         g.Frame();
-        var overlay = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
+        var overlay = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Spinvale.Engine.Screens.Screen>()!;
         Assert.True(overlay.IsOpen);
         ControlKit.Press(g, Key.Escape);
         Assert.False(overlay.IsOpen);
         Assert.False(g.World.QuitRequested);
+        // On the bare lobby Escape asks; the answer quits.
         ControlKit.Press(g, Key.Escape);
+        Assert.False(g.World.QuitRequested);
+        Assert.True(g.World.Find("QuitCanvas/Quit")!.GetComponent<Spinvale.Engine.Screens.Screen>()!.IsTop);
+        ShellKit.ClickPath(g, "QuitCanvas/Quit/Frame/Yes");
         Assert.True(g.World.QuitRequested);
     }
 }
@@ -124,7 +129,7 @@ public sealed class EscapeOrderTests
         g.Advance(1);
         var daily = Spinvale.Game.Progression.StartUpController.Instance!.panel!;
         Assert.True(daily.ActiveSelf, "a first start shows the daily panel");
-        var settings = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Overlay>()!;
+        var settings = g.World.Find("SettingsCanvas/Settings")!.GetComponent<Spinvale.Engine.Screens.Screen>()!;
         // The panel's dim takes the keys of the buttons under it, as it takes their clicks.
         int lanes = SlotMachine.Instance!.lanes;
         ControlKit.Press(g, Key.Down);

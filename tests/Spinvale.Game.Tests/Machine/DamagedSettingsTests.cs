@@ -39,13 +39,32 @@ public class DamagedSettingsTests
         { "a level as text, the backup has it", File("\"mm\": \"5000\"", "\"playerLevel\": \"7\""), GoodBackup, 5000, 4, true },
         { "a level beyond 32 bits", File("\"mm\": \"5000\"", "\"playerLevel\": 2147483648"), GoodBackup, 5000, 4, true },
         { "the balance as a number among the ints", File("", "\"mm\": 5000"), null, 5000, 1, true },
-        { "the balance as a number among the strings", File("\"mm\": 5000"), GoodBackup, 777, 1, true },
+        { "the balance as a number among the strings", File("\"mm\": 5000"), GoodBackup, 777, 4, true },
         { "the balance not a number", File("\"mm\": \"lots\""), null, 0, 1, true },
         { "the balance below 0", File("\"mm\": \"-900000\""), null, 0, 1, true },
         { "not JSON, with a backup", Utf8("{ \"version\": 1, \"strings\": { \"mm\": "), GoodBackup, 777, 4, true },
         { "not JSON, no backup", Utf8("\0\0\0\0"), null, 6_000_000, 1, true },
         { "an array", Utf8("[1, 2, 3]"), GoodBackup, 777, 4, true },
+        { "an empty object", Utf8("{}"), GoodBackup, 777, 4, true },
+        { "no balance", File("", "\"playerLevel\": 4"), GoodBackup, 777, 4, true },
+        { "no balance, no level", File("\"playerName\": \"Ann\""), GoodBackup, 777, 4, true },
+        { "invalid UTF-8 in a key's name", Utf8("{ \"version\": 1, \"ints\": { \"playerLevel\": 9 }, \"strings\": { \"m\xFF\": \"1\" } }").Select(b => b == 0xC3 ? (byte)0xFF : b).ToArray(), File("\"mm\": \"777\""), 777, 9, true },
     };
+
+    private static HashSet<string> Keys(byte[] file, string dir)
+    {
+        var path = Path.Combine(dir, "keys-" + Guid.NewGuid().ToString("N"));
+        System.IO.File.WriteAllBytes(path, file);
+        try
+        {
+            var read = Spinvale.Engine.Storage.SettingsFile.Read(path);
+            return read.Ints.Select(k => k.Key).Concat(read.Floats.Select(k => k.Key)).Concat(read.Strings.Select(k => k.Key)).ToHashSet();
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -64,7 +83,7 @@ public class DamagedSettingsTests
         var m = SlotMachine.Instance!;
         Assert.Equal(money, m.money);
         Assert.Equal(level, Experience.Instance!.vLevel);
-        var warnings = t.Game.Log.Lines.Where(l => l.Level != LogLevel.Info).ToList();
+        var warnings = t.Game.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
         var copy = Path.Combine(t.DataDir, "settings.json.broken-1");
         if (!copied)
         {
@@ -76,10 +95,14 @@ public class DamagedSettingsTests
         Assert.Contains("settings.json.broken-1", warnings[0].Text);
         Assert.Equal(main, System.IO.File.ReadAllBytes(copy));
 
-        // What the game now holds survives a save and a restart without another warning.
+        // What the game now holds survives a save and a restart without another warning, and the
+        // backup is never overwritten by the file that lost what it held.
+        m.PlusMoney(1);
         Assert.True(t.Game.Settings.Flush());
+        if (backup != null) Assert.Superset(Keys(backup, t.DataDir), Keys(System.IO.File.ReadAllBytes(Path.Combine(t.DataDir, "settings.json.bak")), t.DataDir));
         t.Game.Restart();
-        Assert.Equal(money, SlotMachine.Instance!.money);
-        Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal(money + 1, SlotMachine.Instance!.money);
+        Assert.Equal(level, Experience.Instance!.vLevel);
+        Assert.DoesNotContain(t.Game.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 }

@@ -91,7 +91,7 @@ public class DailyRewardTests
     {
         using var g = new AdsGame(withCalendar: true);
         g.Advance(0.5);
-        Assert.True(Scenes.EscapeCloses.AnyOpenIn(g.World), "the day's first start opens the panel");
+        Assert.True(Engine.Screens.ScreenStack.Of(g.World).AnyOpenOn(Engine.Screens.ScreenLayer.Reward), "the day's first start opens the panel");
         double before = g.Machine.money;
         int spins = g.Machine.totalSpin;
 

@@ -80,6 +80,7 @@ public class LobbyRewardsTests
         Assert.False(loading.ActiveSelf);
         Assert.Equal(before + FreeCoinsRequest.Reward, Stored(g)); // +10,000,000 for the video watched
         g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
-        Assert.True(g.World.QuitRequested); // the bare lobby quits as before
+        Assert.False(g.World.QuitRequested); // the bare lobby asks first
+        Assert.True(g.World.Find("QuitCanvas/Quit")!.ActiveSelf);
     }
 }

@@ -77,8 +77,10 @@ public sealed class StoreGame : IDisposable
     }
 
     /// <summary>Runs the sandbox's queued work on a thread of its own, as the window would.</summary>
-    public void RunSandboxJobs()
+    public void RunSandboxJobs(bool waitForWriter = true)
     {
+        // The sandbox forgets a purchase only once its credit is on the disk: let the writer finish.
+        if (waitForWriter) Game.Settings.WaitForWriter();
         Action[] jobs;
         lock (SandboxJobs)
         {
@@ -91,6 +93,11 @@ public sealed class StoreGame : IDisposable
             t.Start();
             t.Join();
         }
+    }
+
+    public int QueuedSandboxJobs
+    {
+        get { lock (SandboxJobs) return SandboxJobs.Count; }
     }
 
     /// <summary>Forgets the sandbox's queued work, as a kill does.</summary>

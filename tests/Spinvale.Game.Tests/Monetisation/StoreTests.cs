@@ -345,13 +345,69 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_purchase_stays_in_the_sandbox_file_until_the_commit_with_its_credit_is_on_the_disk()
+    {
+        using var g = new StoreGame(sandbox: true);
+        g.RunSandboxJobs();
+        g.Frame();
+        double before = g.Machine.money;
+        var settingsFile = Path.Combine(g.DataDir, "settings.json");
+        g.Game.Settings.SlowWrites(TimeSpan.FromMilliseconds(800)); // a slow disk: the rename waits
+
+        g.Store.BuyProductID(Pack1);
+        g.Sandbox!.Confirming!.Confirm();
+        g.RunSandboxJobs();   // written down as pending and handed over
+        g.Frame();            // credited, its commit handed to the slowed writer
+        Assert.Equal(before + Pack1Coins, g.Machine.money);
+
+        // The credit is not on the disk yet: the sandbox has not even asked to forget the purchase.
+        Assert.Equal(0, g.QueuedSandboxJobs);
+        g.RunSandboxJobs(waitForWriter: false);
+        Assert.Single(g.Sandbox.Pending);
+        Assert.Contains(g.Sandbox.Pending[0].transactionId, File.ReadAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName)));
+        Assert.DoesNotContain(Purchaser.CreditedPrefix + g.Sandbox.Pending[0].transactionId, File.ReadAllText(settingsFile));
+
+        // Once the commit is durable, the purchase is forgotten; the disk then holds the pack once.
+        g.RunSandboxJobs();
+        Assert.Empty(g.Sandbox.Pending);
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName)));
+        Assert.Equal(before + Pack1Coins, g.OnDisk());
+    }
+
+    [Fact]
+    public void A_bad_purchase_entry_is_set_aside_alone_and_its_neighbour_is_credited_once()
+    {
+        const string file = """[{"transactionId": 5, "productId": "com.slot.credit01"}, {"transactionId": "t-good", "productId": "com.slot.credit01"}, "x"]""";
+        using var g = new StoreGame(sandbox: true, prepare: dir => File.WriteAllText(Path.Combine(dir, SandboxPurchasing.FileName), file));
+        double before = g.Machine.money;
+        g.RunSandboxJobs();
+        g.Frame();
+        g.RunSandboxJobs();
+        Assert.Equal(before + Pack1Coins, g.Machine.money); // the good entry's pack, once
+        Assert.Empty(g.Sandbox!.Pending);
+        var warning = Assert.Single(g.Game.Log.Lines, l => l.Level >= Engine.Logging.LogLevel.Warning);
+        Assert.Contains("2 entries unreadable", warning.Text);
+        Assert.Equal(file, File.ReadAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName + ".broken-1")));
+
+        // A second damaged file gets a copy of its own; the first is kept.
+        g.Game.Settings.Flush();
+        File.WriteAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName), "{ not json");
+        g.Kill();
+        g.RunSandboxJobs();
+        g.Frame();
+        Assert.Equal(file, File.ReadAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName + ".broken-1")));
+        Assert.Equal("{ not json", File.ReadAllText(Path.Combine(g.DataDir, SandboxPurchasing.FileName + ".broken-2")));
+        Assert.Equal(before + Pack1Coins, g.Machine.money);
+    }
+
+    [Fact]
     public void A_damaged_sandbox_file_is_set_aside_and_the_store_still_starts()
     {
         using var g = new StoreGame(sandbox: true, prepare: dir => File.WriteAllText(Path.Combine(dir, SandboxPurchasing.FileName), "{ not json"));
         g.RunSandboxJobs();
         g.Frame();
         Assert.True(g.Store.IsInitialized());
-        Assert.True(File.Exists(Path.Combine(g.DataDir, SandboxPurchasing.FileName + ".damaged")));
+        Assert.True(File.Exists(Path.Combine(g.DataDir, SandboxPurchasing.FileName + ".broken-1")));
         Assert.Contains(g.Game.Log.Lines, l => l.Text.Contains("unreadable, set aside", StringComparison.Ordinal));
     }
 

@@ -41,14 +41,16 @@ public class LevelTests
         t.Game.World.Find("Canvas")!.Children.Where(n => n.Name == "LevelUpEffect" && n.ActiveSelf && !n.IsDestroyed).ToList();
 
     [Fact]
-    public void A_fresh_install_shows_level_1_with_0_of_11_on_the_machine_and_stores_both_texts()
+    public void A_fresh_install_shows_level_1_with_0_of_11_on_the_machine_and_stores_both_texts_with_the_first_spin()
     {
         using var t = new TempGame();
         Assert.Same(M.LevelName, t.Game.World.Find("Canvas/MainGame/TopBar/Level/Badge/LevelName")!.GetComponent<Engine.UI.Label>());
         AssertShown(1, 0, 11);
         Assert.Equal(0f, M.processLevel!.FillAmount);
-        Assert.True(t.Game.Settings.HasKey(Experience.TotalExpKey));
-        Assert.True(t.Game.Settings.HasKey(Experience.CurrentExpKey));
+        // The start-up refresh is no gain and stores nothing.
+        Assert.False(t.Game.Settings.HasKey(Experience.TotalExpKey));
+        Assert.False(t.Game.Settings.HasKey(Experience.CurrentExpKey));
+        M.Spin();
         AssertStored(t.Game.Settings);
         Assert.Empty(t.Game.World.Errors);
     }
@@ -109,7 +111,7 @@ public class LevelTests
     }
 
     [Fact]
-    public void A_large_gain_raises_one_level_and_each_later_call_with_0_completes_one_more()
+    public void A_large_gain_raises_one_level_a_call_with_0_changes_nothing_and_the_next_gain_completes_one_more()
     {
         using var t = StoredGame(1, "10", "10");
         AssertShown(1, 10, 11);
@@ -117,24 +119,30 @@ public class LevelTests
         M.LevelUpdate(30);
         AssertShown(2, 29, 13);
         Assert.True(M.processLevel!.FillAmount >= 1f);
+        long commits = t.Game.Settings.Commits;
 
         M.LevelUpdate(0);
-        AssertShown(3, 16, 15);
+        AssertShown(2, 29, 13);
+        AssertStored(t.Game.Settings);
+        Assert.Equal(commits, t.Game.Settings.Commits);
 
-        M.LevelUpdate(0);
-        AssertShown(4, 1, 17);
-
-        M.LevelUpdate(0);
-        AssertShown(4, 1, 17);
-        Assert.Equal(40, Xp.allEXP);
+        M.LevelUpdate(1); // 29 + 1 - 13
+        AssertShown(3, 17, 15);
+        AssertStored(t.Game.Settings);
+        Assert.Equal(41, Xp.allEXP);
     }
 
     [Fact]
-    public void A_pending_level_up_is_completed_by_the_next_scene_start()
+    public void Starts_without_play_never_raise_the_level_even_with_a_level_up_pending()
     {
         using var t = StoredGame(2, "29", "40");
-        AssertShown(3, 16, 15);
-        Assert.Equal(40, Xp.allEXP);
+        for (int start = 0; start < 5; start++)
+        {
+            AssertShown(2, 29, 13);
+            Assert.Equal(40, Xp.allEXP);
+            AssertStored(t.Game.Settings);
+            t.Game.Restart();
+        }
     }
 
     [Theory]
@@ -199,7 +207,8 @@ public class LevelTests
         using var t = StoredGame(3, "abc", "abc");
         Assert.Equal(0, Xp.allEXP);
         AssertShown(3, 0, 15);
-        Assert.Equal("0", t.Game.Settings.GetString(Experience.TotalExpKey, "none"));
+        M.LevelUpdate(1);
+        Assert.Equal("1", t.Game.Settings.GetString(Experience.TotalExpKey, "none"));
     }
 
     [Theory]

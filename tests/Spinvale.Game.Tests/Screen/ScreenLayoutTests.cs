@@ -6,6 +6,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Scenes;
 using Spinvale.Game.Shell;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Tests.Screen;
 

@@ -44,18 +44,19 @@ public class LobbyTests
 
     [Theory]
     [InlineData("Lobby", true)]
-    [InlineData("Game", false)]
+    [InlineData("Game", false)] // a machine opens its settings
     [InlineData("Game2", false)]
     [InlineData("Game3", false)]
     [InlineData("Start", false)]
-    public void Escape_quits_in_the_lobby_and_nowhere_else(string scene, bool quits)
+    public void Escape_asks_before_quitting_in_the_lobby_and_nowhere_else(string scene, bool asks)
     {
         using var t = new TempGame(scene);
         var g = t.Game;
         g.Frame();
         g.World.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
         g.Frame();
-        Assert.Equal(quits, g.World.QuitRequested);
+        Assert.False(g.World.QuitRequested);
+        Assert.Equal(asks, g.World.Find("QuitCanvas/Quit") is { ActiveSelf: true });
     }
 
     [Theory]
@@ -106,7 +107,8 @@ public class LobbyTests
         Assert.Equal(1, ended);
         Assert.Null(Spinvale.Game.Monetisation.HouseAdView.Showing);
         g.World.PressKey(Key.Escape);
-        Assert.True(g.World.QuitRequested);
+        Assert.False(g.World.QuitRequested); // the bare lobby asks first
+        Assert.True(g.World.Find("QuitCanvas/Quit")!.ActiveSelf);
     }
 
     [Fact]

@@ -13,6 +13,13 @@ internal static class ShellKit
         g.World.Click(RectTransform.Of(node));
     }
 
+    /// <summary>Closes by Escape whatever a start put up over the scene (the daily panel), so it stands bare.</summary>
+    public static void Bare(HeadlessGame g)
+    {
+        for (int i = 0; i < 10 && Spinvale.Engine.Screens.ScreenStack.Of(g.World).AnyOverRoot; i++)
+            Spinvale.Game.Tests.Controls.ControlKit.Press(g, Spinvale.Engine.Input.Key.Escape);
+    }
+
     /// <summary>Lets a machine's panels fade in, so its buttons take clicks.</summary>
     public static void Settle(HeadlessGame g) => g.Advance(0.5);
 

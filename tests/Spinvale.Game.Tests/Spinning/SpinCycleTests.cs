@@ -170,8 +170,12 @@ public class SpinCycleTests
         Assert.Equal(-1, m.timeCounter);
     }
 
+    /// <summary>
+    /// The series' symbol is decided at the award, in one draw: a spin that starts during the
+    /// card's shuffle (as one can after a series retriggered on its last spin) plays it too.
+    /// </summary>
     [Fact]
-    public void The_intro_draws_thirteen_normal_symbols_and_keeps_the_last()
+    public void The_intro_decides_the_symbol_at_once_and_its_shuffle_of_thirteen_pictures_ends_on_it()
     {
         using var t = new TempGame();
         var m = SlotMachine.Instance!;
@@ -179,18 +183,37 @@ public class SpinCycleTests
         m.totalFreeSpins = 10;
         double start = t.Game.Time;
         m.StartRoutine(m.FXRandom());
-        int lastSeen = -1;
+        int decided = m.indexRandom;
+        Assert.Equal(TyleStyle.Normal, m.payTable!.settingPays[decided].tyleStyle);
+        var card = m.cardRandom!.GetChild(1);
+        var image = card.Find("Symbol")?.GetComponent<Spinvale.Engine.UI.Image>() ?? card.GetComponent<Spinvale.Engine.UI.Image>();
         for (int f = 0; f < 60 * 15; f++)
         {
             t.Game.Frame();
-            if (m.indexRandom != -1 && t.Game.Audio.Count("shuffle_tick") > ticks.Count) ticks.Add(t.Game.Time - start);
-            lastSeen = m.indexRandom;
+            if (t.Game.Audio.Count("shuffle_tick") > ticks.Count) ticks.Add(t.Game.Time - start);
+            Assert.Equal(decided, m.indexRandom);
         }
         Assert.Equal(13, ticks.Count);
         Assert.Equal(8.0, ticks[0], 1);
         Assert.Equal(11.0, ticks[^1], 1);
-        Assert.Equal(TyleStyle.Normal, m.payTable!.settingPays[lastSeen].tyleStyle);
+        Assert.Same(m.payTable.settingPays[decided].sprite, image!.Sprite);
         Assert.True(t.Game.Audio.WasPlayed("freegames_banner"));
+    }
+
+    /// <summary>A retrigger (more than one award's worth left) keeps the series' symbol and draws nothing.</summary>
+    [Fact]
+    public void A_retrigger_keeps_the_series_symbol()
+    {
+        using var t = new TempGame();
+        var m = SlotMachine.Instance!;
+        m.indexRandom = 2;
+        m.totalFreeSpins = 13;
+        m.OutcomeRandom = new Spinvale.Engine.Random.GameRandom(7);
+        var before = m.OutcomeRandom.State;
+        m.StartRoutine(m.FXRandom());
+        t.Game.Frames(60 * 10);
+        Assert.Equal(2, m.indexRandom);
+        Assert.Equal(before, m.OutcomeRandom.State);
     }
 
     [Fact]

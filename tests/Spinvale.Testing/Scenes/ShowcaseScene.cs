@@ -6,6 +6,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Scenes;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 

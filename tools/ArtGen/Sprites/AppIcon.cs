@@ -15,6 +15,7 @@ public static class AppIcon
         a.Group("Application icon");
         foreach (int size in Sizes)
             a.Png($"Icon/spinvale_{size}.png", size, size, $"Application icon, {size} px (window, desktop entry)", c => Icon(c, size));
+        IconFiles.Write(a);
     }
 
     /// <summary>A violet tile with a gold rim and a gold coin carrying a red seven; drawn on a 512 grid.</summary>

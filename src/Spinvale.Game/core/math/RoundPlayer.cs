@@ -74,6 +74,11 @@ public sealed class RoundPlayer
     /// <summary>The symbols of the last settled window, reel by reel.</summary>
     public ReadOnlySpan<int> Window => _window;
 
+    private WindowResult _evaluation;
+
+    /// <summary>What the last settled window was worth: its paid lines, scatters and features.</summary>
+    public ref readonly WindowResult Evaluation => ref _evaluation;
+
     /// <summary>
     /// The spin's permissions are drawn, then the reels roll uniform symbols and the rules rewrite
     /// each reel as it stops. Returns the reels that turn longer: after two scatters sounded,
@@ -168,7 +173,8 @@ public sealed class RoundPlayer
 
         // The reels counted their specials as they stopped; the expanding symbol may cover some.
         if (expanding) census = SpecialCounts.Of(w, _rules);
-        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, census, out var e);
+        WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, census, out _evaluation);
+        ref readonly var e = ref _evaluation;
         bool totalShown = false;
         if (totalFreeSpins < 1)
         {

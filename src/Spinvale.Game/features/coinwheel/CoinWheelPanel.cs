@@ -1,7 +1,5 @@
-using Spinvale.Engine.Animation;
 using Spinvale.Engine.Components;
-using Spinvale.Engine.Input;
-using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
 namespace Spinvale.Game.Features;
@@ -15,36 +13,29 @@ public sealed class CoinWheelPanel : Component
     public static CoinWheelPanel? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
     private static readonly Engine.WorldLocal<CoinWheelPanel?> s_instance = new();
 
-    public Animator? animator;
     public FortuneWheel? wheel;
     public Button? closeButton;
+    public Screen? screen;
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen => screen?.IsOpen ?? false;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        if (screen != null) screen.canClose = () => !(wheel?.spinning ?? false);
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void Open()
-    {
-        if (IsOpen) return;
-        IsOpen = true;
-        animator?.SetTrigger("Show");
-    }
+    public void Open() => screen?.Open();
 
-    public void Close()
-    {
-        if (!IsOpen || (wheel?.spinning ?? false)) return;
-        IsOpen = false;
-        animator?.SetTrigger("Hide");
-    }
+    public void Close() => screen?.Close();
 
     protected override void Update()
     {
         if (closeButton != null) closeButton.Interactable = IsOpen && !(wheel?.spinning ?? false);
-        if (IsOpen && World.Input.WasKeyPressed(Key.Escape)) Close();
     }
 }

@@ -131,7 +131,7 @@ public sealed class Purchaser : Component, IStoreListener
 
     public void OnInitialized(IStoreController controller, IExtensionProvider extensions)
     {
-        World.Log.Info("OnInitialized: PASS");
+        World.Log.Debug("OnInitialized: PASS");
         s_initializing = false;
         m_StoreController = controller;
         m_StoreExtensionProvider = extensions;

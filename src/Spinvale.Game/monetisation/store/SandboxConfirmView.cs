@@ -5,9 +5,10 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Scenes;
-using static Spinvale.Game.Scenes.UiKit;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Monetisation;
 
@@ -18,7 +19,6 @@ namespace Spinvale.Game.Monetisation;
 /// </summary>
 public sealed class SandboxConfirmView : Component
 {
-    public const int SortingOrder = 990;
     public const string Title = "CONFIRM PURCHASE";
     public const string NoChargeText = "Sandbox store: No money is charged.\nThese are play coins only.";
 
@@ -30,16 +30,19 @@ public sealed class SandboxConfirmView : Component
     public static SandboxConfirmView Show(World world, string item, string price, Action confirm, Action cancel)
     {
         var ui = new UiKit(world);
-        var canvas = ui.Canvas("SandboxConfirm", SortingOrder);
+        var canvas = ui.Canvas("SandboxConfirm", ScreenLayer.Question);
         var dim = ui.Stretch("Dim", canvas).AddComponent<Image>();
         dim.Color = new Color(0.02f, 0, 0.06f, 0.8f);
         dim.RaycastTarget = true;
         var box = ui.Panel("Box", canvas, "Panels/panel", 32, Center, Vector2.Zero, new Vector2(440, 270));
-        box.Node.AddComponent<FitInside>();
+        box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(320, 60));
         ui.FillLabel("Title", header.Node, Title, 22, 10, color: Gold);
 
         var view = canvas.AddComponent<SandboxConfirmView>();
+        // Over everything: Escape closes it, which cancels.
+        view.screen = canvas.AddComponent<Screen>();
+        view.screen.Closed += view.Cancel;
         view._confirm = confirm;
         view._cancel = cancel;
         view.itemLabel = ui.Label("Item", box.Node, item, 22, Center, new Vector2(0, 46), new Vector2(390, 34), color: Gold);
@@ -66,10 +69,11 @@ public sealed class SandboxConfirmView : Component
         return b;
     }
 
+    public Screen? screen;
+
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.Escape)) Cancel();
-        else if (World.Input.WasKeyPressed(Key.Enter)) Confirm();
+        if (screen != null && screen.TakeKey(Key.Enter)) Confirm();
     }
 
     public void Confirm() => Answer(ref _confirm);

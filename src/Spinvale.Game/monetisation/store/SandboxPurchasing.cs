@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Spinvale.Engine;
+using Spinvale.Engine.Storage;
 
 namespace Spinvale.Game.Monetisation;
 
@@ -14,6 +15,9 @@ namespace Spinvale.Game.Monetisation;
 public sealed class SandboxPurchasing : IPurchasingService, IStoreController, IExtensionProvider, IAppleExtensions
 {
     public const string FileName = "purchases.json";
+
+    /// <summary>The largest file of unfinished purchases read; a few entries take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1L << 20;
 
     /// <summary>The store whose product ids the sandbox uses.</summary>
     public const Store StoreName = Store.GooglePlay;
@@ -110,14 +114,17 @@ public sealed class SandboxPurchasing : IPurchasingService, IStoreController, IE
             ?? new Product(new ProductRegistration(purchase.productId, ProductType.Consumable, new Dictionary<string, string>()), purchase.productId, "", false);
         var result = _listener.ProcessPurchase(new PurchaseEventArgs(product, purchase.transactionId));
         if (result != PurchaseProcessingResult.Complete) return;
-        _offThread(() =>
+        // Forgotten only once the commit with the credit and its transaction id is on the disk:
+        // a kill before that finds the purchase here again, and the game credits it then.
+        var settings = _world.Settings;
+        settings.WhenDurable(settings.NextCommit, () => _offThread(() =>
         {
             lock (_gate)
             {
                 LoadFile();
                 if (_pending.RemoveAll(p => p.transactionId == purchase.transactionId) > 0) WriteFile();
             }
-        });
+        }));
     }
 
     private void Report(Action e) => _offThread(() => _world.HandOver.Post(e));
@@ -158,16 +165,71 @@ public sealed class SandboxPurchasing : IPurchasingService, IStoreController, IE
         _loaded = true;
         _pending.Clear();
         if (!File.Exists(_file)) return;
+        JsonDocument document;
         try
         {
-            var list = JsonSerializer.Deserialize<List<PendingPurchase>>(File.ReadAllBytes(_file));
-            if (list != null) _pending.AddRange(list.Where(p => p != null && !string.IsNullOrEmpty(p.transactionId) && !string.IsNullOrEmpty(p.productId)));
+            // Regular files only, bounded: a FIFO or /dev/zero in its place never holds the game up.
+            document = JsonDocument.Parse(RegularFile.ReadAll(_file, MaxFileBytes));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // A damaged file loses only what it held; the sandbox goes on with an empty list.
-            Warn($"{_file}: unreadable, set aside ({e.Message})");
-            try { File.Move(_file, _file + ".damaged", overwrite: true); } catch (IOException) { }
+            Warn($"{_file}: unreadable, {SetAside(move: true)} ({e.Message})");
+            return;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                Warn($"{_file}: unreadable, {SetAside(move: true)} (not a list of purchases)");
+                return;
+            }
+            // Entry by entry: a bad one is set aside alone, its neighbours are still handed over.
+            int bad = 0;
+            foreach (var element in document.RootElement.EnumerateArray())
+            {
+                if (Entry(element) is { } purchase) _pending.Add(purchase);
+                else bad++;
+            }
+            if (bad == 0) return;
+            Warn($"{_file}: {(bad == 1 ? "1 entry" : $"{bad} entries")} unreadable, set aside; {SetAside(move: false)}");
+            WriteFile();
+        }
+    }
+
+    private static PendingPurchase? Entry(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object) return null;
+        if (!element.TryGetProperty(nameof(PendingPurchase.transactionId), out var t) || t.ValueKind != JsonValueKind.String) return null;
+        if (!element.TryGetProperty(nameof(PendingPurchase.productId), out var p) || p.ValueKind != JsonValueKind.String) return null;
+        try
+        {
+            var purchase = new PendingPurchase(t.GetString()!, p.GetString()!);
+            return purchase.transactionId.Length > 0 && purchase.productId.Length > 0 ? purchase : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null; // text that is not valid Unicode
+        }
+    }
+
+    // Numbered as the settings' copies are, so a second damaged file never replaces the first.
+    private string SetAside(bool move)
+    {
+        try
+        {
+            for (int n = 1; ; n++)
+            {
+                var target = $"{_file}.broken-{n}";
+                if (File.Exists(target) || Directory.Exists(target)) continue;
+                if (move) File.Move(_file, target);
+                else File.Copy(_file, target);
+                return move ? $"set aside as {Path.GetFileName(target)}" : $"the file as it was is kept as {Path.GetFileName(target)}";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not be set aside ({e.Message})";
         }
     }
 

@@ -3,7 +3,7 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Scenes;
+namespace Spinvale.Game.UI;
 
 /// <summary>
 /// Shrinks the lobby top bar's row of buttons on a narrow canvas (portrait windows) so that it

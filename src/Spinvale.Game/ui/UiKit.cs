@@ -4,9 +4,10 @@ using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Scenes;
+namespace Spinvale.Game.UI;
 
 /// <summary>Short hands for scene builders: panels, pictures, labels and buttons placed on a canvas.</summary>
 public sealed class UiKit
@@ -27,11 +28,11 @@ public sealed class UiKit
 
     public Sprite? Sprite(string path) => _world.Resources?.LoadSprite(path);
 
-    public Node Canvas(string name, int sortingOrder = 0)
+    public Node Canvas(string name, ScreenLayer layer = ScreenLayer.Scene)
     {
         var n = _world.CreateNode(name);
         var c = n.AddComponent<Canvas>();
-        c.SortingOrder = sortingOrder;
+        c.SortingOrder = (int)layer;
         return n;
     }
 

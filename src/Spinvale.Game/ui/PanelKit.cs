@@ -1,11 +1,12 @@
 using System.Numerics;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
+using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
-using static Spinvale.Game.Scenes.UiKit;
+using static Spinvale.Game.UI.UiKit;
 
-namespace Spinvale.Game.Scenes;
+namespace Spinvale.Game.UI;
 
 /// <summary>The pieces the panels over a scene share: a dimmed backdrop, a framed box, a title, and choice buttons.</summary>
 public static class PanelKit
@@ -16,24 +17,25 @@ public static class PanelKit
     /// A closed panel on its own canvas over the scene: a dim that takes every click meant for
     /// the screen behind, a frame of the given size with a title and a close button.
     /// </summary>
-    public static (Overlay Overlay, Node Frame) Create(UiKit ui, string name, string title, Vector2 size, CanvasGroup? covers, int sortingOrder = 400)
+    public static (Screen Screen, Node Frame) Create(UiKit ui, string name, string title, Vector2 size, CanvasGroup? covers, ScreenLayer layer = ScreenLayer.Panel)
     {
-        var canvas = ui.Canvas(name + "Canvas", sortingOrder);
+        var canvas = ui.Canvas(name + "Canvas", layer);
         var root = ui.Stretch(name, canvas);
         var dim = ui.Stretch("Backdrop", root).AddComponent<Image>();
         dim.Color = Dim;
         dim.RaycastTarget = true;
         var frame = ui.Panel("Frame", root, "Panels/panel", 32, Center, Vector2.Zero, size);
         frame.RaycastTarget = true;
+        frame.Node.AddComponent<ScreenFrame>();
         var header = ui.Panel("Header", frame.Node, "Panels/header", 24, Top, new Vector2(0, -14), new Vector2(260, 44));
         header.SliceBorder = new Vector4(40, 24, 40, 24);
         ui.FillLabel("Title", header.Node, title, 20, 7, color: Gold);
-        var overlay = root.AddComponent<Overlay>();
-        overlay.covers = covers;
-        var close = ui.Button("CloseButton", frame.Node, "close", TopRight, new Vector2(-14, -16), new Vector2(38, 38), overlay.Close);
-        KeyHint.Add(close, "Close", [Spinvale.Engine.Input.Key.Escape], []);
         root.SetActive(false);
-        return (overlay, frame.Node);
+        var screen = root.AddComponent<Screen>();
+        screen.covers = covers;
+        var close = ui.Button("CloseButton", frame.Node, "close", TopRight, new Vector2(-14, -16), new Vector2(38, 38), () => screen.Close());
+        KeyHint.Add(close, "Close", [ScreenStack.BackKey], []);
+        return (screen, frame.Node);
     }
 
     /// <summary>A button with its text written over a blank face; <see cref="SetOn"/> shows it chosen.</summary>
