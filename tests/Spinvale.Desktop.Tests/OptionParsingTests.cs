@@ -19,6 +19,7 @@ public class OptionParsingTests
         "Fullscreen" => o.Fullscreen.ToString(),
         "Mute" => o.Mute.ToString(),
         "Frames" => o.Frames.ToString(CultureInfo.InvariantCulture),
+        "UntilReady" => o.UntilReady.ToString(),
         "ScreenshotPath" => o.ScreenshotPath,
         "ScreenshotAfter" => o.ScreenshotAfter.ToString(CultureInfo.InvariantCulture),
         "AssetsRoot" => o.AssetsRoot,
@@ -40,6 +41,8 @@ public class OptionParsingTests
     [InlineData("--fullscreen", "Fullscreen", "True")]
     [InlineData("--mute", "Mute", "True")]
     [InlineData("--frames 10", "Frames", "10")]
+    [InlineData("", "UntilReady", "False")]
+    [InlineData("--until-ready --mute", "UntilReady", "True")]
     [InlineData("--after 2.5 --screenshot shot.png", "ScreenshotAfter", "2.5")]
     [InlineData("--data-dir /tmp/spinvale-data", "DataDirectory", "/tmp/spinvale-data")]
     [InlineData("--assets /tmp/art", "AssetsRoot", "/tmp/art")]
@@ -127,6 +130,7 @@ public class PlainCommandLineTests
     [InlineData("--window 1920X1080 --after 0 --frames 0 --ui-report ui.tsv --screenshot shots/a.png")]
     [InlineData("--assets /tmp/art --deep-link spinvale://gift?coins=500 --after 1e1")]
     [InlineData("--data-dir a=b --scene Game3")]
+    [InlineData("--until-ready --scene Game --data-dir /tmp/d")]
     public void Plain_lines_read_as_the_full_parser_reads_them(string commandLine)
     {
         var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
