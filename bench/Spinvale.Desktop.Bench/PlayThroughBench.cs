@@ -27,7 +27,23 @@ internal static class PlayThroughBench
 {
     private const int SpinsPerMachine = 10;
 
-    private sealed record Frame(int Index, double Ms, string Scene, string Did, int Uploads, int Mips, int Jitted, int Gcs, bool Ready);
+    private sealed record Frame(int Index, double Ms, double CpuMs, string Scene, string Did, int Uploads, int Mips, int Jitted, int Gcs, bool Ready);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>CPU time of the calling thread: what a frame cost the frame thread itself, whatever else the machine was running.</summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
+        return ClockGetTime(ThreadCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    }
 
     public static int Run(string[] args)
     {
@@ -43,10 +59,11 @@ internal static class PlayThroughBench
         var total = Stopwatch.StartNew();
         int firstReady = -1, lastTextures = 0, lastMips = 0, lastJit = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         int lastGc = GC.CollectionCount(0);
+        double lastCpu = ThreadCpuMs();
         string did = "start";
         int code = DesktopHost.Run(options, afterFrame: (world, renderer) =>
         {
-            double ms = clock.Elapsed.TotalMilliseconds;
+            double ms = clock.Elapsed.TotalMilliseconds, cpu = ThreadCpuMs();
             clock.Restart();
             // Uncapped, so a frame's time is its work, not the wait for the next refresh.
             world.TargetFrameRate = 0;
@@ -54,8 +71,8 @@ internal static class PlayThroughBench
             int jit = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), gc = GC.CollectionCount(0);
             bool ready = Readiness.IsReady(world, renderer.Textures);
             if (firstReady < 0 && ready) firstReady = frames.Count;
-            frames.Add(new Frame(frames.Count, ms, world.ActiveScene?.Name ?? "", did, Math.Max(0, textures - lastTextures), Math.Max(0, mips - lastMips), jit - lastJit, gc - lastGc, ready));
-            (lastTextures, lastMips, lastJit, lastGc) = (textures, mips, jit, gc);
+            frames.Add(new Frame(frames.Count, ms, cpu - lastCpu, world.ActiveScene?.Name ?? "", did, Math.Max(0, textures - lastTextures), Math.Max(0, mips - lastMips), jit - lastJit, gc - lastGc, ready));
+            (lastTextures, lastMips, lastJit, lastGc, lastCpu) = (textures, mips, jit, gc, cpu);
             script ??= Script(world).GetEnumerator();
             // A script that stalls (something this one does not know in the way) still reports what it timed.
             if (total.Elapsed.TotalMinutes > 10 || !script.MoveNext()) return false;
@@ -73,9 +90,9 @@ internal static class PlayThroughBench
         var tsv = Path.Combine(output, "frames.tsv");
         using (var w = new StreamWriter(tsv))
         {
-            w.WriteLine("frame\tms\tscene\tscript\tuploads\tmips\tjit\tgc0\tready");
+            w.WriteLine("frame\tms\tthread_cpu_ms\tscene\tscript\tuploads\tmips\tjit\tgc0\tready");
             foreach (var f in frames)
-                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f.Index}\t{f.Ms:F3}\t{f.Scene}\t{f.Did}\t{f.Uploads}\t{f.Mips}\t{f.Jitted}\t{f.Gcs}\t{f.Ready}"));
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f.Index}\t{f.Ms:F3}\t{f.CpuMs:F3}\t{f.Scene}\t{f.Did}\t{f.Uploads}\t{f.Mips}\t{f.Jitted}\t{f.Gcs}\t{f.Ready}"));
         }
         var playing = frames.Skip(firstReady + 1).ToList();
         var times = playing.Select(f => f.Ms).Order().ToArray();
@@ -85,15 +102,25 @@ internal static class PlayThroughBench
         Console.WriteLine($"play-through ({label}): {frames.Count} frames, first ready frame {firstReady}; after it {playing.Count} frames");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median {median:F2} ms, p99 {times[(int)(times.Length * 0.99)]:F2} ms, slowest {times[^1]:F1} ms; 2.5x the median {2.5 * median:F1} ms; frames over {limit:F1} ms: {over}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after the first ready frame: {playing.Sum(f => f.Uploads)} textures and {playing.Sum(f => f.Mips)} mip chains put on the GPU, {playing.Sum(f => f.Jitted)} methods compiled on the frame thread"));
-        Console.WriteLine("  the ten slowest frames after it:");
-        foreach (var f in playing.OrderByDescending(f => f.Ms).Take(10))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6} {f.Ms,7:F1} ms  {f.Scene,-6} after \"{f.Did}\"; {f.Uploads} uploads, {f.Mips} mip chains, {f.Jitted} methods compiled, {f.Gcs} gen-0 collections"));
+        var cpus = playing.Select(f => f.CpuMs).Order().ToArray();
+        double cpuMedian = cpus[cpus.Length / 2];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the frame thread's own CPU time: median {cpuMedian:F2} ms, slowest {cpus[^1]:F1} ms; frames over 2.5x its median ({2.5 * cpuMedian:F1} ms): {playing.Count(f => f.CpuMs > 2.5 * cpuMedian)}, over 16.7 ms: {playing.Count(f => f.CpuMs > 16.7)}"));
+        void Slowest(string what, Func<Frame, double> by)
+        {
+            Console.WriteLine($"  the ten slowest frames after it, by {what}:");
+            foreach (var f in playing.OrderByDescending(by).Take(10))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {f.Index,6} {f.Ms,7:F1} ms ({f.CpuMs,6:F1} ms of the frame thread)  {f.Scene,-6}{(f.Index > 0 && frames[f.Index - 1].Scene != f.Scene ? " (built in this frame)" : "")} after \"{f.Did}\"; {f.Uploads} uploads, {f.Mips} mip chains, {f.Jitted} methods compiled, {f.Gcs} gen-0 collections"));
+        }
+        Slowest("wall time", f => f.Ms);
+        Slowest("the frame thread's CPU time", f => f.CpuMs);
 
         var plot = new ScottPlot.Plot();
         var xs = frames.Select(f => (double)f.Index).ToArray();
         var ys = frames.Select(f => f.Ms).ToArray();
         var line = plot.Add.ScatterLine(xs, ys);
         line.LegendText = "frame time";
+        var cpuLine = plot.Add.ScatterLine(xs, frames.Select(f => f.CpuMs).ToArray());
+        cpuLine.LegendText = "the frame thread's CPU time";
         var goal = plot.Add.HorizontalLine(16.7);
         goal.LegendText = "16.7 ms";
         goal.LinePattern = ScottPlot.LinePattern.Dashed;
