@@ -22,6 +22,8 @@ public static class DesktopHost
     /// <summary>A landscape window is at least 800 x 480; portrait ones (768 x 1024) may be a little narrower.</summary>
     public const int MinWidth = 720, MinHeight = 480;
     private const int FirstWidth = 1280, FirstHeight = 768;
+    /// <summary>Frames drawn without waiting for the refresh while the first scene finishes loading, at most.</summary>
+    private const int UnheldFramesAtMost = 180;
 
     /// <summary>The window at the size asked for, but never larger than its screen.</summary>
     private static void FitToScreen(int width, int height, GameLog log)
@@ -198,7 +200,11 @@ public static class DesktopHost
         using var taps = ButtonEdges.Open();
         var input = new InputPump(taps);
         int fps = world.TargetFrameRate;
-        Raylib.SetTargetFPS(fps);
+        // Until the first frame ready to play the frames are not held to the frame rate: they only
+        // finish loading (the next scene, mip chains), and a wait for the next refresh between them
+        // only puts off the first frame that counts. A few seconds of frames at most, whatever happens.
+        bool ready = false;
+        Raylib.SetTargetFPS(0);
         long frames = 0;
         double elapsed = 0;
         bool minimized = false;
@@ -221,7 +227,7 @@ public static class DesktopHost
             world.Step(dt);
             awake.Follow(world.KeepScreenAwake, dt);
             window.Follow(Preferences.Of(world), dt);
-            if (world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
+            if (ready && world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
@@ -251,6 +257,11 @@ public static class DesktopHost
                 done = true;
             }
             Raylib.EndDrawing();
+            if (!ready && (frames >= UnheldFramesAtMost || Readiness.IsReady(world, renderer.Textures)))
+            {
+                ready = true;
+                Raylib.SetTargetFPS(fps = world.TargetFrameRate);
+            }
             if (afterFrame != null && !afterFrame(world, renderer)) break;
             if (done) break;
         }

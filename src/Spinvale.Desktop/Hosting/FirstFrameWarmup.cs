@@ -35,14 +35,20 @@ internal static class FirstFrameWarmup
 
     /// <summary>
     /// Then everything else the game and the engine may run (every screen, feature and scene
-    /// builder), on one worker, so a screen's first use does not stop a frame to compile it.
+    /// builder), on a few workers, so a screen's first use does not stop a frame to compile it:
+    /// the scene builders and the shell first, since the next scene is built on the frame thread
+    /// (a plain start builds the lobby a few frames in).
     /// </summary>
     public static Task StartRest() => Task.Run(() =>
     {
-        foreach (var assembly in new[] { typeof(World).Assembly, typeof(Spinvale.Game.Shell.GameBootstrap).Assembly })
-            foreach (var type in assembly.GetTypes())
-                PrepareAll(type);
+        var game = typeof(Spinvale.Game.Shell.GameBootstrap).Assembly.GetTypes();
+        string?[] first = [typeof(Spinvale.Game.Scenes.GameScenes).Namespace, typeof(Spinvale.Game.UI.UiKit).Namespace, typeof(Spinvale.Game.Shell.GameBootstrap).Namespace];
+        var order = game.OrderBy(t => Array.IndexOf(first, t.Namespace) is var i && i >= 0 ? i : first.Length)
+            .Concat(typeof(World).Assembly.GetTypes()).ToArray();
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = RestWorkers }, PrepareAll);
     });
+
+    private static readonly int RestWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     private static void Compile()
     {
