@@ -223,8 +223,13 @@ internal static class PlayThroughBench
                     Find<PokerController>(world)?.BetPoker("red");
                     yield return "double-up red";
                     foreach (var s in Wait(2)) yield return s;
-                    if (m.inRisk) Find<PokerController>(world)?.Collect();
-                    yield return "double-up collect";
+                    // Collect once the card is dealt (a loss closes the table by itself).
+                    for (int tries = 0; m.inRisk && tries < 20; tries++)
+                    {
+                        Find<PokerController>(world)?.Collect();
+                        yield return "double-up collect";
+                        foreach (var s in Wait(0.5)) yield return s;
+                    }
                     foreach (var s in Wait(1.5)) yield return s;
                     HelpScreen.Instance?.Open();
                     yield return "help open";
