@@ -53,7 +53,7 @@ internal static class PlayThroughBench
         var data = Path.Combine(Path.GetTempPath(), "spinvale-play-" + Guid.NewGuid().ToString("N"));
         var options = new GameOptions { DataDirectory = data, Seed = 7, Mute = true, WindowWidth = 1280, WindowHeight = 768, WindowGiven = true };
 
-        var frames = new List<Frame>(20_000);
+        var frames = new List<Frame>(200_000);
         IEnumerator<string?>? script = null;
         var clock = Stopwatch.StartNew();
         var total = Stopwatch.StartNew();
