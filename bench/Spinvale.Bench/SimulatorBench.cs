@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Spinvale.Engine.Random;
-using Spinvale.Game.Core;
 using Spinvale.Simulator;
 
 namespace Spinvale.Bench;

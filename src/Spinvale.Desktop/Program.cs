@@ -1,7 +1,6 @@
 using Spinvale.Desktop.Hosting;
 
 WindowsConsole.AttachToParent();
-// The scene names are looked up only for a --scene value, help or a fault: a plain start needs none before its window.
 var options = DesktopOptions.Parse(args, out var error, SceneNames.All);
 if (options == null || DesktopOptions.OutputProblem(options.Game) is { } outputProblem && (error = outputProblem) != null)
 {

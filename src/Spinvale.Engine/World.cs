@@ -4,7 +4,6 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Nodes;
-using Spinvale.Engine.Random;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.Scenes;

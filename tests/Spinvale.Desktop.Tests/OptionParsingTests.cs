@@ -23,6 +23,7 @@ public class OptionParsingTests
         "ScreenshotPath" => o.ScreenshotPath,
         "ScreenshotAfter" => o.ScreenshotAfter.ToString(CultureInfo.InvariantCulture),
         "AssetsRoot" => o.AssetsRoot,
+        "PadScript" => o.PadScript,
         _ => throw new ArgumentException(property),
     };
 
@@ -43,7 +44,9 @@ public class OptionParsingTests
     [InlineData("--frames 10", "Frames", "10")]
     [InlineData("", "UntilReady", "False")]
     [InlineData("--until-ready --mute", "UntilReady", "True")]
+    [InlineData("--pad-script 1.5:B,2:A,3:A:2.5", "PadScript", "1.5:B,2:A,3:A:2.5")]
     [InlineData("--after 2.5 --screenshot shot.png", "ScreenshotAfter", "2.5")]
+    [InlineData("--after 1e1", "ScreenshotAfter", "10")]
     [InlineData("--data-dir /tmp/spinvale-data", "DataDirectory", "/tmp/spinvale-data")]
     [InlineData("--assets /tmp/art", "AssetsRoot", "/tmp/art")]
     public void Good_command_lines_fill_the_options(string commandLine, string property, string? expected)
@@ -73,10 +76,16 @@ public class OptionParsingTests
     [InlineData("--frames many", "--frames")]
     [InlineData("--frames -3", "--frames")]
     [InlineData("--after -1", "--after")]
+    [InlineData("--after NaN", "--after")]
+    [InlineData("--after Infinity", "--after")]
+    [InlineData("--frames 1 --frames 2", "--frames")]
     [InlineData("--scene Nope", "Nope")]
     [InlineData("--scene Showcase", "Showcase")] // a scene of the tests' host only
     [InlineData("--bogus", "--bogus")]
     [InlineData("--mute extra", "extra")]
+    [InlineData("--pad-script 1:Z", "'1:Z'")] // no such button
+    [InlineData("--pad-script A:1", "'A:1'")] // time and button the wrong way round
+    [InlineData("--pad-script 2:A:-1", "'2:A:-1'")] // a negative hold
     public void Bad_command_lines_give_one_line_naming_the_fault(string commandLine, string named)
     {
         var parsed = DesktopOptions.Parse(Split(commandLine), out var error, Scenes);
@@ -114,89 +123,5 @@ public class OptionParsingTests
     {
         Assert.Equal(ok, DesktopOptions.TryParseWindowSize(text, out int w, out int h));
         if (ok) Assert.Equal((width, height), (w, h));
-    }
-}
-
-/// <summary>The plain reading of common command lines must agree with the full parser word for word, and leave it every other line.</summary>
-public class PlainCommandLineTests
-{
-    private static readonly IReadOnlyCollection<string> Scenes = SceneNames.All();
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("--frames 1 --data-dir /tmp/spinvale-x")]
-    [InlineData("--scene Game --window 800x480 --data-dir /tmp/d --screenshot /tmp/s.png --after 2")]
-    [InlineData("--scene Lobby --seed 18446744073709551615 --mute --fullscreen")]
-    [InlineData("--window 1920X1080 --after 0 --frames 0 --ui-report ui.tsv --screenshot shots/a.png")]
-    [InlineData("--assets /tmp/art --deep-link spinvale://gift?coins=500 --after 1e1")]
-    [InlineData("--data-dir a=b --scene Game3")]
-    [InlineData("--until-ready --scene Game --data-dir /tmp/d")]
-    public void Plain_lines_read_as_the_full_parser_reads_them(string commandLine)
-    {
-        var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-
-        var plain = PlainCommandLine.TryRead(args, () => Scenes);
-        var full = DesktopOptions.ParseFully(args, out var error, Scenes);
-
-        Assert.Null(error);
-        Assert.NotNull(plain);
-        Assert.Equal(full!.Game, plain);
-    }
-
-    [Theory]
-    [InlineData("--help")]
-    [InlineData("-h")]
-    [InlineData("--version")]
-    [InlineData("--frames=1")]
-    [InlineData("--frames:1")]
-    [InlineData("--frames 1 --frames 2")]
-    [InlineData("--frames")]
-    [InlineData("--frames -1")]
-    [InlineData("--frames 1.5")]
-    [InlineData("--seed x")]
-    [InlineData("--after -1")]
-    [InlineData("--after NaN")]
-    [InlineData("--after Infinity")]
-    [InlineData("--window 0x480")]
-    [InlineData("--scene Nope")]
-    [InlineData("--scene --mute")]
-    [InlineData("--mute true")]
-    [InlineData("--mute extra")]
-    [InlineData("@options.rsp")]
-    [InlineData("--data-dir @options.rsp")]
-    [InlineData("[diagram] --mute")]
-    [InlineData("-- --mute")]
-    [InlineData("--bogus 1")]
-    [InlineData("game")]
-    public void Every_other_line_is_left_to_the_full_parser(string commandLine)
-    {
-        Assert.Null(PlainCommandLine.TryRead(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), () => Scenes));
-    }
-
-    [Fact]
-    public void The_scene_names_are_asked_for_only_by_a_scene_option()
-    {
-        int asked = 0;
-        IReadOnlyCollection<string> Names()
-        {
-            asked++;
-            return Scenes;
-        }
-
-        Assert.NotNull(DesktopOptions.Parse(new[] { "--frames", "1", "--data-dir", "/tmp/d", "--mute" }, out _, Names));
-        Assert.Equal(0, asked);
-        Assert.Equal("Game", DesktopOptions.Parse(new[] { "--scene", "Game" }, out _, Names)!.Game.Scene);
-        Assert.Equal(1, asked);
-        Assert.Null(DesktopOptions.Parse(new[] { "--scene", "Nope" }, out var error, Names));
-        Assert.Contains("Nope", error);
-    }
-
-    [Theory]
-    [InlineData("--data-dir", "")]
-    [InlineData("--data-dir", " /tmp/x")]
-    [InlineData("--screenshot", "shot.png ")]
-    public void Values_with_edge_spaces_or_none_are_left_to_the_full_parser(string option, string value)
-    {
-        Assert.Null(PlainCommandLine.TryRead(new[] { option, value }, () => Scenes));
     }
 }

@@ -1,5 +1,3 @@
-using Spinvale.Game.Core;
-
 namespace Spinvale.Simulator.Tests;
 
 /// <summary>The enumerated figures of a paid spin against a run of the math core.</summary>
@@ -56,7 +54,7 @@ public class ExactTests(ITestOutputHelper output)
     public void The_wheels_exact_average_prize_agrees_with_its_draws()
     {
         var prizes = Repo.Machine().WheelPrizes;
-        var rng = new Spinvale.Engine.Random.GameRandom(5);
+        var rng = new Spinvale.GameRandom(5);
         const int n = 400_000;
         double sum = 0, sum2 = 0;
         for (int i = 0; i < n; i++)

@@ -3,7 +3,6 @@ using Spinvale.Engine.Logging;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 
 namespace Spinvale.Simulator.Tests;

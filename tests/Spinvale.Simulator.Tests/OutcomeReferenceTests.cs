@@ -1,4 +1,3 @@
-using Spinvale.Engine.Random;
 using Spinvale.Game.Core;
 
 namespace Spinvale.Simulator.Tests;

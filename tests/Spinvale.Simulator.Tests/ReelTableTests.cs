@@ -1,6 +1,3 @@
-using Spinvale.Engine.Random;
-using Spinvale.Game.Core;
-
 namespace Spinvale.Simulator.Tests;
 
 /// <summary>

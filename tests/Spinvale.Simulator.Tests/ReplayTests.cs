@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Spinvale.Engine.Hosting;
-using Spinvale.Engine.Random;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;

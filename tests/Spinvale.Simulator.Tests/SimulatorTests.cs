@@ -1,6 +1,3 @@
-using Spinvale.Engine.Random;
-using Spinvale.Game.Core;
-
 namespace Spinvale.Simulator.Tests;
 
 public class SimulatorTests
@@ -97,7 +94,8 @@ public class SimulatorTests
     }
 
     [Theory]
-    [InlineData(new[] { "--help" }, 0, "usage:")]
+    [InlineData(new[] { "--help" }, 0, "--rtp-file <FILE>")]
+    [InlineData(new[] { "-h" }, 0, "--cell-by-cell")]
     [InlineData(new[] { "--rounds", "20k", "--quiet", "--seed", "3" }, 0, "return to player")]
     [InlineData(new[] { "--rounds", "20k", "--quiet", "--cell-by-cell" }, 0, "seed 1, cell by cell")]
     [InlineData(new[] { "--regime", "natural", "--players", "50", "--quiet" }, 0, "median spins until broke")]
@@ -106,8 +104,9 @@ public class SimulatorTests
     [InlineData(new[] { "--regime", "lucky" }, 2, "unknown regime")]
     [InlineData(new[] { "--lines", "10" }, 2, "lines must be 1 to 9")]
     [InlineData(new[] { "--rounds", "1.5" }, 2, "not a whole count")]
-    [InlineData(new[] { "--rounds" }, 2, "needs a value")]
-    [InlineData(new[] { "--frobnicate" }, 2, "unknown option")]
+    [InlineData(new[] { "--rounds" }, 2, "Required argument missing for option: '--rounds'")]
+    [InlineData(new[] { "--frobnicate" }, 2, "Unrecognized command or argument '--frobnicate'")]
+    [InlineData(new[] { "--bet", "0", "--bet", "1" }, 2, "--bet")]
     [InlineData(new[] { "--seed", "-1" }, 2, "--seed: '-1'")]
     [InlineData(new[] { "--plot", "/no/such/folder/x.png" }, 2, "does not exist")]
     [InlineData(new[] { "--rtp-file", "/no/such/folder/rtp.json" }, 2, "--rtp-file: the folder /no/such/folder does not exist")]

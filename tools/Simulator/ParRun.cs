@@ -1,6 +1,3 @@
-using Spinvale.Engine.Random;
-using Spinvale.Game.Core;
-
 namespace Spinvale.Simulator;
 
 /// <summary>What to play.</summary>
@@ -8,7 +5,7 @@ public sealed record ParOptions
 {
     public string Machine { get; init; } = "Game";
     /// <summary>A fixed regime, or null for a player's natural course from a first start.</summary>
-    public Regime? Regime { get; init; } = Spinvale.Game.Core.Regime.Regular;
+    public Regime? Regime { get; init; } = Spinvale.Rules.Regime.Regular;
     public int Lines { get; init; } = PayData.LineCount;
     public int BetLevel { get; init; }
     /// <summary>Spins in a fixed regime.</summary>

@@ -83,7 +83,7 @@ public static class PlotFile
         mean.LegendText = "mean balance";
         mean.MarkerSize = 0;
         mean.LineWidth = 2;
-        p.Title($"A new player's balance ({s.SpinsUntilBroke.Length:#,##0} players from {Spinvale.Game.Core.RoundPlayer.FirstStartMoney:#,##0} coins)");
+        p.Title($"A new player's balance ({s.SpinsUntilBroke.Length:#,##0} players from {RoundPlayer.FirstStartMoney:#,##0} coins)");
         p.XLabel("spins made");
         p.YLabel("balance (million coins)");
         double top = Math.Max(s.MedianBalance.Max(), s.MeanBalance.Max()) / 1e6;

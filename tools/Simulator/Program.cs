@@ -1,5 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using Spinvale.Game.Core;
 
 namespace Spinvale.Simulator
 {
@@ -10,75 +12,40 @@ namespace Spinvale.Simulator
 
     public static class Cli
     {
-        public const string Help = """
-            Plays a machine's data with the game's rules and prints its PAR sheet.
-
-            usage: dotnet run -c Release --project tools/Simulator -- [options]
-
-              --machine NAME    scene whose assets/scenes/NAME/paytable.json (and wheel.json) to play (default Game)
-              --regime R        regular | new | buyer: every spin in that outcome regime, with a balance
-                                that never runs out; natural: players from a first start (6,000,000 coins,
-                                nine lines at the lowest bet, the first 101 spins as a new player) until the
-                                machine refuses a spin (default regular)
-              --lines N         lines played, 1 to 9, in a fixed regime (default 9)
-              --bet LEVEL       bet level 0 to 10, in a fixed regime (default 0: 50,000 a line)
-              --rounds N        spins in a fixed regime (default 10,000,000; 1e8 and 5M are understood)
-              --players N       players in the natural course (default 20,000)
-              --max-spins N     spins at most per player in the natural course (default 5,000)
-              --threads N       threads (default: every core); the sheet does not depend on it
-              --seed N          seed (default 1): the same seed gives the same sheet
-              --plot FILE.png   draw the win distribution (and the balance curve of a natural course)
-              --assets DIR      the assets folder (default: found upwards from here)
-              --list            list the machines that have a pay table
-              --cell-by-cell    roll and rule every cell as the machine's reels do, three draws a reel, instead
-                                of through the reel table: the same figures within their intervals, slower
-              --row             print the sheet's line of the published table (docs/MATH.md) after it
-              --rtp-file FILE   write the run's return to player as the JSON the game's help page reads
-                                (assets/scenes/NAME/rtp.json, from the regular regime at nine lines)
-              --bet-table       print the return at every bet level and line count (a fixed regime; one run a line count)
-              --quiet           no progress bar
-              --help            this text
-            """;
-
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
             try
             {
-                var o = new ParOptions();
-                string? plot = null, assets = null, rtpFile = null;
-                bool quiet = false, list = false, row = false, betTable = false;
-                for (int i = 0; i < args.Length; i++)
+                var cli = new Line();
+                var result = cli.Root.Parse(args);
+                if (result.Action is HelpAction)
                 {
-                    string a = args[i];
-                    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
-                    switch (a)
-                    {
-                        case "--help" or "-h": output.Write(Help); return 0;
-                        case "--machine": o = o with { Machine = Next() }; break;
-                        case "--regime": o = o with { Regime = ParseRegime(Next()) }; break;
-                        case "--lines": o = o with { Lines = (int)ParseCount(a, Next()) }; break;
-                        case "--bet": o = o with { BetLevel = (int)ParseCount(a, Next(), allowZero: true) }; break;
-                        case "--rounds": o = o with { Rounds = ParseCount(a, Next()) }; break;
-                        case "--players": o = o with { Players = (int)ParseCount(a, Next()) }; break;
-                        case "--max-spins": o = o with { MaxSpins = (int)ParseCount(a, Next()) }; break;
-                        case "--threads": o = o with { Threads = (int)ParseCount(a, Next()) }; break;
-                        case "--seed":
-                            string seed = Next();
-                            if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s))
-                                throw new ArgumentException($"--seed: '{seed}' is not a whole number from 0 to {ulong.MaxValue}");
-                            o = o with { Seed = s };
-                            break;
-                        case "--plot": plot = Next(); break;
-                        case "--rtp-file": rtpFile = Next(); break;
-                        case "--assets": assets = Next(); break;
-                        case "--quiet": quiet = true; break;
-                        case "--row": row = true; break;
-                        case "--bet-table": betTable = true; break;
-                        case "--cell-by-cell": o = o with { CellByCell = true }; break;
-                        case "--list": list = true; break;
-                        default: throw new ArgumentException($"unknown option {a} (see --help)");
-                    }
+                    result.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+                    return 0;
                 }
+                if (result.Errors.Count > 0) throw new ArgumentException(result.Errors[0].Message.ReplaceLineEndings(" ").Trim());
+                if (result.Action != null)
+                {
+                    // --version: the parser's own action, nothing played.
+                    result.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+                    return 0;
+                }
+
+                // An option left out keeps the default that ParOptions states.
+                var o = new ParOptions();
+                if (cli.Given(result, cli.Machine) is { } machineName) o = o with { Machine = machineName };
+                if (cli.Given(result, cli.Regime) is { } regime) o = o with { Regime = ParseRegime(regime) };
+                if (cli.Given(result, cli.Lines) is { } lines) o = o with { Lines = (int)lines };
+                if (cli.Given(result, cli.Bet) is { } bet) o = o with { BetLevel = (int)bet };
+                if (cli.Given(result, cli.Rounds) is { } rounds) o = o with { Rounds = rounds };
+                if (cli.Given(result, cli.Players) is { } players) o = o with { Players = (int)players };
+                if (cli.Given(result, cli.MaxSpins) is { } maxSpins) o = o with { MaxSpins = (int)maxSpins };
+                if (cli.Given(result, cli.Threads) is { } threads) o = o with { Threads = (int)threads };
+                if (cli.Given(result, cli.Seed) is { } seed) o = o with { Seed = seed };
+                if (result.GetValue(cli.CellByCell)) o = o with { CellByCell = true };
+                string? plot = result.GetValue(cli.Plot), assets = result.GetValue(cli.Assets), rtpFile = result.GetValue(cli.RtpFile);
+                bool quiet = result.GetValue(cli.Quiet), list = result.GetValue(cli.List), row = result.GetValue(cli.Row), betTable = result.GetValue(cli.BetTable);
+
                 foreach (var (option, file) in new[] { ("--plot", plot), ("--rtp-file", rtpFile) })
                 {
                     if (file == null) continue;
@@ -153,6 +120,90 @@ namespace Spinvale.Simulator
             v *= factor;
             if (v != Math.Floor(v) || v < (allowZero ? 0 : 1) || v > 1e13) throw new ArgumentException($"{option}: '{s}' is not a whole count in range");
             return (long)v;
+        }
+    }
+
+    /// <summary>The simulator's options, built afresh for every run.</summary>
+    internal sealed class Line
+    {
+        public readonly Option<string> Machine = new("--machine") { HelpName = "NAME", Description = "Scene whose assets/scenes/NAME/paytable.json (and wheel.json) to play (default Game)" };
+        public readonly Option<string> Regime = new("--regime")
+        {
+            HelpName = "R",
+            Description = "regular | new | buyer: every spin in that outcome regime, with a balance that never runs out; "
+                + "natural: players from a first start (6,000,000 coins, nine lines at the lowest bet, the first 101 spins "
+                + "as a new player) until the machine refuses a spin (default regular)",
+        };
+        public readonly Option<long?> Lines = Count("--lines", "N", "Lines played, 1 to 9, in a fixed regime (default 9)");
+        public readonly Option<long?> Bet = Count("--bet", "LEVEL", "Bet level 0 to 10, in a fixed regime (default 0: 50,000 a line)", allowZero: true);
+        public readonly Option<long?> Rounds = Count("--rounds", "N", "Spins in a fixed regime (default 10,000,000; 1e8 and 5M are understood)");
+        public readonly Option<long?> Players = Count("--players", "N", "Players in the natural course (default 20,000)");
+        public readonly Option<long?> MaxSpins = Count("--max-spins", "N", "Spins at most per player in the natural course (default 5,000)");
+        public readonly Option<long?> Threads = Count("--threads", "N", "Threads (default: every core); the sheet does not depend on it");
+        public readonly Option<ulong?> Seed = new("--seed")
+        {
+            HelpName = "N",
+            Description = "Seed (default 1): the same seed gives the same sheet",
+            CustomParser = r => Parsed<ulong?>(r, text => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)
+                ? s
+                : throw new ArgumentException($"--seed: '{text}' is not a whole number from 0 to {ulong.MaxValue}")),
+        };
+        public readonly Option<string?> Plot = new("--plot") { HelpName = "FILE.png", Description = "Draw the win distribution (and the balance curve of a natural course)" };
+        public readonly Option<string?> Assets = new("--assets") { HelpName = "DIR", Description = "The assets folder (default: found upwards from here)" };
+        public readonly Option<bool> List = new("--list") { Description = "List the machines that have a pay table" };
+        public readonly Option<bool> CellByCell = new("--cell-by-cell")
+        {
+            Description = "Roll and rule every cell as the machine's reels do, three draws a reel, instead of through the reel table: "
+                + "the same figures within their intervals, slower",
+        };
+        public readonly Option<bool> Row = new("--row") { Description = "Print the sheet's line of the published table (docs/MATH.md) after it" };
+        public readonly Option<string?> RtpFile = new("--rtp-file")
+        {
+            HelpName = "FILE",
+            Description = "Write the run's return to player as the JSON the game's help page reads (assets/scenes/NAME/rtp.json, "
+                + "from the regular regime at nine lines)",
+        };
+        public readonly Option<bool> BetTable = new("--bet-table") { Description = "Print the return at every bet level and line count (a fixed regime; one run a line count)" };
+        public readonly Option<bool> Quiet = new("--quiet") { Description = "No progress bar" };
+        public readonly RootCommand Root = new("Plays a machine's data with the game's rules and prints its PAR sheet.\n\n"
+            + "From the repository: dotnet run -c Release --project tools/Simulator -- [options]");
+
+        public Line()
+        {
+            // Natural is no regime at all, so the name is checked here and read once the line is whole.
+            Regime.Validators.Add(r => Parsed(r.Tokens.Count > 0 ? r.Tokens[0].Value : "", text => Cli.ParseRegime(text), r.AddError));
+            foreach (Option option in new Option[] { Machine, Regime, Lines, Bet, Rounds, Players, MaxSpins, Threads, Seed, Plot, Assets, List, CellByCell, Row, RtpFile, BetTable, Quiet })
+                Root.Options.Add(option);
+        }
+
+        /// <summary>The value of an option the line names; null when it was left out.</summary>
+        public T? Given<T>(ParseResult result, Option<T?> option) where T : struct =>
+            result.GetResult(option) is { Implicit: false } ? result.GetValue(option) : null;
+
+        public string? Given(ParseResult result, Option<string> option) =>
+            result.GetResult(option) is { Implicit: false } ? result.GetValue(option) : null;
+
+        private static Option<long?> Count(string name, string helpName, string description, bool allowZero = false) => new(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            CustomParser = r => Parsed<long?>(r, text => Cli.ParseCount(name, text, allowZero)),
+        };
+
+        /// <summary>A value read by the simulator's own reader, whose message names the option and the text at fault.</summary>
+        private static T? Parsed<T>(ArgumentResult r, Func<string, T> read) => Parsed(r.Tokens.Count > 0 ? r.Tokens[0].Value : "", read, r.AddError);
+
+        private static T? Parsed<T>(string text, Func<string, T> read, Action<string> fault)
+        {
+            try
+            {
+                return read(text);
+            }
+            catch (ArgumentException e)
+            {
+                fault(e.Message);
+                return default;
+            }
         }
     }
 

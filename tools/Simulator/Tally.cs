@@ -1,5 +1,3 @@
-using Spinvale.Game.Core;
-
 namespace Spinvale.Simulator;
 
 /// <summary>

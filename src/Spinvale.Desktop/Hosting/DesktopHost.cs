@@ -6,6 +6,7 @@ using Spinvale.Desktop.Text;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Hosting;
+using Spinvale.Engine.Input;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
@@ -75,7 +76,7 @@ public static class DesktopHost
             HostLog.Fatal(assetsProblem!);
             return 1;
         }
-        options = resolved;
+        options = resolved with { HighContrast = SystemContrast.Asked() };
         if (StartupChecks.DisplayProblem(out var knock) is { } displayProblem)
         {
             HostLog.Fatal(displayProblem);
@@ -199,6 +200,8 @@ public static class DesktopHost
     {
         using var taps = ButtonEdges.Open();
         var input = new InputPump(taps);
+        // Parsed and checked with the command line; null when none was given.
+        var script = options.PadScript is { } text ? PadScript.Parse(text, out _) : null;
         int fps = world.TargetFrameRate;
         // Until the first frame ready to play the frames are not held to the frame rate: they only
         // finish loading (the next scene, mip chains), and a wait for the next refresh between them
@@ -212,6 +215,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             input.Pump(world.Input);
+            script?.Feed(world.Input, world.Time);
             if (input.FullscreenToggleRequested) Preferences.Of(world).Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
             bool nowMinimized = Raylib.IsWindowMinimized();

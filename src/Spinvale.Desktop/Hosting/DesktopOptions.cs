@@ -38,20 +38,14 @@ public sealed class DesktopOptions
         return Parse(args, out error, () => knownScenes);
     }
 
-    /// <summary>As <see cref="Parse(string[], out string?, IReadOnlyCollection{string}?)"/>, asking for the scene names only when the line needs them.</summary>
+    /// <summary>As <see cref="Parse(string[], out string?, IReadOnlyCollection{string}?)"/>, the scene names asked for as the line is read.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error, Func<IReadOnlyCollection<string>?> knownScenes)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (PlainCommandLine.TryRead(args, knownScenes) is { } plain)
-        {
-            error = null;
-            return new DesktopOptions(plain, helpRequested: false);
-        }
         return ParseFully(args, out error, knownScenes());
     }
 
-    /// <summary>The full parser alone: what decides every line the plain reading passes on.</summary>
-    internal static DesktopOptions? ParseFully(string[] args, out string? error, IReadOnlyCollection<string>? knownScenes = null)
+    private static DesktopOptions? ParseFully(string[] args, out string? error, IReadOnlyCollection<string>? knownScenes = null)
     {
         var cli = new Cli(knownScenes);
         var result = cli.Root.Parse(args);
@@ -90,6 +84,7 @@ public sealed class DesktopOptions
             ScreenshotAfter = result.GetValue(cli.After),
             UiReportPath = result.GetValue(cli.UiReport) is { } report ? Path.GetFullPath(report) : null,
             DeepLink = result.GetValue(cli.DeepLink),
+            PadScript = result.GetValue(cli.PadScript),
         };
         error = null;
         return new DesktopOptions(game, helpRequested: false);
@@ -146,6 +141,11 @@ public sealed class DesktopOptions
         public readonly Option<long> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
         public readonly Option<bool> UntilReady = new("--until-ready") { Description = "Quit after the first frame drawn wholly from loaded pictures, outside the loading screen (prints when it came)" };
         public readonly Option<string?> DeepLink = new("--deep-link") { Description = "A deep link to hand to the game at start", HelpName = "URL" };
+        public readonly Option<string?> PadScript = new("--pad-script")
+        {
+            Description = "Pad presses at game times, as a pad would make them: SECONDS:BUTTON[:HELD], comma-separated (A B X Y Up Down Left Right LeftShoulder RightShoulder LeftTrigger RightTrigger Start Back)",
+            HelpName = "SCRIPT",
+        };
         public readonly RootCommand Root = new("Spinvale, a slot-machine game played for coins.");
 
         public Cli(IReadOnlyCollection<string>? knownScenes)
@@ -173,6 +173,12 @@ public sealed class DesktopOptions
             Root.Options.Add(Frames);
             Root.Options.Add(UntilReady);
             Root.Options.Add(DeepLink);
+            Root.Options.Add(PadScript);
+            PadScript.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (text != null && Spinvale.Engine.Input.PadScript.Parse(text, out var why) == null) r.AddError($"Option '--pad-script': {why}.");
+            });
         }
 
         private static double ParseSeconds(ArgumentResult r)

@@ -17,6 +17,23 @@ internal sealed class InputPump
         (MouseButton.Left, PointerButton.Left), (MouseButton.Right, PointerButton.Right), (MouseButton.Middle, PointerButton.Middle),
     };
 
+    /// <summary>Raylib's buttons by place, as the engine names them (triggers are buttons in Raylib's mapping too).</summary>
+    private static readonly (GamepadButton Raylib, PadButton Engine)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+    };
+
+    /// <summary>Pads looked at each frame: a handheld's own pad and a few plugged in beside it.</summary>
+    public const int MaxPads = 4;
+
+    private readonly string?[] _padNames = new string?[MaxPads];
+    private readonly StickDirection[] _sticks = new StickDirection[MaxPads];
     private Vector2 _last = new(float.NaN);
     private readonly bool[] _queued = new bool[512];
     private readonly IButtonTaps? _taps;
@@ -64,6 +81,49 @@ internal sealed class InputPump
             input.Enqueue(InputEvent.Text(c));
 
         if (Raylib.IsFileDropped()) EnqueueDroppedFiles(input);
+        PumpPads(input);
+    }
+
+    /// <summary>
+    /// Every pad's presses and releases; a pad plugged in or pulled out is reported the frame it
+    /// happens, so play goes on with whichever pad is there, without a restart.
+    /// </summary>
+    private void PumpPads(InputState input)
+    {
+        for (int i = 0; i < MaxPads; i++)
+        {
+            bool there = Raylib.IsGamepadAvailable(i);
+            if (there && _padNames[i] == null)
+            {
+                _padNames[i] = PadName(i);
+                input.Enqueue(InputEvent.PadConnected(_padNames[i]!));
+            }
+            else if (!there && _padNames[i] != null)
+            {
+                input.Enqueue(InputEvent.PadDisconnected(_padNames[i]!));
+                _padNames[i] = null;
+                _sticks[i] = default;
+            }
+            if (!there) continue;
+            foreach (var (rb, eb) in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonPressed(i, rb)) input.Enqueue(InputEvent.PadDown(eb));
+                if (Raylib.IsGamepadButtonReleased(i, rb)) input.Enqueue(InputEvent.PadUp(eb));
+            }
+            // The left stick walks the focus as the D-pad does.
+            var (up, down) = _sticks[i].Follow(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+            if (up != PadButton.None) input.Enqueue(InputEvent.PadUp(up));
+            if (down != PadButton.None) input.Enqueue(InputEvent.PadDown(down));
+        }
+        if (input.TakeRumble() is { } shake)
+            for (int i = 0; i < MaxPads; i++)
+                if (_padNames[i] != null) Raylib.SetGamepadVibration(i, shake.Strength, shake.Strength, shake.Seconds);
+    }
+
+    private static unsafe string PadName(int i)
+    {
+        var name = Marshal.PtrToStringUTF8((IntPtr)Raylib.GetGamepadName(i));
+        return string.IsNullOrWhiteSpace(name) ? $"pad {i + 1}" : name;
     }
 
     private static Vector2 PointerPosition()

@@ -30,6 +30,12 @@ internal sealed class LineMesh
         uint texture = Rlgl.GetTextureIdDefault();
         if (line.Texture != null && textures.TryGet(line.Texture, out var tex)) texture = tex.Id;
 
+        if (line.DashPeriod > 0)
+        {
+            Dashed(line, n, texture);
+            return;
+        }
+
         if (line.GlowWidth > line.Width)
         {
             // The glow takes the texture's soft profile; over it a solid core, lighter than the
@@ -63,6 +69,49 @@ internal sealed class LineMesh
             Quads.Draw(texture, a + pa, a - pa, b - pb, b + pb, new Vector2(u0, 0), new Vector2(u1, 1), color);
             prevOffset = nextOffset;
         }
+    }
+
+    /// <summary>A line in dashes: each drawn piece a straight quad (glow under a lighter core), gaps left out.</summary>
+    private void Dashed(LineRenderer line, int n, uint texture)
+    {
+        var c = line.Color;
+        bool glow = line.GlowWidth > line.Width;
+        const float lighten = 0.35f;
+        var core = glow ? new Spinvale.Engine.Drawing.Color(c.R + (1 - c.R) * lighten, c.G + (1 - c.G) * lighten, c.B + (1 - c.B) * lighten, c.A) : c;
+        var glowColour = new Spinvale.Engine.Drawing.Color(c.R, c.G, c.B, c.A * line.GlowAlpha);
+        float run = 0;
+        for (int i = 0; i < n - 1; i++)
+        {
+            var a = _world[i];
+            var b = _world[i + 1];
+            float len = Vector2.Distance(Flat(a), Flat(b));
+            if (len <= 0) continue;
+            var dir = (b - a) / len;
+            for (float at = 0; at < len;)
+            {
+                bool on = line.DashAt(run + at, out float left);
+                float to = MathF.Min(len, at + MathF.Max(left, 1e-4f));
+                if (on)
+                {
+                    var p = a + dir * at;
+                    var q = a + dir * to;
+                    // Bolder than a whole line with a tight glow: a wide glow round each dash would read as hatching.
+                    if (glow) Piece(p, q, MathF.Min(line.GlowWidth, 3.5f * line.Width) * 0.5f, texture, glowColour);
+                    Piece(p, q, line.Width * 0.75f, glow ? Rlgl.GetTextureIdDefault() : texture, core);
+                }
+                at = to;
+            }
+            run += len;
+        }
+    }
+
+    private static void Piece(Vector3 a, Vector3 b, float half, uint texture, Spinvale.Engine.Drawing.Color color)
+    {
+        var d = Flat(b) - Flat(a);
+        float l = d.Length();
+        if (l <= 1e-6f) return;
+        var off = new Vector3(-d.Y / l * half, d.X / l * half, 0);
+        Quads.Draw(texture, a + off, a - off, b - off, b + off, new Vector2(0, 0), new Vector2(1, 1), color);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

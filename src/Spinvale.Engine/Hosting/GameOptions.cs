@@ -35,6 +35,12 @@ public sealed record GameOptions
     /// <summary>With the screenshot: a list of every shown control and where it lies in the window.</summary>
     public string? UiReportPath { get; init; }
 
+    /// <summary>Pad presses at set game times ("3:A,3.5:Right,5:A:2.5"), played as a pad would: see <see cref="Input.PadScript"/>.</summary>
+    public string? PadScript { get; init; }
+
+    /// <summary>The operating system asks for higher contrast: the game's contrast choices start on.</summary>
+    public bool HighContrast { get; init; }
+
     /// <summary>A deep link handed over on the command line, as a store would on first start.</summary>
     public string? DeepLink { get; init; }
 }

@@ -4,7 +4,7 @@ namespace Spinvale.Engine.Input;
 
 public enum PointerButton : byte { Left, Right, Middle }
 
-public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, FileDrop }
+public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, FileDrop, PadDown, PadUp, PadConnected, PadDisconnected }
 
 public enum Key
 {
@@ -28,7 +28,8 @@ public readonly record struct InputEvent(
     Key Key = Key.None,
     int Character = 0,
     float Wheel = 0,
-    string? Path = null)
+    string? Path = null,
+    PadButton Pad = PadButton.None)
 {
     public static InputEvent PointerDown(Vector2 p, PointerButton b = PointerButton.Left) => new(InputEventKind.PointerDown, p, b);
     public static InputEvent PointerUp(Vector2 p, PointerButton b = PointerButton.Left) => new(InputEventKind.PointerUp, p, b);
@@ -38,6 +39,11 @@ public readonly record struct InputEvent(
     public static InputEvent KeyUp(Key k) => new(InputEventKind.KeyUp, Key: k);
     public static InputEvent Text(int codepoint) => new(InputEventKind.Text, Character: codepoint);
     public static InputEvent FileDrop(string path) => new(InputEventKind.FileDrop, Path: path);
+    public static InputEvent PadDown(PadButton b) => new(InputEventKind.PadDown, Pad: b);
+    public static InputEvent PadUp(PadButton b) => new(InputEventKind.PadUp, Pad: b);
+    /// <summary>A pad came or went while the game runs; <paramref name="name"/> is what the system calls it.</summary>
+    public static InputEvent PadConnected(string name) => new(InputEventKind.PadConnected, Path: name);
+    public static InputEvent PadDisconnected(string name) => new(InputEventKind.PadDisconnected, Path: name);
 }
 
 /// <summary>Receives the frame's input events in the input phase (the UI event system is one).</summary>

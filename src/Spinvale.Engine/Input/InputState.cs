@@ -13,6 +13,10 @@ public sealed class InputState
     private readonly HashSet<Key> _pressedThisFrame = new();
     private readonly HashSet<Key> _consumed = new();
     private readonly List<IInputDispatcher> _dispatchers = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padPressed = new();
+    private readonly HashSet<PadButton> _padConsumed = new();
+    private (float Strength, float Seconds)? _rumble;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -47,6 +51,41 @@ public sealed class InputState
 
     public bool IsKeyDown(Key k) => _held.Contains(k);
 
+    /// <summary>The pad was the last thing touched (its first button switches the hints to pad glyphs; a key, click or move switches back).</summary>
+    public InputDevice Device { get; private set; }
+
+    public bool PadMode => Device == InputDevice.Pad;
+
+    /// <summary>Pads plugged in now, as the host last reported them.</summary>
+    public int PadsConnected { get; private set; }
+
+    public event Action<InputDevice>? DeviceChanged;
+
+    public bool IsPadDown(PadButton b) => _padHeld.Contains(b);
+
+    /// <summary>Pressed on a pad in this frame and not yet used by whoever holds the input.</summary>
+    public bool WasPadPressed(PadButton b) => _padPressed.Contains(b) && !_padConsumed.Contains(b);
+
+    public void Consume(PadButton b) => _padConsumed.Add(b);
+
+    /// <summary>Asks the host to shake the pad (where it can), strength 0..1.</summary>
+    public void Rumble(float strength, float seconds) => _rumble = (Math.Clamp(strength, 0, 1), MathF.Max(0, seconds));
+
+    /// <summary>The shake asked for since the host last looked, if any.</summary>
+    public (float Strength, float Seconds)? TakeRumble()
+    {
+        var r = _rumble;
+        _rumble = null;
+        return r;
+    }
+
+    private void Use(InputDevice d)
+    {
+        if (Device == d) return;
+        Device = d;
+        DeviceChanged?.Invoke(d);
+    }
+
     /// <summary>Pressed in this frame and not yet used by whoever holds the input (a focused field, the top screen).</summary>
     public bool WasKeyPressed(Key k) => _pressedThisFrame.Contains(k) && !_consumed.Contains(k);
 
@@ -59,14 +98,33 @@ public sealed class InputState
     {
         _pressedThisFrame.Clear();
         _consumed.Clear();
+        _padPressed.Clear();
+        _padConsumed.Clear();
         while (_queue.TryDequeue(out var e))
         {
             switch (e.Kind)
             {
-                case InputEventKind.PointerMove: PointerPosition = e.Position; break;
-                case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; break;
+                case InputEventKind.PointerMove:
+                    if (e.Position != PointerPosition) Use(InputDevice.KeyboardAndMouse);
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; Use(InputDevice.KeyboardAndMouse); break;
                 case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; break;
+                case InputEventKind.Wheel: Use(InputDevice.KeyboardAndMouse); break;
+                case InputEventKind.PadDown:
+                    _padHeld.Add(e.Pad);
+                    _padPressed.Add(e.Pad);
+                    Use(InputDevice.Pad);
+                    break;
+                case InputEventKind.PadUp: _padHeld.Remove(e.Pad); break;
+                case InputEventKind.PadConnected: PadsConnected++; break;
+                case InputEventKind.PadDisconnected:
+                    PadsConnected = Math.Max(0, PadsConnected - 1);
+                    // A pad pulled out lets go of every button it held.
+                    if (PadsConnected == 0) _padHeld.Clear();
+                    break;
                 case InputEventKind.KeyDown:
+                    Use(InputDevice.KeyboardAndMouse);
                     _held.Add(e.Key);
                     _pressedThisFrame.Add(e.Key);
                     break;

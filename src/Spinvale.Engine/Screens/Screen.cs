@@ -25,6 +25,12 @@ public sealed class Screen : Component
     /// <summary>What Escape does instead of closing (a root screen opens its settings, or asks before quitting).</summary>
     public Action? onEscape;
 
+    /// <summary>The control the pad's focus starts on when the screen comes on top; the first in reading order when not given or not usable.</summary>
+    public Func<Selectable?>? defaultFocus;
+
+    /// <summary>The screen's own answer to a pad button before the focus moves or presses (true: used).</summary>
+    public Func<PadButton, bool>? onPad;
+
     /// <summary>Asked before a close; false keeps the screen open (a disc still turning).</summary>
     public Func<bool>? canClose;
 

@@ -28,4 +28,6 @@ public enum ScreenLayer
     Banner = 999,
     /// <summary>A full-screen advert, and the strip that says a save failed.</summary>
     Advert = 1000,
+    /// <summary>The pad's focus ring: over whatever screen holds the focus, questions included.</summary>
+    Focus = 1100,
 }

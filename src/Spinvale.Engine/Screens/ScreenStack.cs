@@ -19,7 +19,14 @@ public sealed class ScreenStack : IInputDispatcher
     /// <summary>The key that closes the top screen; only the stack reads it, tooltips name it.</summary>
     public const Key BackKey = Key.Escape;
 
-    private ScreenStack(World world) => _world = world;
+    private ScreenStack(World world)
+    {
+        _world = world;
+        Focus = new PadFocus(world, this);
+    }
+
+    /// <summary>The pad's focus, which belongs to the top screen.</summary>
+    public PadFocus Focus { get; }
 
     /// <summary>The world's stack, created on first use; it hears keys after the UI's event system.</summary>
     public static ScreenStack Of(World world)
@@ -31,6 +38,8 @@ public sealed class ScreenStack : IInputDispatcher
         stack = new ScreenStack(world);
         world.Services.Register(stack);
         world.Input.AddDispatcher(stack);
+        world.Input.AddDispatcher(stack.Focus);
+        world.AddSystem(stack.Focus);
         return stack;
     }
 
@@ -137,6 +146,12 @@ public sealed class ScreenStack : IInputDispatcher
         // A focused field has taken the key already (it restores its text and lets go).
         if (_world.Input.IsConsumed(BackKey)) return;
         _world.Input.Consume(BackKey);
+        Back();
+    }
+
+    /// <summary>Escape's answer, for whatever else means "back" (a pad's B): the top screen closes, or does what it does instead.</summary>
+    public void Back()
+    {
         try
         {
             Top?.Escape();

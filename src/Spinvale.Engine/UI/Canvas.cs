@@ -22,6 +22,24 @@ public sealed class Canvas : Component
     /// <summary>Higher draws later and is hit first.</summary>
     public int SortingOrder;
 
+    /// <summary>
+    /// The player's text size on this canvas (1 = as laid out): every label is drawn this much
+    /// larger where its box has the room, and never past its box.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (value == _textScale) return;
+            _textScale = value;
+            if (NodeOrNull != null) World.LayoutChanged();
+        }
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>Drawn before the world rather than over it (a backdrop behind the reels).</summary>
     public bool BehindWorld;
 

@@ -28,7 +28,7 @@ public sealed class Label : Graphic
     private bool _runsRich, _runsBold;
     // Markup removed; null when the text has no markup and is shown as it stands.
     private string? _plain;
-    private (int Runs, float Size, float Min, bool Bold, bool Wrap, bool Fit, Vector2 Rect, ITextMeasurer? M) _fitKey = (-1, 0, 0, false, false, false, default, null);
+    private (int Runs, float Size, float Min, bool Bold, bool Wrap, bool Fit, Vector2 Rect, ITextMeasurer? M, float Scale) _fitKey = (-1, 0, 0, false, false, false, default, null, 1);
     private float _fitted;
 
     public string Text
@@ -127,10 +127,11 @@ public sealed class Label : Graphic
         Refresh();
         var rect = RectTransform.Rect.Size;
         bool bold = AnyBold();
-        var key = (_refreshes, FontSize, MinFontSize, bold, Wrap, BestFit, rect, measurer);
+        float scale = TextScale;
+        var key = (_refreshes, FontSize, MinFontSize, bold, Wrap, BestFit, rect, measurer, scale);
         if (key == _fitKey) return _fitted;
         _fitKey = key;
-        _fitted = Fit(measurer, rect, bold);
+        _fitted = Fit(measurer, rect, bold, scale);
         return _fitted;
     }
 
@@ -144,12 +145,29 @@ public sealed class Label : Graphic
         return _lines;
     }
 
-    private float Fit(ITextMeasurer m, Vector2 rect, bool bold)
+    /// <summary>The canvas's text size for this label (1 off any canvas).</summary>
+    /// <summary>A frame grown for the larger size has grown this text with it already: only the rest is left to the label.</summary>
+    public float TextScale
+    {
+        get
+        {
+            float grown = 1f;
+            for (var n = NodeOrNull; n != null; n = n.Parent)
+            {
+                if (grown == 1f && n.GetComponent<Spinvale.Engine.Screens.ScreenFrame>() is { } f) grown = f.Grown;
+                if (n.GetComponent<Canvas>() is { } c) return MathF.Max(1f, c.TextScale / grown);
+            }
+            return 1f;
+        }
+    }
+
+    private float Fit(ITextMeasurer m, Vector2 rect, bool bold, float scale)
     {
         var plain = PlainSpan;
-        if (!BestFit || plain.Length == 0) return FontSize;
+        if (plain.Length == 0 || (!BestFit && scale <= 1)) return FontSize;
         float maxWidth = Wrap ? rect.X : float.PositiveInfinity;
-        float size = FontSize, floor = MathF.Min(MinFontSize, FontSize);
+        // Larger text grows only as far as its box allows; a label that never shrinks keeps at least its own size.
+        float size = MathF.Round(FontSize * scale), floor = BestFit ? MathF.Min(MinFontSize, FontSize) : FontSize;
         while (size > floor)
         {
             var s = TextLayout.Measure(plain, size, bold, maxWidth, m, _lines);

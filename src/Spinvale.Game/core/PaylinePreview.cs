@@ -58,8 +58,7 @@ public sealed class PaylinePreview : Component
             h.SetVisible(on);
             if (!on) continue;
             for (int c = 0; c < 5; c++) h.path[c] = m.lineList[c].items[2 + PayData.line[l, c]].Node.Position;
-            if (m.lineColours.Count > 0)
-                foreach (var r in h.lineRenderers) r.Color = m.lineColours[l % m.lineColours.Count];
+            WinLineLook.Apply(h, m, l);
             h.DrawLines();
         }
         Showing = count;

@@ -19,19 +19,3 @@ public sealed class SettingPay
     /// <summary>Entry k: pay in multiples of the bet per line for k + 1 symbols on a payline.</summary>
     public int[] tylePay = new int[5];
 }
-
-/// <summary>One rule of the help pages.</summary>
-public sealed class SettingRule
-{
-    public Sprite? sprite;
-    public string description = "";
-}
-
-/// <summary>One feature screen and its help text.</summary>
-public sealed class SettingBonus
-{
-    public TyleStyle tyleStyle;
-    public string description = "";
-    /// <summary>The screen; its animator takes "Show" and "Hide".</summary>
-    public Node? bonusObj;
-}

@@ -12,11 +12,15 @@ public sealed class EvaluationRecord
     public int baseX;
     public int baseY;
     public int totalBonus;
+    /// <summary>Five wilds paid the jackpot, which has a show of its own.</summary>
+    public bool jackpot;
+    /// <summary>The big-win panel (or the free games' total) is to be shown for this spin.</summary>
+    public bool panelDue;
 }
 
 public sealed partial class SlotMachine
 {
-    public const double BigWinThreshold = 10_000_000;
+    public const double BigWinThreshold = RoundRules.BigWinThreshold;
 
     public List<int> bingoList = new();
     public List<int> typeList = new();
@@ -31,6 +35,9 @@ public sealed partial class SlotMachine
 
     /// <summary>Turns the settled window into money, free spins and features.</summary>
     public event Action? Evaluated;
+
+    /// <summary>Raised once an evaluation has paid and shown its win, for the presentations that celebrate it.</summary>
+    public event Action<EvaluationRecord>? WinDecided;
 
     private void EvaluateWindow(int baseX, int baseY)
     {
@@ -162,6 +169,8 @@ public sealed partial class SlotMachine
         bool bigWin = total > 0 && !jackpotWon && lastWin > totalBet && lastWin >= BigWinThreshold;
         bool presentation = showTotalWin || (bigWin && totalFreeSpins < 1);
         if (presentation) DelayAction(1, () => StartRoutine(DisplayBigWin(rec)));
+        rec.panelDue = presentation;
+        rec.jackpot = jackpotWon;
 
         // 15. Jackpot.
         if (jackpotWon)
@@ -205,6 +214,7 @@ public sealed partial class SlotMachine
                 if (!CheckBonus(rec.totalBonus)) AutoSpin();
             });
         }
+        WinDecided?.Invoke(rec);
     }
 
     /// <summary>The delay the latest evaluation gave the next automatic spin (for tests and tools).</summary>

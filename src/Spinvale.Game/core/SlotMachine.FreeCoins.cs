@@ -42,8 +42,8 @@ public sealed partial class SlotMachine
         {
             // A video watched after this machine's scene was left pays the balance in use now,
             // never this machine's stale one.
-            if (Instance == this) SetMoney(money + FreeCoinReward);
-            else if (_freeCoinWorld != null) CoinWallet.Pay(_freeCoinWorld, FreeCoinReward);
+            if (Instance == this) SetMoney(money + FreeCoinReward, BalanceSource.FreeCoins);
+            else if (_freeCoinWorld != null) CoinWallet.Pay(_freeCoinWorld, FreeCoinReward, BalanceSource.FreeCoins);
         }
         freeCoinWait.Answered(_freeCoinWorld, rs);
         HideFreeCoinWait();
@@ -60,11 +60,8 @@ public sealed partial class SlotMachine
         if (isAuto) ToggleAuto();
         if (money >= PayData.betline[0])
         {
-            // Coins came back after the lines had dropped to none: play again from all lines.
-            lanes = PayData.LineCount;
-            SetLine(); // the LINES box too: AutoLine leaves it alone when the balance already covers the bet
-            AutoBet();
-            AutoLine();
+            // Coins came back after the lines had dropped to none: play again from the player's choice.
+            RestoreChoice();
             return;
         }
         if (outOfCoinsOffer != null && !outOfCoinsOffer.ActiveSelf) outOfCoinsOffer.SetActive(true);

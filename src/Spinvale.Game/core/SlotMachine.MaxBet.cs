@@ -16,5 +16,6 @@ public sealed partial class SlotMachine
             lanes = 1;
             SetLine();
         }
+        RememberChoice();
     }
 }

@@ -1,4 +1,3 @@
-using Spinvale.Engine.Random;
 using Spinvale.Engine.Resources;
 
 namespace Spinvale.Game.Core;

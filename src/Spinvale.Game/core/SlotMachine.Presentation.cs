@@ -11,7 +11,7 @@ namespace Spinvale.Game.Core;
 public sealed partial class SlotMachine
 {
     /// <summary>The jackpot, written as the text it is read from.</summary>
-    public const string JackpotText = "100000000";
+    public static readonly string JackpotText = RoundRules.JackpotCoins.ToString(CultureInfo.InvariantCulture);
 
     public Label? winLabel, winLabelShow;
     public Animator? animWin;
@@ -30,6 +30,7 @@ public sealed partial class SlotMachine
     public Label? labelJackpot;
     public double jackpot;
     public Animator? bigWinAnim;
+    public const float BigWinRumble = 0.7f;
     public AudioClip? bigWinSound, jackpotSound;
     public Label? bigWinLabel;
     public double bigWinValue;
@@ -94,13 +95,8 @@ public sealed partial class SlotMachine
         highlightCounter++;
     }
 
-    /// <summary>Each payline keeps its marker's colour on the reels.</summary>
-    private void ColourLine(HighlightLine h, int line)
-    {
-        if (lineColours.Count == 0) return;
-        var colour = lineColours[line % lineColours.Count];
-        foreach (var r in h.lineRenderers) r.Color = colour;
-    }
+    /// <summary>Each payline keeps its marker's colour on the reels (and, in PATTERN mode, its dashes and its markers at both ends).</summary>
+    private void ColourLine(HighlightLine h, int line) => WinLineLook.Apply(h, this, line);
 
     public List<Spinvale.Engine.Drawing.Color> lineColours = new();
 
@@ -117,10 +113,14 @@ public sealed partial class SlotMachine
         bigWinTitle?.SetActive(series);
         // The free games' total stays in the WIN box after the summary.
         if (series && winLabel != null) winLabel.Text = MoneyFormat.Format(shown);
+        // And on the plate: the two never disagree after the series.
+        if (series && winLabelShow != null) winLabelShow.Text = shown > 0 ? MoneyFormat.Format(shown) : "";
         bigWinValue = 0;
         bigWinAnim?.Node.SetActive(true);
         bigWinAnim?.SetTrigger("Open");
         Play(bigWinSound);
+        // Felt as well as heard, on a pad that can shake (the host passes it to every pad there).
+        World.Input.Rumble(BigWinRumble, 0.8f);
         bool done = false;
         World.Tweens.To(() => bigWinValue, v =>
             {
@@ -209,6 +209,7 @@ public sealed partial class SlotMachine
             // The spin's win is what the balance received: its lines and scatters, and the jackpot.
             SetWin(lastWin + jackpot);
             SetMoney(money + jackpot);
+            lastJackpotPaid += jackpot;
             jackpot = 0;
         }
         MoneyFormat.Show(labelJackpot, "<color=yellow>JACKPOT:</color> ", jackpot);

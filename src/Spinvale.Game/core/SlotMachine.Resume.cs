@@ -79,7 +79,7 @@ public sealed partial class SlotMachine
             int prize = Math.Max(0, s.GetInt(SeriesKey(WheelPrizeKey)));
             StoreWheelPaid();
             World.Log.Info($"Bonus wheel: the prize drawn before the restart is paid: {prize}");
-            SetMoney(money + prize); // saves the prize and the wheel's end together
+            SetMoney(money + prize, BalanceSource.BonusWheel); // saves the prize and the wheel's end together
             SetWin(prize);
         }
         else if (state == WheelWon && BonusWheel() != null)

@@ -15,18 +15,29 @@ public sealed partial class SlotMachine
     public void FindMatch(int baseX, int baseY)
     {
         OpenSettlement();
+        Evaluating = true;
+        lastJackpotPaid = 0;
         try
         {
             EvaluateWindow(baseX, baseY);
+            Evaluating = false;
+            ShowStake(false); // charged now: the stake has joined the balance
             StoreSeries(); // what is left of a free-game series joins the spin's one save
             StoreWonWheel();
             Settled?.Invoke(); // the spin's own records (its history entry) join its one save
         }
         finally
         {
+            Evaluating = false;
             CloseSettlement();
         }
     }
+
+    /// <summary>The evaluation of a spin is charging and paying: its changes are the spin's own history row.</summary>
+    public bool Evaluating { get; private set; }
+
+    /// <summary>The jackpot the latest evaluation paid, 0 when none.</summary>
+    public double lastJackpotPaid;
 
     private int _spinSerial;
 

@@ -6,15 +6,16 @@ using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Shell;
 
 namespace Spinvale.Game.Core;
 
 public sealed partial class SlotMachine
 {
     /// <summary>Seconds between roll steps.</summary>
-    public const float StepSeconds = 0.05f;
+    public const float StepSeconds = RoundRules.StepSeconds;
     public const float HoldForAutoplay = 2f;
-    public const float BoosterSeconds = 120f;
+    public const float BoosterSeconds = RoundRules.BoosterSeconds;
 
     public bool keepCheck;
     public float timeCounter = -1;
@@ -33,11 +34,24 @@ public sealed partial class SlotMachine
 
     public void DoSpin()
     {
-        if (!isAuto) Spin();
+        // While a spin of the player's own rolls, the same button is its stop, as Space is.
+        if (StopOffered) QuickStop();
+        else if (!isAuto) Spin();
     }
+
+    /// <summary>
+    /// SPIN stands as the stop control: the reels of a spin the player started roll. During
+    /// autoplay and free spins the button keeps its role (greyed while they play themselves).
+    /// </summary>
+    public bool StopOffered => ReelsRolling && !isAuto && !_spinIsFree && !FeatureBlocksSpin;
+
+    // The spin under way was a free one; the count is only lowered at its evaluation.
+    private bool _spinIsFree;
 
     public void OnSpinPress(bool isDown)
     {
+        // A press that stops the reels is not the start of a hold for autoplay.
+        if (isDown && StopOffered) return;
         if (isDown)
         {
             waitHolder.Stop();
@@ -99,9 +113,11 @@ public sealed partial class SlotMachine
             World.Services.Get<IAdController>()?.ShowInterstitial();
             cads = World.Random.Range(25, 35);
         }
-        if (!isInput || spinning || FeatureBlocksSpin) return;
+        if (!isInput || spinning || FeatureBlocksSpin || stakeQuestion is { IsOpen: true }) return;
         scatterChoiseCorotine.Stop();
         showChoiseCorotine.Stop();
+        double betBefore = bet;
+        int lanesBefore = lanes;
         // A free game costs nothing: a balance of 0 never stops a series.
         if (totalFreeSpins < 1)
         {
@@ -113,6 +129,12 @@ public sealed partial class SlotMachine
             }
             if (lanes == 0 || money == 0) { OfferCoins(); return; }
         }
+        if (AskFirst()) return;
+        askBeforeStake = false;
+        // The machine says so whenever it had to fit this spin to the balance.
+        if (FittingText(betBefore, lanesBefore, bet, lanes) is { } fitted) Notice.Show(World, fitted);
+        _spinIsFree = totalFreeSpins > 0;
+        ShowStake(!_spinIsFree);
         BeginSpin();
         SetSpinControls(false);
         ClearChoice();
@@ -186,6 +208,7 @@ public sealed partial class SlotMachine
     /// <summary>The buttons of <see cref="disableWhenSpin"/>: off while the reels turn, on once the spin is evaluated.</summary>
     private void SetSpinControls(bool interactable)
     {
+        _spinControlsOn = interactable;
         foreach (var n in disableWhenSpin)
         {
             var b = n?.GetComponent<Button>();
@@ -259,6 +282,9 @@ public sealed partial class SlotMachine
 
     // ---------- the free-game intro ----------
 
+    /// <summary>Where the expanding-symbol card is shuffled, below the banner's words.</summary>
+    public Vector3 cardShuffleAt;
+
     /// <summary>An award from the reels' spread waits for its spin's evaluation; then whether it starts a fresh series.</summary>
     private bool _spreadAward;
     private bool? _spreadFresh;
@@ -317,7 +343,7 @@ public sealed partial class SlotMachine
         }
         var bob = card.GetComponent<FloatingMotion>();
         bob?.Stop();
-        card.LocalPosition = Vector3.Zero;
+        card.LocalPosition = cardShuffleAt;
         card.SetActive(true);
         Trigger(card, "Open");
         // A card may carry its symbol on a child picture over its face.

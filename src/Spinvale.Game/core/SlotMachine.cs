@@ -22,7 +22,8 @@ public sealed partial class SlotMachine : Component
 
     public const string MoneyKey = "mm";
     public const string TotalSpinKey = "totalSpin";
-    public const string DefaultMoney = "6000000";
+    /// <summary>A new player's balance as the text "mm" stores it.</summary>
+    public static readonly string DefaultMoney = RoundRules.FirstStartMoney.ToString(CultureInfo.InvariantCulture);
     public const float BackgroundSeconds = 180f;
 
     public PayTable? payTable;
@@ -130,7 +131,13 @@ public sealed partial class SlotMachine : Component
     /// <summary>Every change of the balance, old then new: the ledger's view of the wallet.</summary>
     public event Action<double, double>? MoneyChanged;
 
-    public void SetMoney(double val)
+    /// <summary>Every change of the balance with where it came from (null: the spin's own charge and pays, or unnamed).</summary>
+    public event Action<double, double, string?>? BalanceChanged;
+
+    public void SetMoney(double val) => SetMoney(val, null);
+
+    /// <summary>Sets the balance; <paramref name="source"/> names where coins from outside a spin came from, for the history.</summary>
+    public void SetMoney(double val, string? source)
     {
         if (!double.IsFinite(val))
         {
@@ -154,10 +161,18 @@ public sealed partial class SlotMachine : Component
         else ShowMoney(money);
         World.Settings.SetString(MoneyKey, MoneyFormat.ToStored(money));
         World.Settings.Save();
-        if (old != val) MoneyChanged?.Invoke(old, val);
+        if (old != val)
+        {
+            MoneyChanged?.Invoke(old, val);
+            BalanceChanged?.Invoke(old, val, source);
+        }
+        // Coins from outside a spin after the lines had dropped to none: play on from the player's choice.
+        if (val > old && lanes == 0 && !_settlementOpen && !spinning) RestoreChoice();
     }
 
-    public void PlusMoney(double val) => SetMoney(money + val);
+    public void PlusMoney(double val) => SetMoney(money + val, null);
+
+    public void PlusMoney(double val, string? source) => SetMoney(money + val, source);
 
     public void TweenMoney(double val)
     {
@@ -184,6 +199,7 @@ public sealed partial class SlotMachine : Component
         if (totalFreeSpins > 0) return;
         lanes = lanes >= PayData.LineCount ? 1 : lanes + 1;
         SetLine();
+        RememberChoice();
     }
 
     public void MinusLine()
@@ -191,6 +207,7 @@ public sealed partial class SlotMachine : Component
         if (totalFreeSpins > 0) return;
         lanes = lanes < 3 ? PayData.LineCount : lanes - 1;
         SetLine();
+        RememberChoice();
     }
 
     /// <summary>Fits the lines to a balance below the total bet.</summary>
@@ -213,13 +230,19 @@ public sealed partial class SlotMachine : Component
         if (totalFreeSpins > 0) return;
         betIndex = money < totalBet ? 0 : (betIndex + 1) % PayData.betline.Length;
         SetBet();
+        RememberChoice();
     }
 
+    /// <summary>
+    /// One level lower; the lowest stays the lowest. Wrapping to the highest would put most of a
+    /// balance on the next spin, which then only fits the bet down to the highest affordable level.
+    /// </summary>
     public void MinusBet()
     {
-        if (totalFreeSpins > 0) return;
-        betIndex = (betIndex + PayData.betline.Length - 1) % PayData.betline.Length;
+        if (totalFreeSpins > 0 || betIndex == 0) return;
+        betIndex--;
         SetBet();
+        RememberChoice();
     }
 
     /// <summary>The highest bet level whose every step up to it is affordable with the current lines.</summary>
@@ -268,7 +291,8 @@ public sealed partial class SlotMachine : Component
     protected override void LateUpdate()
     {
         var button = butSpin?.GetComponent<Button>();
-        if (button != null) button.Interactable = SpinOffered;
+        if (button != null) button.Interactable = SpinOffered || StopOffered;
+        SetMinusBetState();
     }
 
     public void ExitGame() => World.Quit();

@@ -12,7 +12,11 @@ public sealed record HistoryWin(
     [property: JsonPropertyName("count")] int Count,
     [property: JsonPropertyName("amount")] double Amount);
 
-/// <summary>One settled spin as the player saw it.</summary>
+/// <summary>
+/// One settled spin as the player saw it, or one other change of the balance: then
+/// <see cref="Source"/> names where the coins came from or went ("DOUBLE UP", "DAILY REWARD")
+/// and <see cref="Amount"/> says how many, and the window is empty.
+/// </summary>
 public sealed record HistoryEntry(
     [property: JsonPropertyName("machine")] string Machine,
     [property: JsonPropertyName("window")] int[] Window,
@@ -20,10 +24,32 @@ public sealed record HistoryEntry(
     [property: JsonPropertyName("bet")] double Bet,
     [property: JsonPropertyName("free")] bool Free,
     [property: JsonPropertyName("wins")] HistoryWin[] Wins,
-    [property: JsonPropertyName("balance")] double Balance)
+    [property: JsonPropertyName("balance")] double Balance,
+    [property: JsonPropertyName("source")] string? Source = null,
+    [property: JsonPropertyName("amount")] double Amount = 0)
 {
     /// <summary>Coins this spin paid in (the charge of the bet not taken off).</summary>
     public double Won => Wins.Sum(w => w.Amount);
+
+    public bool IsSpin => string.IsNullOrEmpty(Source);
+
+    /// <summary>A change of the balance outside a spin's own evaluation.</summary>
+    public static HistoryEntry Change(string machine, string source, double amount, double balance) =>
+        new(machine, Array.Empty<int>(), 0, 0, false, Array.Empty<HistoryWin>(), balance, source, amount);
+}
+
+/// <summary>The names the history gives to the sources of coins outside a spin's own pays.</summary>
+public static class BalanceSource
+{
+    public const string DoubleUp = "DOUBLE UP";
+    public const string BonusWheel = "BONUS WHEEL";
+    public const string BonusGame = "BONUS GAME";
+    public const string FreeCoins = "FREE COINS";
+    public const string OutOfCoinsOffer = "FREE COINS OFFER";
+    public const string DailyReward = "DAILY REWARD";
+    public const string Store = "COIN STORE";
+    public const string StoreVideo = "STORE FREE COINS";
+    public const string Other = "COINS";
 }
 
 /// <summary>
@@ -54,7 +80,8 @@ public sealed class SpinHistory : Component
         {
             var list = JsonSerializer.Deserialize<List<HistoryEntry>>(text);
             // A damaged entry is dropped rather than shown half.
-            return list?.Where(e => e is { Window.Length: 15, Wins: not null, Machine: not null }).Take(Capacity).ToList() ?? new List<HistoryEntry>();
+            return list?.Where(e => e is { Wins: not null, Machine: not null } && (e.IsSpin ? e.Window is { Length: 15 } : e.Window != null))
+                .Take(Capacity).ToList() ?? new List<HistoryEntry>();
         }
         catch (JsonException)
         {
@@ -63,16 +90,38 @@ public sealed class SpinHistory : Component
         }
     }
 
-    protected override void Start()
+    // On wake: the machine's own start may already pay (a wheel prize drawn before a restart).
+    protected override void Awake()
     {
         if (machine == null) return;
         machine.Evaluated += () => _free = machine.totalFreeSpins >= 1;
         machine.Settled += Write;
+        machine.BalanceChanged += OnBalanceChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (machine != null) machine.Settled -= Write;
+        if (machine != null)
+        {
+            machine.Settled -= Write;
+            machine.BalanceChanged -= OnBalanceChanged;
+        }
+    }
+
+    /// <summary>Every change outside a spin's own evaluation is a row of its own: the newest row always holds the balance.</summary>
+    private void OnBalanceChanged(double old, double now, string? source)
+    {
+        if (machine == null || machine.Evaluating) return;
+        Add(HistoryEntry.Change(Spinvale.Game.Shell.HistoryPanel.Title(machineName), source ?? BalanceSource.Other, now - old, now));
+    }
+
+    /// <summary>A change of the stored balance where no machine is running (the lobby), in order with the rest.</summary>
+    public static void Append(World world, HistoryEntry entry)
+    {
+        var list = Load(world);
+        list.Insert(0, entry);
+        if (list.Count > Capacity) list.RemoveRange(Capacity, list.Count - Capacity);
+        world.Settings.SetString(Key, JsonSerializer.Serialize(list));
     }
 
     /// <summary>
@@ -82,14 +131,18 @@ public sealed class SpinHistory : Component
     private void Write()
     {
         if (machine == null) return;
-        var entry = Record(machine, machineName, _free);
+        Add(Record(machine, machineName, _free));
+    }
+
+    private void Add(HistoryEntry entry)
+    {
         var list = _entries != null && ReferenceEquals(World.Settings.GetString(Key, ""), _written) ? _entries : Load(World);
         list.Insert(0, entry);
         if (list.Count > Capacity) list.RemoveRange(Capacity, list.Count - Capacity);
         _written = JsonSerializer.Serialize(list);
         _entries = list;
         World.Settings.SetString(Key, _written);
-        if (!machine.SettlementOpen) World.Settings.Save();
+        if (machine is { SettlementOpen: false }) World.Settings.Save();
         Changed?.Invoke();
     }
 
@@ -114,6 +167,7 @@ public sealed class SpinHistory : Component
         }
         if (scatters == 2) wins.Add(new HistoryWin("scatters", "", 2, 2 * m.totalBet));
         else if (scatters >= 3) wins.Add(new HistoryWin("free spins", "", PayData.totalFreeSpins, 0));
+        if (m.lastJackpotPaid > 0) wins.Add(new HistoryWin("jackpot", "", 0, m.lastJackpotPaid));
         return new HistoryEntry(Spinvale.Game.Shell.HistoryPanel.Title(machineName), window, m.lanes, m.bet, free, wins.ToArray(), m.money);
     }
 }

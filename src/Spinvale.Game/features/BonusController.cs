@@ -136,7 +136,7 @@ public sealed class BonusController : Component
         if (bonus >= 1 && count > 0)
         {
             Open(obj, bonus);
-            SlotMachine.Instance?.PlusMoney(bonus);
+            SlotMachine.Instance?.PlusMoney(bonus, BalanceSource.BonusGame);
             totalBonus += bonus;
             count--;
             ShowTotal();

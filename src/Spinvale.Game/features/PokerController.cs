@@ -226,7 +226,7 @@ public sealed class PokerController : Component
         var machine = SlotMachine.Instance;
         if (machine != null)
         {
-            machine.PlusMoney(lastWin);
+            machine.PlusMoney(lastWin, BalanceSource.DoubleUp);
             machine.SetWin(lastWin > 0 ? lastWin : 0);
             if (after > 0)
             {

@@ -180,6 +180,9 @@ public sealed class WheelController : Component, IBonusWheel
         World.PlayClip(tickClip);
     }
 
+    /// <summary>Raised once a prize is in the balance, for the result panel that shows it.</summary>
+    public event Action<int>? Paid;
+
     private void Pay(int k)
     {
         var machine = SlotMachine.Instance;
@@ -187,9 +190,10 @@ public sealed class WheelController : Component, IBonusWheel
         if (machine != null)
         {
             machine.StoreWheelPaid();
-            machine.SetMoney(machine.money + prize);
+            machine.SetMoney(machine.money + prize, BalanceSource.BonusWheel);
             machine.SetWin(prize);
         }
+        Paid?.Invoke(prize);
         if (prizeLabel != null) prizeLabel.Text = MoneyFormat.Format(prize);
         fxSouce?.Stop();
         DelayAction(CloseDelay, () =>

@@ -1,5 +1,4 @@
 using Spinvale.Engine.Resources;
-using Spinvale.Game.Core;
 
 namespace Spinvale.Game.Features;
 

@@ -20,6 +20,12 @@ public sealed class FreeCoinsRequest : Component
 
     public void AddCoins()
     {
+        // Only for a balance that cannot cover the lowest total bet: it is not a second free-coins button.
+        if (Balance() >= PayData.betline[0])
+        {
+            World.Log.Info("Free coins offer: the balance covers the lowest bet; no offer");
+            return;
+        }
         _world = World;
         World.Log.Info("Added free coins");
         loadingWindow?.SetActive(true);
@@ -41,12 +47,16 @@ public sealed class FreeCoinsRequest : Component
         if (ADSController.Instance?.rewardState == AdsState.Rewarded && wait.TryPay())
         {
             // The machine's scene may have been left while the video played: pay the balance in use.
-            if (gameRef != null && gameRef == SlotMachine.Instance) gameRef.PlusMoney(Reward);
-            else if (_world != null) CoinWallet.Pay(_world, Reward);
+            if (gameRef != null && gameRef == SlotMachine.Instance) gameRef.PlusMoney(Reward, BalanceSource.OutOfCoinsOffer);
+            else if (_world != null) CoinWallet.Pay(_world, Reward, BalanceSource.OutOfCoinsOffer);
         }
         wait.Answered(_world, b);
         CloseWindow();
     }
+
+    private double Balance() => gameRef != null && gameRef == SlotMachine.Instance
+        ? gameRef.money
+        : MoneyFormat.ParseStored(World.Settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney));
 
     private void CloseWindow()
     {

@@ -10,13 +10,13 @@ using Spinvale.Game.Features;
 namespace Spinvale.Game.Progression;
 
 /// <summary>
-/// The daily reward panel: a reward for each day of a run, the third day marked. It pays the
-/// marked day's reward once per local calendar day and opens by itself on the first start of a
-/// day that has not been paid; it can be opened at any time.
+/// The daily reward panel: a reward for each day of a week-long streak. Today's day of the streak
+/// is marked and the days collected before it are ticked; it pays today's reward once per local
+/// calendar day and opens by itself on the first start of a day that has not been paid; it can
+/// be opened at any time.
 /// </summary>
 public sealed class StartUpController : Component
 {
-    public const int MarkedDay = 2;
     public const string ClaimText = "Today's reward: ";
     public const string ClaimedText = "COME BACK TOMORROW";
 
@@ -63,12 +63,21 @@ public sealed class StartUpController : Component
         else panel?.SetActive(false);
     }
 
+    /// <summary>Shows today's day of the streak and ticks the days of the week already collected.</summary>
     public void RewardByDay()
     {
-        if (showDay != null && days.Count > MarkedDay) showDay.Sprite = days[MarkedDay];
-        if (showDayCount != null && daysCount.Count > MarkedDay) showDayCount.Sprite = daysCount[MarkedDay];
-        if (daysRewards.Count > MarkedDay && daysRewards[MarkedDay].GetComponent<Toggle>() is { } toggle) toggle.IsOn = true;
+        int day = MarkedDay, collected = Today is { } today ? Book!.CollectedOf(today, DayCount) : 0;
+        if (showDay != null && days.Count > day) showDay.Sprite = days[day];
+        if (showDayCount != null && daysCount.Count > day) showDayCount.Sprite = daysCount[day];
+        for (int i = 0; i < daysRewards.Count; i++)
+            if (daysRewards[i].GetComponent<Toggle>() is { } toggle) toggle.IsOn = i < collected;
     }
+
+    /// <summary>Days in the streak's week: one per reward of the file.</summary>
+    public int DayCount => Math.Max(reward.Count, 1);
+
+    /// <summary>Today's day of the streak, counted from 0 (day 1 on a first start).</summary>
+    public int MarkedDay => Today is { } today ? Book!.DayOf(today, DayCount) - 1 : 0;
 
     /// <summary>The local day, when the world has a calendar; without one nothing is paid.</summary>
     private DateOnly? Today => World.Services.Get<ILocalCalendar>()?.Today;
@@ -88,20 +97,22 @@ public sealed class StartUpController : Component
     /// <summary>Pays the marked day's reward, once per local day.</summary>
     public void Claim()
     {
-        if (Today is not { } today || MarkedReward <= 0 || !Book!.Claim(today))
+        double paid = MarkedReward;
+        if (Today is not { } today || paid <= 0 || !Book!.Claim(today, DayCount))
         {
             Refresh();
             return;
         }
-        CoinWallet.Pay(World, MarkedReward);
+        CoinWallet.Pay(World, paid, BalanceSource.DailyReward);
         World.PlayClip(World.Resources?.LoadClip("chest_coins"));
-        World.Log.Info($"Daily reward: {MarkedReward.ToString(CultureInfo.InvariantCulture)} for {today:yyyy-MM-dd}");
+        World.Log.Info($"Daily reward: {paid.ToString(CultureInfo.InvariantCulture)} for {today:yyyy-MM-dd}, day {MarkedDay + 1}");
         Refresh();
         Close();
     }
 
     private void Refresh()
     {
+        RewardByDay();
         bool can = CanClaimToday;
         if (claimButton != null) claimButton.Interactable = can;
         if (claimLabel != null) claimLabel.Text = can ? ClaimText + (reward.Count > MarkedDay ? reward[MarkedDay].Name : "") : ClaimedText;

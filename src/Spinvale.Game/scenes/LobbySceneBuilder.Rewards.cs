@@ -31,8 +31,10 @@ public sealed partial class LobbySceneBuilder
             b.TargetGraphic = img;
             b.HighlightedColor = new Color(1.1f, 1.1f, 1.1f);
             b.OnClick.AddListener(daily.Open);
-            var request = canvas.Find("FreeCoinsRequest")?.GetComponent<FreeCoinsRequest>();
-            if (request != null) _ui.Button("FreeCoinsButton", TopRight, "freecoins", Center, Vector2.Zero, new Vector2(112, 36), request.AddCoins);
+            // The lobby's free coins are the machine's: one video for 1,000; the 10,000,000 is the out-of-coins offer's alone.
+            var free = canvas.AddComponent<FreeCoin>();
+            free.loadingWindow = panels.LoadingWindow("FreeCoinLoading", canvas);
+            panels.FreeCoinButton("FreeCoinsButton", TopRight, Center, Vector2.Zero, new Vector2(112, 36), SlotMachine.FreeCoinReward, free.Request, 14);
         }
 
         var balance = _world.Find("Canvas/TopBar/Balance/MoneyLabel")?.GetComponent<Label>();

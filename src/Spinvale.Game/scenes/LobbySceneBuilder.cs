@@ -2,6 +2,7 @@ using System.Numerics;
 using Spinvale.Engine;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Drawing;
+using Spinvale.Engine.Input;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
@@ -61,6 +62,7 @@ public sealed partial class LobbySceneBuilder
         layout.cards = cards;
         layout.topBar = TopBarHeight;
         BuildCoinWheel(Canvas);
+        BuildCoinWheelResult();
         BuildRewards();
         BuildStore();
         BuildSettings();
@@ -107,6 +109,7 @@ public sealed partial class LobbySceneBuilder
         Settings = SettingsPanelBuilder.Build(_world, _ui, null, () => _world.LoadScene(GameScenes.Lobby));
         var gear = _ui.Button("SettingsButton", TopRight!, "settings", Center, Vector2.Zero, new Vector2(36, 36), Settings.screen!.Open);
         KeyHint.Add(gear, "Settings");
+        KeyHint.Pad(gear, PadButton.Start);
         SettingsPanelBuilder.BuildTooltip(_ui);
     }
 

@@ -16,11 +16,13 @@ public sealed partial class MachineSceneBuilder
         {
             freeCoins.Interactable = true;
             freeCoins.OnClick.AddListener(machine.GetFreeCoin);
+            panels.Label(freeCoins, SlotMachine.FreeCoinReward, 14);
         }
 
         machine.outOfCoinsOffer = panels.OutOfCoinsOffer(canvas, machine);
         panels.DailyPanel(canvas);
         machine.loadingADS = panels.AnimatedLoading("LoadingADS", canvas);
         panels.Notice(canvas);
+        machine.stakeQuestion = StakeQuestion.Build(_ui, machine.mainGame?.GetComponent<Spinvale.Engine.UI.CanvasGroup>());
     }
 }

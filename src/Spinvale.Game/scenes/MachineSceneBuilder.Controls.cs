@@ -31,6 +31,7 @@ public sealed partial class MachineSceneBuilder
         root.root = true;
         root.onEscape = Settings.screen!.Open;
         keys.screen = root;
+        MachinePad.Attach(machine, root);
         Quit = QuitQuestion.Build(_world, _ui, covers);
         if (TopButtons.TryGetValue("Exit", out var door)) door.OnClick.AddListener(Quit.Open);
         BuildAutoplay(machine, covers);
@@ -41,6 +42,7 @@ public sealed partial class MachineSceneBuilder
 
         var gear = SideButton(machine, "SettingsButton", "settings", 0, Settings.screen!.Open);
         KeyHint.Add(gear, "Settings", [ScreenStack.BackKey], []);
+        KeyHint.Pad(gear, PadButton.Start);
         HintKeys(machine);
     }
 
@@ -66,6 +68,7 @@ public sealed partial class MachineSceneBuilder
         RectTransform.Of(max.Node).Pivot = new Vector2(0, 0);
         Fit?.keepClear.Add(RectTransform.Of(max.Node));
         KeyHint.Add(max, "Max bet: all lines, highest bet affordable", Key.X);
+        KeyHint.Pad(max, PadButton.X);
         machine.disableWhenSpin.Add(max.Node);
     }
 
@@ -79,10 +82,16 @@ public sealed partial class MachineSceneBuilder
         if (AutoButton != null) KeyHint.Add(AutoButton, "Autoplay", Key.A);
         var risk = machine.butRisk?.GetComponent<Button>();
         if (risk != null) KeyHint.Add(risk, "Double up the win", Key.D);
+        KeyHint.Pad(risk, PadButton.Y);
         KeyHint.AddTo(main, "BottomBar/Lines/Minus", "Fewer lines", Key.Down);
         KeyHint.AddTo(main, "BottomBar/Lines/Plus", "More lines", Key.Up);
         KeyHint.AddTo(main, "BottomBar/Bet/Minus", "Lower bet", Key.Left, Key.Minus);
         KeyHint.AddTo(main, "BottomBar/Bet/Plus", "Higher bet", Key.Right, Key.Plus);
+        KeyHint.PadTo(main, "BottomBar/Lines/Minus", PadButton.LeftTrigger);
+        KeyHint.PadTo(main, "BottomBar/Lines/Plus", PadButton.RightTrigger);
+        KeyHint.PadTo(main, "BottomBar/Bet/Minus", PadButton.LeftShoulder);
+        KeyHint.PadTo(main, "BottomBar/Bet/Plus", PadButton.RightShoulder);
+        if (TopButtons.TryGetValue("Help", out var help)) KeyHint.Pad(help, PadButton.Back);
         foreach (var (name, text, key) in new[] { ("Exit", "Quit the game (asks first)", Key.None), ("Lobby", "Back to the lobby", Key.None), ("Help", "Help and pays", Key.F1), ("Ranking", "Ranking", Key.None), ("FreeCoins", "Free coins", Key.None), ("Store", "Coin store", Key.None) })
         {
             if (!TopButtons.TryGetValue(name, out var b)) continue;
@@ -104,6 +113,8 @@ public sealed partial class MachineSceneBuilder
         foreach (var suit in new[] { "diamonds", "hearts", "spade", "clubs" })
             KeyHint.AddTo(table, "Panel/Bet " + suit, char.ToUpperInvariant(suit[0]) + suit[1..] + " pays x4", Key.D1 + n++);
         KeyHint.AddTo(table, "Panel/CollectButton", "Collect the win", Key.C);
+        // The pad's D-pad walks the colours and suits from red.
+        if (table.GetComponent<Screen>() is { } screen) screen.defaultFocus = () => table.Find("Panel/Bet red")?.GetComponent<Button>();
     }
 }
 

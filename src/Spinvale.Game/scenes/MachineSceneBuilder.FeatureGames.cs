@@ -135,9 +135,17 @@ public sealed partial class MachineSceneBuilder
 
         var poker = root.AddComponent<PokerController>();
         Header(panel, "DOUBLE UP", new Vector2(0, 190));
+        var display = panel.AddComponent<PokerTableDisplay>();
+        display.poker = poker;
+        display.hintColour = Cream;
 
-        // The row of the last five cards, under the title.
-        var row = _ui.Node("Row", panel, Center, new Vector2(0, 108), new Vector2(5 * RowSpacing, CardSize.Y));
+        // The stake, large, under the title: the win that the next card doubles or loses.
+        display.stakeLabel = _ui.Label("Stake", panel, "", 24, Center, new Vector2(0, 148), new Vector2(460, 32), color: Gold);
+        display.stakeLabel.OutlineWidth = 1.5f;
+        display.stakeLabel.OutlineColor = new Color(0.2f, 0.05f, 0, 1);
+
+        // The history row of the last five cards.
+        var row = _ui.Node("Row", panel, Center, new Vector2(0, 104), new Vector2(5 * RowSpacing, CardSize.Y));
         row.LocalScale = new Vector3(RowScale, RowScale, 1);
         for (int i = 0; i < PokerController.RowSize; i++)
         {
@@ -146,34 +154,33 @@ public sealed partial class MachineSceneBuilder
             slot.PreserveAspect = true;
         }
         poker.endPos = row;
+        _ui.Label("HistoryCaption", panel, "HISTORY", 13, Center, new Vector2(-200, 104), new Vector2(90, 18), color: Caption).MinFontSize = MinTextSize;
 
-        // The deck on the left; cards are dealt from its top.
-        var deckAt = new Vector2(-270, -6);
+        // The dealer's felt across the middle: the deck on its left, the card dealt large in its
+        // middle (where the deal turns it over), what each guess pays on its right.
+        var felt = _ui.Image("Felt", panel, "Panels/du_felt", Center, new Vector2(0, -2), new Vector2(640, 160));
+        felt.PreserveAspect = true;
+        display.bigCard = _ui.Image("BigCard", panel, "Cards/FaceDown", Center, Vector2.Zero, CardSize * 1.2f);
+        display.faceDown = display.bigCard.Sprite;
+        var deckAt = new Vector2(-240, -2);
         for (int i = 2; i >= 1; i--)
             _ui.Image("Deck" + i, panel, "Cards/FaceDown", Center, deckAt + new Vector2(-3 * i, -3 * i), CardSize);
         var start = _ui.Node("StartPos", panel, Center, deckAt, CardSize);
         poker.startPos = start;
-        _ui.Label("DeckCaption", panel, "DECK", 13, Center, deckAt + new Vector2(0, -80), new Vector2(100, 18), color: Caption);
 
         var template = _ui.Image("Card", panel, "Cards/FaceDown", Center, Vector2.Zero, CardSize);
         template.Node.AddComponent<ItemPoker>().image = template;
         template.Node.SetActive(false);
         poker.itemPoker = template.Node;
 
-        // What each kind of guess pays, on the right. The table keeps no running total of its
-        // own: the machine's win label shows the result when the game ends.
-        var side = _ui.Node("Side", panel, Center, new Vector2(262, -6), new Vector2(200, 240));
-        var odds = _ui.Label("Odds", side, "COLOUR pays x2\nSUIT pays x4", 17, Center, new Vector2(0, 78), new Vector2(190, 56), color: Cream);
-        odds.Wrap = true;
-        var display = panel.AddComponent<PokerTableDisplay>();
-        display.poker = poker;
-        display.hintColour = Cream;
-        display.stakeLabel = AmountBox(side, "Stake", "STAKE", new Vector2(0, 12));
-        display.collectLabel = AmountBox(side, "Collect", "COLLECT PAYS", new Vector2(0, -58));
-        // After each card, over the table between the card and the bets.
-        display.resultLabel = _ui.Label("Result", panel, "", 26, Center, new Vector2(0, -110), new Vector2(320, 34), color: Cream);
+        display.colourPays = PaysBox(panel, "ColourPays", "RED / BLACK PAYS", new Vector2(196, 30));
+        display.suitPays = PaysBox(panel, "SuitPays", "SUIT PAYS", new Vector2(196, -34));
+
+        // After each card, large, between the card and the bets.
+        display.resultLabel = _ui.Label("Result", panel, "", 32, Center, new Vector2(-40, -112), new Vector2(400, 40), color: Cream);
         display.resultLabel.OutlineWidth = 2;
         display.resultLabel.OutlineColor = new Color(0.1f, 0.02f, 0.12f, 1);
+        display.resultLabel.MinFontSize = MinTextSize;
         poker.resultSeconds = DoubleUpResultSeconds;
 
         // Bets along the bottom, collect at the right.
@@ -187,6 +194,19 @@ public sealed partial class MachineSceneBuilder
             x += 58;
         }
         poker.collectButton = _ui.Button("CollectButton", panel, "collect", Center, new Vector2(272, y), new Vector2(134, 47), poker.Collect);
+        // What collecting does now, over the button.
+        display.collectLabel = _ui.Label("CollectAmount", panel, "", 14, Center, new Vector2(272, y + 36), new Vector2(170, 20), color: Gold);
+        display.collectLabel.MinFontSize = MinTextSize;
+        var suits = panel.AddComponent<SuitMarks>();
+        foreach (var colour in new[] { "red", "black" })
+        {
+            var bet = poker.betButtons.Single(b => b.Node.Name == "Bet " + colour);
+            // Over the button's lower rim, below its word.
+            var mark = _ui.Image("Suits", bet.Node, "Pad/suits_" + colour, Bottom, new Vector2(0, -7), new Vector2(44, 22));
+            mark.PreserveAspect = true;
+            mark.Node.SetActive(false);
+            suits.marks.Add(mark);
+        }
 
         var r = _world.Resources;
         if (r != null)
@@ -201,11 +221,13 @@ public sealed partial class MachineSceneBuilder
     /// <summary>How long the table shows the card that ended its game before it closes.</summary>
     public const float DoubleUpResultSeconds = 1.2f;
 
-    private Label AmountBox(Node parent, string name, string caption, Vector2 pos)
+    private Label PaysBox(Node parent, string name, string caption, Vector2 pos)
     {
-        _ui.Label(name + "Caption", parent, caption, 14, Center, pos + new Vector2(0, 14), new Vector2(190, 18), color: Caption);
-        var box = _ui.Panel(name + "Box", parent, "Panels/label_box", 24, Center, pos - new Vector2(0, 14), new Vector2(180, 36));
-        return _ui.FillLabel(name, box.Node, "0", 20, 6, color: Gold);
+        _ui.Label(name + "Caption", parent, caption, 13, Center, pos + new Vector2(0, 14), new Vector2(170, 18), color: Cream).MinFontSize = MinTextSize;
+        var box = _ui.Panel(name + "Box", parent, "Panels/label_box", 24, Center, pos - new Vector2(0, 12), new Vector2(160, 32));
+        var label = _ui.FillLabel(name, box.Node, "0", 18, 6, color: Gold);
+        label.MinFontSize = MinTextSize;
+        return label;
     }
 
     private void AddBet(PokerController poker, Node panel, string word, Vector2 pos, Vector2 size)

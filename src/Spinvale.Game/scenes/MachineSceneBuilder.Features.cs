@@ -46,7 +46,8 @@ public sealed partial class MachineSceneBuilder
         var line = _world.CreateNode("WinLine");
         var h = line.AddComponent<HighlightLine>();
         var segment = _ui.Sprite($"{_scene}/WinLines/line_segment");
-        for (int k = 0; k < 4; k++)
+        // Four between the five cells, two more out to the markers in PATTERN mode.
+        for (int k = 0; k < 6; k++)
         {
             var seg = _world.CreateNode("Segment" + (k + 1), line);
             var lr = seg.AddComponent<LineRenderer>();
@@ -62,12 +63,17 @@ public sealed partial class MachineSceneBuilder
         machine.lineColours.AddRange(LineColours);
     }
 
+    /// <summary>How far above its cell's centre the booster's badge stands.</summary>
+    public const float BadgeRise = 24;
+
     private void BuildBooster(SlotMachine machine, Node canvas)
     {
         var board = _ui.Stretch("Booster", canvas);
-        var marker = _ui.Image("Marker", board, $"{_scene}/Features/booster_marker", Center, Vector2.Zero, new Vector2(64, 64));
-        Animator.CreateOpenClose(marker.Node, startOpen: false);
-        marker.Node.SetActive(false);
+        // The badge stands on the upper part of the symbol's cell, clear of the symbol's word below it.
+        var marker = _ui.Node("Marker", board, Center, Vector2.Zero, new Vector2(56, 56));
+        _ui.Image("Badge", marker, $"{_scene}/Features/booster_marker", Center, new Vector2(0, BadgeRise), new Vector2(56, 56));
+        Animator.CreateOpenClose(marker, startOpen: false);
+        marker.SetActive(false);
 
         // The timer stands under the cabinet, left of the middle, clear of the reels.
         var panel = _ui.Image("Timer", board, $"{_scene}/Features/booster_timer", Center, BoosterTimerAt, new Vector2(280, 38));
@@ -78,7 +84,7 @@ public sealed partial class MachineSceneBuilder
         panel.Node.SetActive(false);
 
         // The marker flies onto the timer's bolt.
-        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-122, 0), new Vector2(1, 1));
+        var target = _ui.Node("Target", board, Center, BoosterTimerAt + new Vector2(-122, -BadgeRise), new Vector2(1, 1));
 
         var grid = _world.CreateNode("Cells", board);
         var anchors = grid.AddComponent<WindowAnchors>();
@@ -87,6 +93,8 @@ public sealed partial class MachineSceneBuilder
         for (int i = 0; i < 15; i++) _world.CreateNode("Cell" + i, grid);
         _featureScreens["Booster"] = board;
     }
+
+    public static readonly Vector2 IntroBannerAt = new(0, 118), IntroBannerSize = new(360, 135), IntroCardAt = new(0, -30);
 
     private void BuildFreeGames(SlotMachine machine, Node canvas)
     {
@@ -98,11 +106,13 @@ public sealed partial class MachineSceneBuilder
         machine.freeSpinsObject = panel.Node;
 
         var intro = _ui.Stretch("FreeGamesIntro", canvas);
-        var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, new Vector2(0, 20), new Vector2(400, 150));
+        // The banner stands above the middle, where the expanding-symbol card is shuffled: the
+        // card never lies on the banner's words, whatever the window's shape.
+        var banner = _ui.Image("Banner", intro, $"{_scene}/Features/freegames_banner", Center, IntroBannerAt, IntroBannerSize);
         Animator.CreateOpenClose(banner.Node, startOpen: false);
         banner.Node.SetActive(false);
         // The card's face is its frame art; the drawn symbol stands on it.
-        var card = _ui.Image("Card", intro, $"{_scene}/Features/expand_card", Center, Vector2.Zero, new Vector2(72, 90));
+        var card = _ui.Image("Card", intro, $"{_scene}/Features/expand_card", Center, IntroCardAt, new Vector2(72, 90));
         card.PreserveAspect = true;
         _ui.Image("Symbol", card.Node, null, Center, new Vector2(0, 5), new Vector2(56, 56)).PreserveAspect = true;
         Animator.CreateOpenClose(card.Node, startOpen: false);
@@ -118,6 +128,7 @@ public sealed partial class MachineSceneBuilder
         Animator.CreateOpenClose(resumed.Node, startOpen: false);
         resumed.Node.SetActive(false);
         machine.cardRandom = intro;
+        machine.cardShuffleAt = new Vector3(IntroCardAt, 0);
         machine.spritesRandom.Clear();
         foreach (var name in new[] { "freegames_banner", "freegames_retrigger", "expand_card" })
         {

@@ -164,7 +164,7 @@ public sealed partial class MachineSceneBuilder
     /// </summary>
     public static readonly List<(string Name, string Art, float Width)> TopButtonArt = new()
     {
-        ("Exit", "exit", 36), ("Lobby", "lobby", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins", 96), ("Store", "store", 80),
+        ("Exit", "exit", 36), ("Lobby", "lobby", 36), ("Ranking", "ranking", 36), ("Help", "help", 36), ("FreeCoins", "freecoins_blank", 96), ("Store", "store", 80),
     };
 
     private void BuildTopBar(SlotMachine machine, Node main)
@@ -177,6 +177,13 @@ public sealed partial class MachineSceneBuilder
         var money = _ui.Label("MoneyLabel", balance.Node, "0", 20, Left, new Vector2(40, 0), new Vector2(128, 32), TextAlign.MiddleRight, color: Gold);
         money.MinFontSize = 8;
         machine.moneyLabel = money;
+        // The stake of a rolling spin, just under the amount it leaves; it merges when the spin is charged.
+        var stake = _ui.Label("StakeLabel", balance.Node, "", 15, BottomRight, new Vector2(-30, -2), new Vector2(110, 20), TextAlign.MiddleRight, color: StakeColor);
+        RectTransform.Of(stake.Node).Pivot = new Vector2(1, 1);
+        stake.OutlineWidth = 1.5f;
+        stake.OutlineColor = new Color(0.08f, 0.02f, 0.16f, 1);
+        stake.Node.SetActive(false);
+        machine.stakeLabel = stake;
 
         // Level badge, bar and progress text.
         var level = At(_ui.Node("Level", bar, Left, Vector2.Zero, new Vector2(150, 46)), BarSide.Start);
@@ -207,6 +214,9 @@ public sealed partial class MachineSceneBuilder
         }
     }
 
+    /// <summary>The stake leaving the balance: a soft red that reads on the reels' backdrop.</summary>
+    public static readonly Color StakeColor = Color.FromBytes(255, 150, 140);
+
     /// <summary>The buttons of the top bar by name, for the screens that bind them.</summary>
     public Dictionary<string, Button> TopButtons { get; } = new(StringComparer.Ordinal);
 
@@ -217,8 +227,10 @@ public sealed partial class MachineSceneBuilder
     {
         var bar = Bar("BottomBar", main, top: false, BottomBarHeight);
 
-        machine.lineLabel = Stepper(bar, "Lines", "LINES", "line", machine.MinusLine, machine.PlusLine, machine);
-        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", "bet", machine.MinusBet, machine.PlusBet, machine);
+        // The lines' box holds one digit; the bet's holds up to "100,000,000" at its full size.
+        machine.lineLabel = Stepper(bar, "Lines", "LINES", "line", machine.MinusLine, machine.PlusLine, machine, 44);
+        machine.lineBetLabel = Stepper(bar, "Bet", "BET / LINE", "bet", machine.MinusBet, machine.PlusBet, machine, 92);
+        machine.butMinusBet = bar.Find("Bet/Minus")?.GetComponent<Button>();
         machine.betLabel = ValueBox(bar, "TotalBet", "TOTAL BET", 112);
         machine.winLabel = ValueBox(bar, "Win", "WIN", 112);
 
@@ -227,6 +239,10 @@ public sealed partial class MachineSceneBuilder
         var spinSlot = At(_ui.Node("SpinSlot", bar, Right, Vector2.Zero, new Vector2(84, 84)), BarSide.End, 4);
         var spin = _ui.Button("SpinButton", spinSlot, "spin", Center, Vector2.Zero, new Vector2(84, 84));
         machine.butSpin = spin.Node;
+        var face = spin.Node.AddComponent<SpinStopFace>();
+        face.machine = machine;
+        (face.spinNormal, face.spinPressed, face.spinDisabled) = (spin.NormalSprite, spin.PressedSprite, spin.DisabledSprite);
+        (face.stopNormal, face.stopPressed, face.stopDisabled) = (_ui.Sprite("Buttons/spinstop_normal"), _ui.Sprite("Buttons/spinstop_pressed"), _ui.Sprite("Buttons/spinstop_disabled"));
         var stop = _ui.Button("StopButton", spinSlot, "stop", Center, Vector2.Zero, new Vector2(84, 84));
         machine.butAutoSpin = stop.Node;
 
@@ -237,6 +253,21 @@ public sealed partial class MachineSceneBuilder
         risk.Interactable = false;
         machine.butRisk = risk.Node;
         BindSpinButtons(machine, spin, auto, stop);
+        BuildFirstStartHint(machine, main);
+    }
+
+    /// <summary>Over the spin button, for a brand-new player's first machine only.</summary>
+    private void BuildFirstStartHint(SlotMachine machine, Node main)
+    {
+        var plate = _ui.Panel("FirstStartHint", main, "Panels/label_box", 24, BottomRight, new Vector2(-8, BottomBarHeight + 6), new Vector2(300, 36));
+        RectTransform.Of(plate.Node).Pivot = new Vector2(1, 0);
+        plate.RaycastTarget = false;
+        var text = _ui.FillLabel("Text", plate.Node, FirstStartHint.Text, 17, 6, color: Gold);
+        text.MinFontSize = MinTextSize;
+        var hint = machine.Node.AddComponent<FirstStartHint>();
+        hint.machine = machine;
+        hint.hint = plate.Node;
+        plate.Node.SetActive(false);
     }
 
     public Button? AutoButton { get; private set; }
@@ -266,12 +297,13 @@ public sealed partial class MachineSceneBuilder
     /// <summary>Captions of the bottom bar: lighter than the panels' lilac so they stand out on the rim.</summary>
     public static readonly Color CaptionOnBar = Color.FromBytes(226, 212, 255);
 
-    private Label Stepper(Node bar, string name, string caption, string art, Action minus, Action plus, SlotMachine machine)
+    private Label Stepper(Node bar, string name, string caption, string art, Action minus, Action plus, SlotMachine machine, float boxWidth)
     {
-        var group = At(_ui.Node(name, bar, Left, Vector2.Zero, new Vector2(140, 66)), BarSide.Start);
-        BarCaption(group, caption, 140);
+        float width = boxWidth + 2 * 34 + 8;
+        var group = At(_ui.Node(name, bar, Left, Vector2.Zero, new Vector2(width, 66)), BarSide.Start);
+        BarCaption(group, caption, width);
         var m = _ui.Button("Minus", group, art + "_minus", BottomLeft, new Vector2(0, 6), new Vector2(34, 34), minus);
-        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 8), new Vector2(64, 30));
+        var box = _ui.Panel("Box", group, "Panels/label_box", 24, Bottom, new Vector2(0, 8), new Vector2(boxWidth, 30));
         var label = _ui.FillLabel("Value", box.Node, "", 16, 5, color: Gold);
         label.MinFontSize = MinTextSize;
         var p = _ui.Button("Plus", group, art + "_plus", BottomRight, new Vector2(0, 6), new Vector2(34, 34), plus);

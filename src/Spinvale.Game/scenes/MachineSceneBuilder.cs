@@ -42,6 +42,10 @@ public sealed partial class MachineSceneBuilder
         BuildExperience(machine);
         LinkFeatureScreens(table, machine);
         BuildEffects(machine);
+        BuildCelebrations(machine);
+        BuildFreeGamesMode(machine);
+        BuildWheelResult(machine);
+        BuildTouches(machine);
         BuildRanking(machine);
         BuildHelp(table, machine);
         BuildRewards(machine);

@@ -27,6 +27,8 @@ public static class QuitQuestion
         var (no, _) = PanelKit.Choice(ui, "No", frame, "NO", new Vector2(86, -70), new Vector2(140, 40), () => screen.Close(), 18);
         KeyHint.Add(yes, "Quit the game", Key.Y);
         KeyHint.Add(no, "Keep playing", Key.N);
+        // A pad's A pressed at once keeps the game: quitting is a move away.
+        screen.defaultFocus = () => no;
         return screen;
     }
 }

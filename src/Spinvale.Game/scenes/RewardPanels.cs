@@ -79,17 +79,17 @@ public sealed class RewardPanels(World world, UiKit ui)
         box.Node.AddComponent<ScreenFrame>().overhang = 34; // the title plate stands out past the top
         var header = ui.Panel("Header", box.Node, "Panels/header", 24, Top, new Vector2(0, 26), new Vector2(280, 60));
         ui.FillLabel("Title", header.Node, "OUT OF COINS", 22, 10, color: Gold);
-        ui.Label("Text", box.Node, "Your balance cannot cover the smallest bet.\nWatch a short break for 10,000,000 free coins,\nor pick a pack in the coin store.",
+        ui.Label("Text", box.Node, $"Your balance cannot cover the smallest bet.\nWatch a short break for {MoneyFormat.Format(FreeCoinsRequest.Reward)} free coins,\nor pick a pack in the coin store.",
             15, Center, new Vector2(0, 10), new Vector2(370, 66));
         // On a node of its own: the offer switches off while the request still waits.
         var request = world.CreateNode("FreeCoinsRequest", canvas).AddComponent<FreeCoinsRequest>();
         request.gameRef = machine;
         request.loadingWindow = LoadingWindow("Loading", canvas);
-        ui.Button("FreeCoins", box.Node, "freecoins", Bottom, new Vector2(-90, 28), new Vector2(170, 60), () =>
+        FreeCoinButton("FreeCoins", box.Node, Bottom, new Vector2(-90, 28), new Vector2(170, 60), FreeCoinsRequest.Reward, () =>
         {
             offer.SetActive(false);
             request.AddCoins();
-        });
+        }, 15);
         ui.Button("Store", box.Node, "store", Bottom, new Vector2(90, 28), new Vector2(160, 60), () =>
         {
             offer.SetActive(false);
@@ -98,6 +98,26 @@ public sealed class RewardPanels(World world, UiKit ui)
         ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), () => offer.SetActive(false));
         offer.SetActive(false);
         return offer;
+    }
+
+    /// <summary>A free-coins button that writes its amount over a blank face ("FREE 1,000"), or that no video can be had.</summary>
+    public Button FreeCoinButton(string name, Node parent, Vector2 anchor, Vector2 pos, Vector2 size, double amount, Action onClick, float fontSize = 16)
+    {
+        var b = ui.Button(name, parent, "freecoins_blank", anchor, pos, size, onClick);
+        Label(b, amount, fontSize);
+        return b;
+    }
+
+    /// <summary>The amount (or "NO VIDEO") over an existing free-coins button.</summary>
+    public void Label(Button b, double amount, float fontSize)
+    {
+        var text = ui.FillLabel("Amount", b.Node, FreeCoinLabel.Text(amount), fontSize, 6, color: Color.White);
+        text.OutlineWidth = 1.5f;
+        text.OutlineColor = new Color(0.04f, 0.3f, 0.16f, 1);
+        text.MinFontSize = 9;
+        var tag = b.Node.AddComponent<FreeCoinLabel>();
+        tag.label = text;
+        tag.amount = amount;
     }
 
     /// <summary>The short notice line near the top of the screen.</summary>
@@ -163,6 +183,7 @@ public sealed class RewardPanels(World world, UiKit ui)
         controller.claimButton = claim;
         // Clear of the claim button at its right.
         controller.claimLabel = ui.Label("Status", box.Node, "", 15, Bottom, new Vector2(40, 40), new Vector2(210, 28), color: Cream);
+        DailyCollectedBuilder.Add(world, ui, controller, claim);
         return controller;
     }
 }

@@ -13,7 +13,7 @@ namespace Spinvale.Game.Scenes;
 /// <summary>Builds the settings panel and the tooltip layer that the lobby and every machine share.</summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly Vector2 Size = new(500, 420);
+    public static readonly Vector2 Size = new(500, 464);
 
     public static SettingsPanel Build(World world, UiKit ui, CanvasGroup? covers, Action afterReset)
     {
@@ -29,7 +29,8 @@ public static class SettingsPanelBuilder
 
         var toggles = new Vector2(224, 38);
         (panel.soundButton, panel.soundText) = PanelKit.Choice(ui, "Sound", frame, "", new Vector2(-116, -18), toggles, panel.ToggleSound);
-        KeyHint.Add(panel.soundButton, "Sound on or off", [Key.M], []);
+        // M clicks it while the panel is on top; under the panel the machine's own M is not reached.
+        KeyHint.Add(panel.soundButton, "Sound on or off", Key.M);
         (panel.fullscreenButton, panel.fullscreenText) = PanelKit.Choice(ui, "Fullscreen", frame, "", new Vector2(116, -18), toggles, panel.ToggleFullscreen);
         KeyHint.Add(panel.fullscreenButton, "Full screen", [Key.F11], []);
         (panel.quickButton, panel.quickText) = PanelKit.Choice(ui, "QuickSpin", frame, "", new Vector2(-116, -64), toggles, panel.ToggleQuickSpin);
@@ -37,7 +38,12 @@ public static class SettingsPanelBuilder
         (panel.motionButton, panel.motionText) = PanelKit.Choice(ui, "ReducedMotion", frame, "", new Vector2(116, -64), toggles, panel.ToggleReducedMotion);
         KeyHint.Add(panel.motionButton, "No shaking, shorter showers, no flashing");
 
-        var (reset, _) = PanelKit.Choice(ui, "Reset", frame, "RESET PROGRESS", new Vector2(0, -116), new Vector2(224, 38), panel.AskReset);
+        (panel.winLinesButton, panel.winLinesText) = PanelKit.Choice(ui, "WinLines", frame, "", new Vector2(-116, -110), toggles, panel.ToggleWinLines);
+        KeyHint.Add(panel.winLinesButton, "PATTERN: dashed, numbered win lines; suits on the double-up's colours");
+        (panel.textSizeButton, panel.textSizeText) = PanelKit.Choice(ui, "TextSize", frame, "", new Vector2(116, -110), toggles, panel.NextTextSize);
+        KeyHint.Add(panel.textSizeButton, "Larger text and controls on every screen");
+
+        var (reset, _) = PanelKit.Choice(ui, "Reset", frame, "RESET PROGRESS", new Vector2(0, -160), new Vector2(224, 38), panel.AskReset);
         KeyHint.Add(reset, "Start again with a fresh balance");
         panel.resetButton = reset;
         ui.Label("Version", frame, "Spinvale " + GameVersion.Text + "  -  the window keeps its size between runs", 12, Bottom, new Vector2(0, 18), new Vector2(460, 18), color: Caption);
@@ -88,7 +94,19 @@ public static class SettingsPanelBuilder
         plate.RaycastTarget = false;
         tip.plate = plate;
         tip.label = ui.FillLabel("Text", plate.Node, "", 13, 3, color: Cream);
+        for (int i = 0; i < 3; i++)
+        {
+            var glyph = ui.Image("Glyph" + i, plate.Node, null, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(Tooltip.GlyphSize, Tooltip.GlyphSize));
+            glyph.PreserveAspect = true;
+            glyph.Node.SetActive(false);
+            tip.glyphs.Add(glyph);
+        }
         plate.Node.SetActive(false);
+        // The pad's focus, over every screen, the questions too.
+        var focusCanvas = ui.Canvas("FocusCanvas", ScreenLayer.Focus);
+        var ring = ui.Panel("PadFocus", focusCanvas, "Pad/focus_ring", 16, Center, Vector2.Zero, new Vector2(48, 48));
+        ring.Node.SetActive(false);
+        focusCanvas.AddComponent<FocusRing>().ring = ring;
         return tip;
     }
 }

@@ -36,6 +36,8 @@ public sealed class StartSceneBuilder
 
         ShellScenes.Backdrop(_ui);
         var canvas = _ui.Canvas("Canvas");
+        // A load that is over in a blink shows no loading screen at all, rather than a flash of one.
+        canvas.AddComponent<ShowAfter>().seconds = ShowAfter.Blink;
         ShellScenes.Logo(_ui, canvas, new Vector2(0, -70), 480);
         var bar = _ui.Image("LoadingBar", canvas, "Progress/bar_bg", Center, new Vector2(0, -90), new Vector2(400, 22));
         var fill = _ui.Image("Fill", bar.Node, "Progress/bar_fill", Left, Vector2.Zero, Vector2.Zero);

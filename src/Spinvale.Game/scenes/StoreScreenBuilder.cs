@@ -64,6 +64,7 @@ public sealed class StoreScreenBuilder(World world, UiKit ui, string scene)
             screen.items.Add(Card(body, file.products[i], i, new Vector2(x, y), loading));
         }
         panel.SetActive(false);
+        StoreExtras.Add(world, ui, screen, purchaser, file.products);
         return screen;
     }
 

@@ -20,6 +20,9 @@ public sealed class AutoplayLimits : Component
     public SlotMachine? machine;
     public Label? countLabel;
 
+    /// <summary>The badge of an autoplay without a count.</summary>
+    public const string UntilStopText = "AUTO";
+
     /// <summary>Spins left; -1 while autoplay runs without a count (or does not run).</summary>
     public int remaining { get; private set; } = -1;
     public double winLimit { get; private set; }
@@ -82,7 +85,8 @@ public sealed class AutoplayLimits : Component
             if (show && remaining != _shown)
             {
                 _shown = remaining;
-                countLabel.Text = remaining < 0 ? "∞" : remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // The game's fonts have no infinity sign (it drew as "?"): a run without a count says so in words.
+                countLabel.Text = remaining < 0 ? UntilStopText : remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
         }
     }

@@ -27,8 +27,9 @@ public static class GameBootstrap
         ulong seed = options.Seed ?? (ulong)System.Random.Shared.NextInt64();
         var world = new World(settings, resources, audio, log, seed);
         if (options.Mute) audio.SetMasterVolume(0);
-        world.Services.Register(new Preferences(world, options.Mute));
+        world.Services.Register(new Preferences(world, options.Mute) { SystemHighContrast = options.HighContrast });
         world.AddSystem(new AudioMixer());
+        world.AddSystem(new TextSizing());
         GameScenes.Register(world.Scenes);
         world.Services.Register<ILocalClock>(new SystemLocalClock());
         NoticeBar.Create(world);

@@ -29,6 +29,30 @@ public sealed class HistoryPanel : Component
         _ => scene.ToUpperInvariant(),
     };
 
+    private readonly Dictionary<string, IReadOnlyList<Spinvale.Engine.Resources.Sprite?>> _symbols = new(StringComparer.Ordinal);
+
+    /// <summary>The symbol pictures of the machine a row was played on: this one's table, or another's file.</summary>
+    private IReadOnlyList<Spinvale.Engine.Resources.Sprite?>? SymbolsOf(string machine)
+    {
+        if (_symbols.TryGetValue(machine, out var known)) return known;
+        string? scene = Spinvale.Game.Scenes.GameScenes.Machines.FirstOrDefault(s => Title(s) == machine);
+        IReadOnlyList<Spinvale.Engine.Resources.Sprite?>? found = null;
+        if (scene != null && scene == World.ActiveScene?.Name && payTable != null) found = payTable.settingPays.Select(p => p.sprite).ToList();
+        else if (scene != null && World.Resources is { } res)
+        {
+            try
+            {
+                found = PayTableFile.Load(res, $"scenes/{scene}/paytable.json").symbols.Select(s => res.LoadSprite(s.sprite)).ToList();
+            }
+            catch (Spinvale.Engine.Resources.ResourceException e)
+            {
+                World.Log.Warn("History: " + e.Message);
+            }
+        }
+        if (found != null) _symbols[machine] = found;
+        return found;
+    }
+
     /// <summary>Each opening starts on the newest spins.</summary>
     protected override void OnEnable()
     {
@@ -56,7 +80,8 @@ public sealed class HistoryPanel : Component
         for (int i = 0; i < rows.Count; i++)
         {
             int k = page * PerPage + i;
-            rows[i].Show(k < list.Count ? list[k] : null, k + 1, payTable);
+            var e = k < list.Count ? list[k] : null;
+            rows[i].Show(e, k + 1, e == null ? null : SymbolsOf(e.Machine));
         }
         if (pageLabel != null) pageLabel.Text = $"{page + 1} / {pages}";
         if (emptyLabel != null) emptyLabel.Node.SetActive(list.Count == 0);
@@ -71,18 +96,24 @@ public sealed class HistoryRow : Component
     public Label? number, bet, wins, balance;
     public Image[] cells = new Image[15];
 
-    public void Show(HistoryEntry? e, int n, PayTable? table)
+    public void Show(HistoryEntry? e, int n, IReadOnlyList<Spinvale.Engine.Resources.Sprite?>? symbols)
     {
         Node.SetActive(e != null);
         if (e == null) return;
         if (number != null) number.Text = n.ToString(CultureInfo.InvariantCulture);
-        var pays = table?.settingPays;
         for (int i = 0; i < cells.Length; i++)
         {
-            int s = e.Window[i];
+            int s = e.IsSpin && i < e.Window.Length ? e.Window[i] : -1;
             // Rows run top to bottom on screen; the window lists each reel's rows from the top too.
-            cells[i].Sprite = pays != null && s >= 0 && s < pays.Count && HistoryPanel.Title(World.ActiveScene?.Name ?? "") == e.Machine ? pays[s].sprite : null;
+            cells[i].Sprite = symbols != null && s >= 0 && s < symbols.Count ? symbols[s] : null;
             cells[i].Enabled = cells[i].Sprite != null;
+        }
+        if (!e.IsSpin)
+        {
+            if (bet != null) bet.Text = e.Machine.Length > 0 ? $"{e.Source}   {e.Machine}" : e.Source!;
+            if (wins != null) wins.Text = (e.Amount < 0 ? "-" : "+") + MoneyFormat.Format(Math.Abs(e.Amount));
+            if (balance != null) balance.Text = MoneyFormat.Format(e.Balance);
+            return;
         }
         if (bet != null)
             bet.Text = $"{e.Machine}   {e.Lines} {(e.Lines == 1 ? "line" : "lines")} x {MoneyFormat.Format(e.Bet)}" + (e.Free ? "   FREE SPIN" : $" = {MoneyFormat.Format(e.Lines * e.Bet)}");
@@ -95,6 +126,7 @@ public sealed class HistoryRow : Component
     {
         "scatters" => $"2 scatters {MoneyFormat.Format(w.Amount)}",
         "free spins" => $"{w.Count} free spins",
+        "jackpot" => $"jackpot {MoneyFormat.Format(w.Amount)}",
         _ => $"{w.Source}: {w.Count} x {w.Symbol} {MoneyFormat.Format(w.Amount)}",
     };
 }

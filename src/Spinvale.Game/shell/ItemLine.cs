@@ -2,7 +2,6 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Core;
 
 namespace Spinvale.Game.Shell;
 

@@ -18,7 +18,32 @@ public sealed class KeyHint : Component
     /// <summary>The keys that click the button; the rest are only named (another part of the game reads them).</summary>
     public Key[] clickKeys = [];
 
+    /// <summary>Pad buttons that click the button too (named by glyphs when the pad is in use).</summary>
+    public PadButton[] pads = [];
+
     public string Tooltip => keys.Length == 0 ? text : $"{text} ({string.Join(" / ", keys.Select(KeyName))})";
+
+    /// <summary>The pad buttons the tooltip shows as glyphs: A for the control the focus is on, then its own, and B where Escape is named.</summary>
+    public IReadOnlyList<PadButton> PadGlyphs(bool focused)
+    {
+        var list = new List<PadButton>(pads.Length + 1);
+        if (focused) list.Add(PadButton.A);
+        foreach (var p in pads) if (!list.Contains(p)) list.Add(p);
+        // What Escape does here, B does too.
+        if (Array.IndexOf(keys, ScreenStack.BackKey) >= 0 && !list.Contains(PadButton.B)) list.Add(PadButton.B);
+        return list;
+    }
+
+    /// <summary>The pad buttons that click the button, beside its keys.</summary>
+    public static void Pad(Button? button, params PadButton[] pads)
+    {
+        if (button == null) return;
+        var hint = button.Node.GetComponent<KeyHint>() ?? button.Node.AddComponent<KeyHint>();
+        hint.pads = pads;
+    }
+
+    public static void PadTo(Spinvale.Engine.Nodes.Node? root, string path, params PadButton[] pads) =>
+        Pad(root?.Find(path)?.GetComponent<Button>(), pads);
 
     /// <summary>Names the keys in the tooltip; every key in <paramref name="clicks"/> clicks the button.</summary>
     public static KeyHint Add(Button button, string text, params Key[] keys) => Add(button, text, keys, keys);
@@ -59,14 +84,26 @@ public sealed class KeyHint : Component
     /// <summary>Clicks the button for a pressed key, if a pointer could click it now.</summary>
     internal bool TryClick(Key key)
     {
-        if (Array.IndexOf(clickKeys, key) < 0) return false;
-        var b = GetComponent<Button>();
-        if (b == null || !Node.ActiveInHierarchy || !b.Interactable || !CanvasGroup.InteractableAt(Node)) return false;
-        // Only the top screen's buttons, and only what a pointer could reach there.
-        if (!ScreenStack.Of(World).BelongsToTop(Node) || !PointerReaches(World, b)) return false;
+        if (Array.IndexOf(clickKeys, key) < 0 || !CanClick(out var b)) return false;
         if (!b.SimulateClick()) return false;
         World.Input.Consume(key);
         return true;
+    }
+
+    internal bool TryClick(PadButton pad)
+    {
+        if (Array.IndexOf(pads, pad) < 0 || !CanClick(out var b)) return false;
+        if (!b.SimulateClick()) return false;
+        World.Input.Consume(pad);
+        return true;
+    }
+
+    private bool CanClick(out Button b)
+    {
+        b = GetComponent<Button>()!;
+        if (b == null || !Node.ActiveInHierarchy || !b.Interactable || !CanvasGroup.InteractableAt(Node)) return false;
+        // Only the top screen's buttons, and only what a pointer could reach there.
+        return ScreenStack.Of(World).BelongsToTop(Node) && PointerReaches(World, b);
     }
 }
 
@@ -74,6 +111,7 @@ public sealed class KeyHint : Component
 public sealed class KeyPresses : IWorldSystem
 {
     private static readonly Key[] All = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllPad = Enum.GetValues<PadButton>();
     private readonly List<KeyHint> _hints = new();
     private readonly List<KeyHint> _walk = new();
 
@@ -94,6 +132,15 @@ public sealed class KeyPresses : IWorldSystem
     public void Step(World world)
     {
         if (_hints.Count == 0) return;
+        if (world.Input.PadMode)
+            foreach (var pad in AllPad)
+            {
+                if (pad == PadButton.None || !world.Input.WasPadPressed(pad)) continue;
+                _walk.Clear();
+                _walk.AddRange(_hints);
+                foreach (var h in _walk)
+                    if (!h.IsDestroyed && h.TryClick(pad)) break;
+            }
         foreach (var key in All)
         {
             if (key == Key.None || !world.Input.WasKeyPressed(key)) continue;

@@ -13,11 +13,16 @@ public sealed class Preferences
     public const string MutedKey = "muted", FullscreenKey = "fullscreen";
     public const string QuickSpinKey = "quickSpin", ReducedMotionKey = "reducedMotion";
     public const string WindowWidthKey = "windowWidth", WindowHeightKey = "windowHeight";
+    public const string WinLinesKey = "winLines", TextSizeKey = "textSize";
+
+    /// <summary>The text sizes offered, in per cent of the drawn size.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
 
     /// <summary>What a reset of progress leaves alone: the player's own choices, not their play.</summary>
     public static readonly string[] Keys =
     [
         MasterKey, MusicKey, EffectsKey, MutedKey, FullscreenKey, QuickSpinKey, ReducedMotionKey, WindowWidthKey, WindowHeightKey,
+        WinLinesKey, TextSizeKey,
     ];
 
     public const float VolumeStep = 0.1f;
@@ -60,6 +65,36 @@ public sealed class Preferences
 
     /// <summary>No screen shake, shorter showers, no flashing frames.</summary>
     public bool ReducedMotion { get => Flag(ReducedMotionKey); set => SetFlag(ReducedMotionKey, value); }
+
+    /// <summary>The operating system asks for higher contrast (the host reads it at start): PATTERN is then the default.</summary>
+    public bool SystemHighContrast { get; set; }
+
+    /// <summary>Win lines in PATTERN mode: dashed, numbered at both ends; the double-up's colours carry their suits.</summary>
+    public bool PatternLines
+    {
+        get => _world.Settings.HasKey(WinLinesKey) ? Flag(WinLinesKey) : SystemHighContrast;
+        set => SetFlag(WinLinesKey, value);
+    }
+
+    /// <summary>Every live text and the controls holding it, in per cent (one of <see cref="TextSizes"/>).</summary>
+    public int TextSize
+    {
+        get
+        {
+            int v = _world.Settings.GetInt(TextSizeKey, 100);
+            return Array.IndexOf(TextSizes, v) >= 0 ? v : 100;
+        }
+        set
+        {
+            if (Array.IndexOf(TextSizes, value) < 0) return;
+            _world.Settings.SetInt(TextSizeKey, value);
+            _world.Settings.Save();
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>The next text size round: 100, 125, 150, 100...</summary>
+    public void NextTextSize() => TextSize = TextSizes[(Array.IndexOf(TextSizes, TextSize) + 1) % TextSizes.Length];
 
     public bool Fullscreen
     {

@@ -8,14 +8,15 @@ namespace Spinvale.Game.Shell;
 
 /// <summary>
 /// The settings: three volumes with steps of a tenth, sound on or off, full screen, quick spin,
-/// reduced motion, and a reset of progress that asks first. Every change is stored at once.
+/// reduced motion, win lines in colour or pattern, text size, and a reset of progress that asks
+/// first. Every change is stored at once.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
     public Screen? screen;
     public Label? masterValue, musicValue, effectsValue;
-    public Label? soundText, fullscreenText, quickText, motionText;
-    public Button? soundButton, fullscreenButton, quickButton, motionButton, resetButton;
+    public Label? soundText, fullscreenText, quickText, motionText, winLinesText, textSizeText;
+    public Button? soundButton, fullscreenButton, quickButton, motionButton, resetButton, winLinesButton, textSizeButton;
     public Node? confirm;
 
     /// <summary>Paints a toggle's look on or off (the builder knows the art).</summary>
@@ -45,6 +46,8 @@ public sealed class SettingsPanel : Component
     public void ToggleFullscreen() => Prefs.Fullscreen = !Prefs.Fullscreen;
     public void ToggleQuickSpin() => Prefs.QuickSpin = !Prefs.QuickSpin;
     public void ToggleReducedMotion() => Prefs.ReducedMotion = !Prefs.ReducedMotion;
+    public void ToggleWinLines() => Prefs.PatternLines = !Prefs.PatternLines;
+    public void NextTextSize() => Prefs.NextTextSize();
 
     /// <summary>A reset while a spin or a feature is under way would race its settlement: not then.</summary>
     public bool CanReset => SlotMachine.Instance is not { } m || (!m.spinning && m.isInput && !m.isAuto && !m.FeatureOpen && m.totalFreeSpins <= 0);
@@ -81,6 +84,10 @@ public sealed class SettingsPanel : Component
         Toggle(fullscreenButton, fullscreenText, "FULL SCREEN", p.Fullscreen);
         Toggle(quickButton, quickText, "QUICK SPIN", p.QuickSpin);
         Toggle(motionButton, motionText, "REDUCED MOTION", p.ReducedMotion);
+        if (winLinesText != null) winLinesText.Text = "WIN LINES: " + (p.PatternLines ? "PATTERN" : "COLOUR");
+        if (winLinesButton != null) showOn?.Invoke(winLinesButton, p.PatternLines);
+        if (textSizeText != null) textSizeText.Text = $"TEXT SIZE: {p.TextSize} %";
+        if (textSizeButton != null) showOn?.Invoke(textSizeButton, p.TextSize > 100);
     }
 
     private static void Show(Label? label, float volume)

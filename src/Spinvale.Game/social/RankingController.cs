@@ -154,19 +154,25 @@ public sealed partial class RankingController : Component
 
     // ---------- the player's own row ----------
 
-    /// <summary>The player's row as the player is now: the built-in text has none, so it is made from the stored values.</summary>
+    /// <summary>
+    /// The player's row as the player is now: the built-in text has none, so it is made from the
+    /// stored values. The list runs by coins, the column it shows last; the player is ranked by
+    /// coins too (then level), since the game's experience is counted on another scale than the list's.
+    /// </summary>
     public UserRank PlayerRow()
     {
         var settings = World.Settings;
         var name = PlayerName.Clean(settings.GetString(PlayerName.Key, ""));
         var exp = settings.GetString(Experience.TotalExpKey, "0");
-        long myExp = long.TryParse(exp, NumberStyles.Integer, CultureInfo.InvariantCulture, out var e) ? e : 0;
-        int above = 0, listed = 0;
+        var credit = settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney);
+        double myCoins = MoneyFormat.ParseStored(credit);
+        int myLevel = settings.GetInt(Experience.LevelKey, 1);
+        int above = 0;
         foreach (var row in lstRank)
         {
             if (!int.TryParse(row.Rank, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) || r > lstRank.Length) continue;
-            listed++;
-            if (long.TryParse(row.EXP, NumberStyles.Integer, CultureInfo.InvariantCulture, out var x) && x > myExp) above++;
+            if (!double.TryParse(row.Credit, NumberStyles.Float, CultureInfo.InvariantCulture, out var coins)) continue;
+            if (coins > myCoins || (coins == myCoins && row.Level >= myLevel)) above++; // a tie goes to the listed row
         }
         return new UserRank
         {
@@ -174,8 +180,8 @@ public sealed partial class RankingController : Component
             User = UserRank.PlayerId,
             Name = name.Length == 0 ? PlayerName.Default : name,
             EXP = exp,
-            Level = settings.GetInt(Experience.LevelKey, 1),
-            Credit = settings.GetString(SlotMachine.MoneyKey, SlotMachine.DefaultMoney),
+            Level = myLevel,
+            Credit = credit,
             Avatar = settings.GetString(AvatarKey, NoAvatar),
         };
     }

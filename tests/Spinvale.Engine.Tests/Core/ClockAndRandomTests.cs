@@ -1,5 +1,4 @@
 using System.Numerics;
-using Spinvale.Engine.Random;
 using Spinvale.Engine.Time;
 
 namespace Spinvale.Engine.Tests.Core;

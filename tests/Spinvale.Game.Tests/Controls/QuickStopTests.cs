@@ -1,4 +1,5 @@
 using Spinvale.Engine.Input;
+using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
@@ -10,7 +11,7 @@ public sealed class QuickStopTests
 {
     private sealed record Settled(int[] Window, double Money, double Win, int FreeSpins, int[] Lines);
 
-    private static Settled Play(ulong seed, int spins, int stopAfterFrames, bool quickSpin = false)
+    private static Settled Play(ulong seed, int spins, int stopAfterFrames, bool quickSpin = false, bool byPointer = false, bool byPad = false)
     {
         using var t = new TempGame(seed: seed);
         var g = t.Game;
@@ -28,9 +29,24 @@ public sealed class QuickStopTests
             if (stopAfterFrames >= 0)
             {
                 g.Frames(stopAfterFrames);
-                g.World.Input.Enqueue(InputEvent.KeyDown(Key.Space));
-                g.World.Input.Enqueue(InputEvent.KeyUp(Key.Space));
-                g.Frame();
+                if (byPointer) ClickSpinHeld(g, m);
+                else if (byPad)
+                {
+                    // The pad's focus stands on SPIN, which reads STOP: A presses it.
+                    if (Pad.PadKit.Focused(g) != "SpinButton")
+                    {
+                        Pad.PadKit.Tap(g, PadButton.Right);
+                        Pad.PadKit.MoveTo(g, "SpinButton");
+                    }
+                    Assert.True(m.ReelsRolling);
+                    Pad.PadKit.Tap(g, PadButton.A);
+                }
+                else
+                {
+                    g.World.Input.Enqueue(InputEvent.KeyDown(Key.Space));
+                    g.World.Input.Enqueue(InputEvent.KeyUp(Key.Space));
+                    g.Frame();
+                }
                 Assert.False(m.ReelsRolling);
             }
             // Long enough for any roll with anticipation, the settle routine and the win show.
@@ -59,6 +75,101 @@ public sealed class QuickStopTests
         Assert.Equal(full.Win, stopped.Win);
         Assert.Equal(full.FreeSpins, stopped.FreeSpins);
         Assert.Equal(full.Money, stopped.Money);
+    }
+
+    [Theory]
+    [InlineData(7ul, 1)]
+    [InlineData(11ul, 6)]
+    [InlineData(23ul, 14)]
+    [InlineData(99ul, 30)]
+    public void A_click_on_SPIN_during_the_roll_settles_the_same_window_and_pays_the_same_as_the_full_roll(ulong seed, int stopAfterFrames)
+    {
+        var full = Play(seed, 6, stopAfterFrames: -1);
+        var clicked = Play(seed, 6, stopAfterFrames, byPointer: true);
+        Assert.Equal(full, clicked with { Window = full.Window, Lines = full.Lines });
+        Assert.Equal(full.Window, clicked.Window);
+        Assert.Equal(full.Lines, clicked.Lines);
+    }
+
+    [Theory]
+    [InlineData(7ul, 1)]
+    [InlineData(23ul, 10)]
+    public void A_on_the_pad_during_the_roll_settles_the_same_window_and_pays_the_same_as_the_full_roll(ulong seed, int stopAfterFrames)
+    {
+        var full = Play(seed, 6, stopAfterFrames: -1);
+        var padded = Play(seed, 6, stopAfterFrames, byPad: true);
+        Assert.Equal(full.Window, padded.Window);
+        Assert.Equal(full.Lines, padded.Lines);
+        Assert.Equal((full.Money, full.Win, full.FreeSpins), (padded.Money, padded.Win, padded.FreeSpins));
+    }
+
+    /// <summary>The pointer down on SPIN, held 100 ms, let go: the reels stand in the frame of the release.</summary>
+    private static void ClickSpinHeld(HeadlessGame g, SlotMachine m)
+    {
+        var at = RectTransform.Of(m.butSpin!).ScreenCenterOf();
+        var face = m.butSpin!.GetComponent<SpinStopFace>()!;
+        Assert.True(face.ShowsStop);
+        Assert.True(m.butSpin!.GetComponent<Button>()!.Interactable);
+        g.World.Input.Enqueue(InputEvent.PointerDown(at));
+        g.Frames(6);
+        Assert.True(m.ReelsRolling); // the press alone stops nothing: the click does
+        g.World.Input.Enqueue(InputEvent.PointerUp(at));
+        g.Frame();
+    }
+
+    [Fact]
+    public void Holding_STOP_never_switches_autoplay_on_and_clicks_while_the_spin_settles_reach_nothing()
+    {
+        // Seed 9's first spin lands scatters early: the last reels turn longer than the hold for autoplay.
+        using var t = new TempGame(seed: 9);
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        double before = m.money;
+        var spin = m.butSpin!.GetComponent<Button>()!;
+        var at = RectTransform.Of(spin.Node).ScreenCenterOf();
+        g.World.Click(spin);
+        g.Advance(0.2);
+        g.World.Input.Enqueue(InputEvent.PointerDown(at));
+        g.Advance(SlotMachine.HoldForAutoplay + 0.2); // longer than the hold that starts autoplay from SPIN
+        Assert.True(m.ReelsRolling);
+        Assert.False(m.isAuto);
+        g.World.Input.Enqueue(InputEvent.PointerUp(at));
+        g.Frame();
+        Assert.False(m.isAuto);
+        Assert.False(m.ReelsRolling);
+        // Clicks while the spin settles reach nothing: one spin, charged once.
+        for (int i = 0; i < 5; i++) g.World.Click(spin);
+        g.Advance(8);
+        Assert.Equal(1, m.spinSerial);
+        Assert.Equal(before - 450_000 + m.lastWin, m.money);
+    }
+
+    [Fact]
+    public void SPIN_reads_STOP_only_while_a_spin_of_the_players_own_rolls()
+    {
+        using var t = new TempGame(seed: 7);
+        var g = t.Game;
+        ShellKit.Settle(g);
+        var m = SlotMachine.Instance!;
+        var face = m.butSpin!.GetComponent<SpinStopFace>()!;
+        var button = m.butSpin.GetComponent<Button>()!;
+        Assert.False(face.ShowsStop);
+        g.World.Click(m.butSpin.GetComponent<Button>()!);
+        Assert.True(m.ReelsRolling);
+        Assert.True(face.ShowsStop);
+        Assert.True(button.Interactable);
+        g.Advance(8);
+        Assert.False(face.ShowsStop);
+        // Free spins roll by themselves: the button keeps its greyed face, and a click does not stop them.
+        m.totalFreeSpins = 3;
+        m.DoSpin();
+        g.Frame();
+        Assert.True(m.ReelsRolling);
+        Assert.False(face.ShowsStop);
+        Assert.False(button.Interactable);
+        m.DoSpin();
+        Assert.True(m.ReelsRolling);
     }
 
     [Fact]

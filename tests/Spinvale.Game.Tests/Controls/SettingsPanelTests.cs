@@ -160,6 +160,7 @@ public sealed class TooltipTests
         var g = t.Game;
         ShellKit.Settle(g);
         var tip = g.World.Find("TooltipCanvas")!.GetComponent<Tooltip>()!;
+        ControlKit.Press(g, Key.Right); // one level up, so the bet's "-" is not the disabled one
         var target = RectTransform.Of(g.World.Find(path)!);
         g.World.Input.Enqueue(InputEvent.PointerMove(target.ScreenCenterOf()));
         g.Frame();
@@ -170,5 +171,42 @@ public sealed class TooltipTests
         g.World.Input.Enqueue(InputEvent.PointerMove(new System.Numerics.Vector2(1, 1)));
         g.Frame();
         Assert.Null(tip.Showing);
+    }
+
+    [Theory]
+    [InlineData("Canvas/MainGame/BottomBar/SpinSlot/SpinButton")]
+    [InlineData("Canvas/MainGame/BottomBar/Lines/Plus")]
+    [InlineData("Canvas/MainGame/BottomBar/Bet/Minus")]
+    [InlineData("Canvas/MainGame/BottomBar/Bet/Plus")]
+    [InlineData("Canvas/MainGame/MaxBetButton")]
+    [InlineData("Canvas/MainGame/BottomBar/AutoButton")]
+    public void A_tooltip_covers_no_text_the_player_is_reading(string path)
+    {
+        using var t = new TempGame();
+        var g = t.Game;
+        ShellKit.Settle(g);
+        Spinvale.Engine.Screens.ScreenStack.Of(g.World).CloseAll(Spinvale.Engine.Screens.ScreenLayer.Reward);
+        ControlKit.Press(g, Key.Right); // one level up: the lowest level's "-" is disabled and shows no tooltip
+        // The booster's timer is up, as it is through two minutes of play.
+        var m = Spinvale.Game.Core.SlotMachine.Instance!;
+        m.StartRoutine(m.FXBooster(g.World.Find("Canvas/Stage/Booster")!));
+        g.Advance(3.5);
+        var tip = g.World.Find("TooltipCanvas")!.GetComponent<Tooltip>()!;
+        var hovered = g.World.Find(path)!;
+        g.World.Input.Enqueue(InputEvent.PointerMove(RectTransform.Of(hovered).ScreenCenterOf()));
+        g.Advance(Tooltip.HoverSeconds + 0.1);
+        Assert.NotNull(tip.Showing);
+        var plate = RectTransform.Of(tip.plate!.Node).CanvasRect;
+        var texts = new List<Label>();
+        g.World.Find("Canvas")!.GetComponentsInChildren(texts);
+        foreach (var l in texts)
+        {
+            if (l.TextSpan.Length == 0 || CanvasGroup.AlphaOf(l.Node) < 0.05f) continue;
+            bool own = false;
+            for (var n = l.Node; n != null; n = n.Parent) own |= n == hovered;
+            if (own) continue;
+            var o = plate.Intersect(RectTransform.Of(l.Node).CanvasRect);
+            Assert.False(o.Width > 0.5f && o.Height > 0.5f, $"the tooltip {plate} covers \"{l.Text}\" ({Spinvale.Engine.UI.UiSurvey.PathOf(l.Node)})");
+        }
     }
 }

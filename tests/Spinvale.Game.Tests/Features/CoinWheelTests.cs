@@ -118,7 +118,8 @@ public sealed class CoinWheelTests : IDisposable
         Assert.Equal(before + config.prizes[under], wheel.Coins);
         // Five whole turns and more: the pointer went past every segment on the way.
         Assert.Equal(12, seen.Distinct().Count());
-        Assert.Equal("", wheel.selectedText.Text);
+        // The prize landed on stays under the pointer's caption once the disc has stopped.
+        Assert.Equal(FortuneWheelConfig.GetValueFormated(config.prizes[under]), wheel.selectedText.Text);
         Assert.Equal(wheel.Coins, StoredCoins(t)); // kept at once: a quit now loses nothing
     }
 

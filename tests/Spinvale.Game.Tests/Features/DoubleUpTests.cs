@@ -37,25 +37,63 @@ public class DoubleUpTests
         return Display(d).resultLabel!;
     }
 
-    [Fact]
-    public void The_table_shows_the_stake_what_collecting_pays_and_each_card_s_result()
+    private static (string Stake, string Colour, string Suit, string Collect, string Result) Texts(Table d)
     {
-        using var t = new TempGame();
-        var d = Open(t, 100_000);
         var show = Display(d);
         show.Refresh();
-        Assert.Equal(("100,000", "0"), (show.stakeLabel!.Text, show.collectLabel!.Text));
+        return (show.stakeLabel!.Text, show.colourPays!.Text, show.suitPays!.Text, show.collectLabel!.Text, show.resultLabel!.Text);
+    }
+
+    [Fact]
+    public void The_table_reads_at_a_glance_after_a_won_colour_a_won_suit_and_a_loss()
+    {
+        using var t = new TempGame();
+        var d = Open(t, 500_000);
+        var show = Display(d);
+        Assert.Equal(("YOUR WIN: 500,000", "1,000,000", "2,000,000", "KEEP 500,000", PokerTableDisplay.PickHint), Texts(d));
+        Assert.Same(show.faceDown, show.bigCard!.Sprite);
+
         d.Guess("red", PokerType.Hearts);
-        Assert.Equal("WON x2", Result(d).Text);
-        Assert.Equal(("200,000", "200,000"), (show.stakeLabel.Text, show.collectLabel.Text));
-        d.Guess("spade", PokerType.Spade);
-        Assert.Equal("WON x4", Result(d).Text);
-        Assert.Equal(("800,000", "800,000"), (show.stakeLabel.Text, show.collectLabel.Text));
+        Assert.Equal(("YOUR WIN: 1,000,000", "2,000,000", "4,000,000", "+1,000,000", "WIN! 1,000,000"), Texts(d));
+        Assert.Equal(PokerTableDisplay.WonColour, show.resultLabel!.Color);
+        // The card just dealt lies large in the dealer's spot and small in the history row.
+        Assert.Same(d.Poker.lastCard!.sprite, show.bigCard.Sprite);
+        Assert.Single(d.Poker.cards);
+        Assert.True(t.Game.Audio.WasPlayed("du_correct"));
         Assert.Equal(0, d.Delta); // nothing paid until the game ends
+
+        d.Guess("spade", PokerType.Spade);
+        Assert.Equal(("YOUR WIN: 4,000,000", "8,000,000", "16,000,000", "+4,000,000", "WIN! 4,000,000"), Texts(d));
+        Assert.Equal(2, d.Poker.cards.Count);
+        Assert.Equal(0, d.Delta);
+
         d.Guess("red", PokerType.Clubs);
-        Assert.Equal("LOST", Result(d).Text);
-        Assert.Equal(-100_000, d.Delta);
-        Assert.NotEqual(Result(d).Color, PokerTableDisplay.WonColour);
+        var (stake, _, _, collect, result) = Texts(d);
+        Assert.Equal(("YOUR WIN: 0", "", "LOST"), (stake, collect, result));
+        Assert.Equal(PokerTableDisplay.LostColour, show.resultLabel.Color);
+        Assert.True(t.Game.Audio.WasPlayed("du_wrong"));
+        // The miss takes back the spin's 500,000; the 4,000,000 grown on the table was never paid.
+        Assert.Equal(-500_000, d.Delta);
+
+        // Opened again on a new win, the table starts clean: the last game's result is not shown.
+        t.Game.Advance(3);
+        Assert.False(d.M.inRisk);
+        var again = Open(t, 300_000);
+        Assert.Equal(("YOUR WIN: 300,000", "600,000", "1,200,000", "KEEP 300,000", PokerTableDisplay.PickHint), Texts(again));
+        Assert.Same(show.faceDown, show.bigCard.Sprite);
+    }
+
+    [Fact]
+    public void Collect_pays_what_its_label_says()
+    {
+        using var t = new TempGame();
+        var d = Open(t, 500_000);
+        d.Guess("black", PokerType.Spade);
+        Assert.Equal("+1,000,000", Texts(d).Collect);
+        Assert.True(d.Poker.collectButton!.SimulateClick());
+        Assert.Equal(1_000_000, d.Delta);
+        Assert.Equal("1,000,000", d.M.winLabel!.Text);
+        Assert.Equal("1,000,000", d.M.winLabelShow!.Text);
     }
 
     /// <summary>A machine showing a win, with the double-up game opened from its button.</summary>
@@ -156,7 +194,7 @@ public class DoubleUpTests
         Assert.Equal(3_200_000, d.Poker.lastWin);
         d.Guess("red", PokerType.Hearts);
         Assert.Equal(6_400_000, d.Delta); // collected at once, shown a moment before the table closes
-        Assert.Equal("WON x2", Result(d).Text);
+        Assert.Equal("WIN! 6,400,000", Result(d).Text);
         t.Game.Advance(Scenes.MachineSceneBuilder.DoubleUpResultSeconds);
         Assert.False(d.M.inRisk);
         Assert.Equal(6_400_000, d.Delta);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Spinvale.Engine.Input;
-using Spinvale.Engine.Random;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;

@@ -159,6 +159,10 @@ public class ResumeTests
             Assert.Equal(settled + prize, Disk(again));
         }
 
+        // The history holds the prize as a row of the wheel, with the balance shown.
+        var newest = SpinHistory.Load(again.World)[0];
+        Assert.Equal((BalanceSource.BonusWheel, (double)prize, r.money), (newest.Source, newest.Amount, newest.Balance));
+
         // Paid: a further start neither offers the wheel nor pays again.
         using var third = Kill(t, again);
         Assert.Equal(settled + prize, SlotMachine.Instance!.money);

@@ -29,9 +29,10 @@ public class WalletTests
     [InlineData(10, 6_000_000_000.0, "plus", 0)]
     [InlineData(3, 6_000_000_000.0, "plus", 4)]
     [InlineData(5, 100_000.0, "plus", 0)]  // a balance below the total bet drops to the lowest level
-    [InlineData(0, 6_000_000.0, "minus", 10)]
+    [InlineData(0, 6_000_000.0, "minus", 0)] // the lowest stays the lowest: no wrap to 100,000,000 a line
+    [InlineData(1, 6_000_000.0, "minus", 0)]
     [InlineData(4, 6_000_000.0, "minus", 3)]
-    public void Bet_levels_wrap_around(int from, double money, string button, int expected)
+    public void Bet_levels_wrap_up_from_the_highest_and_stop_at_the_lowest(int from, double money, string button, int expected)
     {
         using var t = new TempGame();
         var m = SlotMachine.Instance!;

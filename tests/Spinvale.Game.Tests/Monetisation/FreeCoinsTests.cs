@@ -56,6 +56,7 @@ public class FreeCoinsTests
     public void The_approved_reward_text_pays_the_machine_button_but_not_the_ten_million_request()
     {
         using var g = new AdsGame();
+        g.Machine.SetMoney(10); // below the lowest bet, set by hand: the ten million request is on offer
         double before = g.Machine.money;
         g.Machine.GetFreeCoin();
         g.Networks.Speak("REWARDAPPROVEDINFO");
@@ -71,9 +72,76 @@ public class FreeCoinsTests
     }
 
     [Fact]
+    public void Every_free_coin_button_names_its_amount_and_the_lobby_pays_as_the_machine_does()
+    {
+        using var g = new AdsGame();
+        string Text(string path) => g.World.Find(path)!.Find("Amount")!.GetComponent<Label>()!.Text;
+        g.Frame();
+        Assert.Equal("FREE " + MoneyFormat.Format(1000), Text("Canvas/MainGame/TopBar/FreeCoinsButton"));
+        Assert.Equal("FREE " + MoneyFormat.Format(10_000_000), Text("RewardCanvas/OutOfCoins/Box/FreeCoins"));
+        g.Temp.Game.LoadScene("Lobby");
+        g.Frame();
+        Assert.Equal("FREE " + MoneyFormat.Format(1000), Text("Canvas/TopBar/Buttons/FreeCoinsButton"));
+        double before = MoneyFormat.ParseStored(g.World.Settings.GetString(SlotMachine.MoneyKey));
+        g.World.Click(g.World.Find("Canvas/TopBar/Buttons/FreeCoinsButton")!.GetComponent<Button>()!);
+        g.Networks.Video.RaiseLoaded();
+        g.Networks.Video.RaiseRewarded();
+        g.Frame();
+        Assert.Equal(before + SlotMachine.FreeCoinReward, MoneyFormat.ParseStored(g.World.Settings.GetString(SlotMachine.MoneyKey))); // +1,000, the machine's rule
+    }
+
+    [Fact]
+    public void The_ten_million_is_offered_only_to_a_balance_below_the_lowest_bet()
+    {
+        using var g = new AdsGame();
+        double before = g.Machine.money;
+        var request = Request(g);
+        request.AddCoins(); // 6,000,000 covers the lowest bet: no video is asked for
+        Assert.False(request.loadingWindow!.ActiveSelf);
+        g.Networks.Video.RaiseLoaded();
+        g.Networks.Video.RaiseRewarded();
+        g.Frame();
+        Assert.Equal(before, g.Machine.money); // nothing paid
+        g.Machine.SetMoney(PayData.betline[0]); // exactly one line of the lowest bet, set by hand: still covered
+        request.AddCoins();
+        Assert.False(request.loadingWindow.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_video_network_the_buttons_say_so_and_take_no_press()
+    {
+        using var g = new AdsGame(withNetworks: false);
+        g.Frame();
+        var b = g.World.Find("Canvas/MainGame/TopBar/FreeCoinsButton")!;
+        Assert.Equal(FreeCoinLabel.NoVideoText, b.Find("Amount")!.GetComponent<Label>()!.Text);
+        Assert.False(b.GetComponent<Button>()!.Interactable);
+        double before = g.Machine.money;
+        g.World.Click(b.GetComponent<Button>()!);
+        Assert.False(Waiting(g)); // no wait started: the button said so before any press
+        Assert.Null(Notice.Instance!.Showing);
+        Assert.Equal(before, g.Machine.money);
+    }
+
+    [Fact]
+    public void Without_a_video_network_the_stores_free_entry_says_so_and_takes_no_press()
+    {
+        using var g = new StoreGame(ads: false);
+        g.Screen.Open();
+        g.Frames(30);
+        var free = g.Screen.items[^1];
+        Assert.Equal(FreeCoinLabel.NoVideoText, free.price!.Text);
+        Assert.False(free.GetComponent<Button>()!.Interactable);
+        double before = g.Machine.money;
+        g.World.Click(free);
+        Assert.Null(Notice.Instance!.Showing); // no press taken, so no wait and no notice after it
+        Assert.Equal(before, g.Machine.money);
+    }
+
+    [Fact]
     public void The_ten_million_request_pays_on_the_rewarded_state_only()
     {
         using var g = new AdsGame();
+        g.Machine.SetMoney(PayData.betline[0] - 1); // one coin short of the lowest bet, set by hand: the offer's case
         double before = g.Machine.money;
         var request = Request(g);
         request.AddCoins();
@@ -166,7 +234,7 @@ public class FreeCoinsTests
         g.Networks.Video.RaiseRewarded();
         g.Frame();
         Assert.Equal(PayData.betline[0] - 1 + FreeCoinsRequest.Reward, m.money); // +10,000,000 from the offer's video
-        m.Spin(); // the lines dropped to none with the balance; this press brings them back
+        m.Spin(); // the lines dropped to none with the balance and came back with the coins: this press spins
         Assert.False(m.outOfCoinsOffer.ActiveSelf);
         Assert.Equal(PayData.LineCount, m.lanes);
         // The boxes show what the next press plays, not the none the lines had dropped to.

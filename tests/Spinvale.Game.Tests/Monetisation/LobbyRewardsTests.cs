@@ -18,9 +18,9 @@ public class LobbyRewardsTests
         double before = Stored(g);
         g.World.Click(panel.claimButton!);
         g.Frame();
-        Assert.Equal(before + 250_000, Stored(g)); // the marked third day pays 250,000 into the stored balance
+        Assert.Equal(before + 50_000, Stored(g)); // a first start is day 1: 50,000 into the stored balance
         var label = g.World.Find("Canvas/TopBar/Balance/MoneyLabel")!.GetComponent<Label>()!;
-        Assert.Equal(MoneyFormat.Format(before + 250_000), label.Text);
+        Assert.Equal(MoneyFormat.Format(before + 50_000), label.Text);
 
         // On demand from the lobby's button: already paid today. Escape closes it; the next one quits.
         g.World.Click(g.World.Find("Canvas/TopBar/Buttons/DailyButton")!.GetComponent<Button>()!);
@@ -36,7 +36,7 @@ public class LobbyRewardsTests
         g.Temp.Game.LoadScene("Game");
         g.Frame();
         Assert.Same(ads, ADSController.Instance);
-        Assert.Equal(before + 250_000, g.Machine.money);
+        Assert.Equal(before + 50_000, g.Machine.money);
     }
 
     [Fact]
@@ -52,13 +52,13 @@ public class LobbyRewardsTests
         g.Frame();
         Assert.Equal(10 + FreeCoinsRequest.Reward, Stored(g)); // 10 coins kept, +10,000,000 for the video
 
-        // The top bar's button asks for another video straight away.
+        // The top bar's button asks for another video straight away: the machine's free coin, 1,000.
         g.World.Click(g.World.Find("Canvas/TopBar/Buttons/FreeCoinsButton")!.GetComponent<Button>()!);
         Assert.False(offer.ActiveSelf);
         g.Networks.Video.RaiseLoaded();
         g.Networks.Video.RaiseRewarded();
         g.Frame();
-        Assert.Equal(10 + 2 * FreeCoinsRequest.Reward, Stored(g)); // +10,000,000 for the second video
+        Assert.Equal(10 + FreeCoinsRequest.Reward + SlotMachine.FreeCoinReward, Stored(g)); // +1,000 for the second video
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class LobbyRewardsTests
         using var g = new AdsGame(scene: "Lobby");
         double before = Stored(g);
         g.World.Click(g.World.Find("Canvas/TopBar/Buttons/FreeCoinsButton")!.GetComponent<Button>()!);
-        var loading = g.World.Find("RewardCanvas/Loading")!;
+        var loading = g.World.Find("RewardCanvas/FreeCoinLoading")!;
         Assert.True(loading.ActiveSelf);
 
         g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
@@ -78,7 +78,7 @@ public class LobbyRewardsTests
         g.Networks.Video.RaiseRewarded();
         g.Frame();
         Assert.False(loading.ActiveSelf);
-        Assert.Equal(before + FreeCoinsRequest.Reward, Stored(g)); // +10,000,000 for the video watched
+        Assert.Equal(before + SlotMachine.FreeCoinReward, Stored(g)); // +1,000 for the video watched
         g.World.PressKey(Spinvale.Engine.Input.Key.Escape);
         Assert.False(g.World.QuitRequested); // the bare lobby asks first
         Assert.True(g.World.Find("QuitCanvas/Quit")!.ActiveSelf);

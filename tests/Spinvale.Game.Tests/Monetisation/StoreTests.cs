@@ -64,14 +64,14 @@ public class StoreTests
         Assert.Equal("2,000,000 coins", items[0].modification!.Text);
         Assert.Equal("$0.99", items[0].price!.Text);   // no store price before initialisation
         Assert.Equal("$4.99", items[2].price!.Text);
-        Assert.Equal(ItemIAP.FreeText, items[^1].price!.Text);
+        Assert.Equal(ItemIAP.FreeText + " " + MoneyFormat.Format(250_000), items[^1].price!.Text); // the free entry names its coins
         Assert.NotNull(items[0].Icon!.Sprite);
 
         g.Initialise();
         Assert.Equal(1, g.Logged("OnInitialized: PASS"));
         Assert.Equal("1,09 €", items[0].price!.Text);  // the store's own text once it answered
         Assert.Equal("$4.99", items[2].price!.Text);   // a product without one keeps the fallback
-        Assert.Equal(ItemIAP.FreeText, items[^1].price!.Text);
+        Assert.Equal(ItemIAP.FreeText + " " + MoneyFormat.Format(250_000), items[^1].price!.Text); // the free entry names its coins
     }
 
     [Fact]

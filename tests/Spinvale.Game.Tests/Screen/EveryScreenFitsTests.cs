@@ -62,13 +62,31 @@ public class EveryScreenFitsTests
         w.Settings.SetString(SpinHistory.Key, System.Text.Json.JsonSerializer.Serialize(list));
     }
 
+    /// <summary>The largest text size at the two common window shapes.</summary>
+    public static TheoryData<string, int, int, int> LargeText()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var s in Screens)
+            foreach (var (w, h) in new[] { (1280, 768), (1920, 1080) }) data.Add(s.Name, w, h, 150);
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Table))]
-    public void The_screen_is_whole_inside_the_window_its_controls_apart_its_text_readable_and_its_close_control_shown(string name, int w, int h)
+    public void The_screen_is_whole_inside_the_window_its_controls_apart_its_text_readable_and_its_close_control_shown(string name, int w, int h) =>
+        Check(name, w, h, 100);
+
+    [Theory]
+    [MemberData(nameof(LargeText))]
+    public void At_a_larger_text_size_the_screen_is_still_whole_apart_readable_and_closable(string name, int w, int h, int textSize) =>
+        Check(name, w, h, textSize);
+
+    private static void Check(string name, int w, int h, int textSize)
     {
         var screen = Screens.Single(s => s.Name == name);
         using var t = new TempGame(screen.Scene);
         var g = t.Game;
+        Preferences.Of(g.World).TextSize = textSize;
         g.World.ScreenSize = new Vector2(w, h);
         g.Advance(0.5);
         // A first start may put up the daily panel: the screen under test stands alone.

@@ -22,6 +22,27 @@ public class RankingTests
         g.Temp.Game.Advance(0.5);
     }
 
+    [Theory]
+    // balance, level, total experience (the game's own scale, millions), rank expected
+    [InlineData("10000000", 10, "50000000", 26)]   // fewer coins than every listed row: last, whatever the experience
+    [InlineData("985000001", 21, "0", 1)]          // more coins than the top row
+    [InlineData("985000000", 21, "0", 2)]          // as many as the top row at the same level: below it
+    [InlineData("900000000", 30, "99999999", 4)]   // between the third (921,533,766) and the fourth (889,800,649)
+    public void The_player_is_ranked_by_coins_as_the_list_is(string money, int level, string exp, int rank)
+    {
+        using var g = new SocialGame();
+        g.Settings.SetString(SlotMachine.MoneyKey, money);
+        g.Settings.SetInt(Experience.LevelKey, level);
+        g.Settings.SetString(Experience.TotalExpKey, exp);
+        g.Restart();
+        Open(g);
+        Assert.Equal(rank.ToString(CultureInfo.InvariantCulture), Player.Rank!.Text);
+        // The rows above the player's rank hold more coins, the rest fewer or as many.
+        var rows = R.ShownRows().ToList();
+        Assert.All(rows.Take(rank - 1), r => Assert.True(long.Parse(r.Credit!.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture) >= long.Parse(money)));
+        Assert.All(rows.Skip(rank - 1), r => Assert.True(long.Parse(r.Credit!.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture) <= long.Parse(money)));
+    }
+
     [Fact]
     public void The_first_refresh_of_a_scene_reports_the_balance_but_no_level_up_even_on_a_stored_level()
     {
@@ -109,7 +130,7 @@ public class RankingTests
         // The text has no "hardcode" row: the player's row comes from the player's own values.
         Assert.True(R.userRank!.ActiveSelf);
         Assert.Equal(("Ada", "16", "563", "7,250,000"), (Player.Name!.Text, Player.Level!.Text, Player.EXP!.Text, Player.Credit!.Text));
-        int above = R.lstRank.Count(r => int.Parse(r.Rank) <= 25 && long.Parse(r.EXP) > 563);
+        int above = R.lstRank.Count(r => int.Parse(r.Rank) <= 25 && long.Parse(r.Credit) > 7_250_000);
         Assert.Equal((above + 1).ToString(), Player.Rank!.Text);
         Assert.Same(R.avatar[4], Player.Avatar!.Sprite);
         Assert.False(Player.frameFire!.ActiveSelf);

@@ -208,7 +208,7 @@ public class SpinCycleTests
         var m = SlotMachine.Instance!;
         m.indexRandom = 2;
         m.totalFreeSpins = 13;
-        m.OutcomeRandom = new Spinvale.Engine.Random.GameRandom(7);
+        m.OutcomeRandom = new Spinvale.GameRandom(7);
         var before = m.OutcomeRandom.State;
         m.StartRoutine(m.FXRandom());
         t.Game.Frames(60 * 10);

@@ -67,8 +67,9 @@ public class PresentationTests
         Assert.Equal(new[] { 0, 1, 2, 0 }, drawn);
         Assert.Equal(plays, t.Game.Audio.Count("long_or_short"));
         var line = m.highlightLine!;
-        Assert.Equal(4, line.lineRenderers.Count);
-        Assert.All(line.lineRenderers, r => Assert.True(r.Visible));
+        // Four segments between the five cells; the two out to the markers are PATTERN mode's only.
+        Assert.Equal(6, line.lineRenderers.Count);
+        Assert.Equal([true, true, true, true, false, false], line.lineRenderers.Select(r => r.Visible));
         // The line runs through the centres of the payline's cells.
         Assert.Equal(m.WindowTile(0, 1).Node.Position, line.lineRenderers[0].GetPosition(0));
     }

@@ -50,6 +50,7 @@ public static class SoundSet
         }
 
         SymbolSounds.Write(a);
+        CelebrationSounds.Write(a);
     }
 
     private static Track Booster()

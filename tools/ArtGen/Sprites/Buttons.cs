@@ -33,6 +33,8 @@ public static class Buttons
         var arts = new List<ButtonArt>
         {
             new("spin", Shape.Round, 200, 200, Hex("#5cff6a"), Hex("#0a8a20"), "Spin (round)", Text("SPIN", 54)),
+            // The same round button while the reels roll: a second press stops them.
+            new("spinstop", Shape.Round, 200, 200, Hex("#ff6a5a"), Hex("#9a1a0a"), "Spin button while the reels roll (stops them)", Text("STOP", 50)),
             new("autoplay", Shape.Pill, 220, 84, Hex("#5ab8ff"), Hex("#0a3a9a"), "Autoplay", Text("AUTO", 40)),
             new("stop", Shape.Pill, 220, 84, Hex("#ff5a5a"), Hex("#9a0a0a"), "Stop autoplay", Text("STOP", 40)),
             new("bet_plus", Shape.Square, 84, 84, Hex("#ffb84a"), Hex("#a84a00"), "Bet plus", Icon(Icons.Plus)),
@@ -45,6 +47,8 @@ public static class Buttons
             new("du_black", Shape.Pill, 200, 84, Hex("#6a6a7a"), Hex("#101018"), "Double-up bet: black (x2)", Text("BLACK", 40)),
             new("store", Shape.Pill, 220, 84, Hex("#ffd24a"), Hex("#b05a00"), "Coin store", Text("STORE", 40)),
             new("freecoins", Shape.Pill, 240, 84, Hex("#5cff9a"), Hex("#0a7a4a"), "Free coins (rewarded video)", Text("FREE COINS", 32)),
+            // The free-coin buttons write their amount over this face ("FREE 1,000").
+            new("freecoins_blank", Shape.Pill, 240, 84, Hex("#5cff9a"), Hex("#0a7a4a"), "Free coins, blank: the game writes the amount over it", (c, cx, cy, w) => { }),
             new("help", Shape.Round, 96, 96, Hex("#5ab8ff"), Hex("#0a3a9a"), "Help / pay table", Text("?", 56)),
             new("ranking", Shape.Round, 96, 96, Hex("#ffd24a"), Hex("#b05a00"), "Ranking", Icon(Icons.Trophy, 0.55f)),
             new("exit", Shape.Round, 96, 96, Hex("#ff8a4a"), Hex("#9a2a00"), "Quit the game", Icon(Icons.Exit, 0.55f)),
@@ -53,6 +57,8 @@ public static class Buttons
             new("close", Shape.Round, 80, 80, Hex("#ff4a5a"), Hex("#8a0012"), "Close a panel", Icon(Icons.Cross, 0.6f)),
             new("settings", Shape.Round, 96, 96, Hex("#9aa8c8"), Hex("#2a3452"), "Settings", Icon(Icons.Gear, 0.6f)),
             new("history", Shape.Round, 96, 96, Hex("#5ce0d0"), Hex("#0a6a6a"), "History of spins", Icon(Icons.Clock, 0.6f)),
+            new("sound_on", Shape.Round, 96, 96, Hex("#8affc0"), Hex("#0a6a3a"), "Sound on (press to mute)", Icon((x, y, w) => Icons.Speaker(x, y, w, true), 0.6f)),
+            new("sound_off", Shape.Round, 96, 96, Hex("#c0c0d0"), Hex("#3a3a4a"), "Sound off (press for sound)", Icon((x, y, w) => Icons.Speaker(x, y, w, false), 0.6f)),
             new("maxbet", Shape.Pill, 220, 84, Hex("#ffb84a"), Hex("#a84a00"), "Max bet", Text("MAX BET", 36)),
             // Blank faces for panel choices; the game writes the choice's text over them.
             new("choice", Shape.Pill, 200, 72, Hex("#5a6aa8"), Hex("#1a2252"), "A choice in a panel (blank)", (c, cx, cy, w) => { }),

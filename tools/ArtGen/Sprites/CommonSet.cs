@@ -15,5 +15,9 @@ public static class CommonSet
         Buttons.Write(a);
         Ui.Write(a);
         AppIcon.Write(a);
+        WinTierArt.Write(a);
+        DoubleUpArt.Write(a);
+        PadGlyphs.Write(a);
+        SuitMarks.Write(a);
     }
 }

@@ -26,6 +26,8 @@ public static class FeatureArt
         a.Png($"{f}/Features/booster_marker.png", 160, 160, "Booster marker: x2 XP badge shown while the booster runs", c => BoosterMarker(c, t));
         a.Png($"{f}/Features/booster_timer.png", 600, 80, "Booster timer strip: bolt at the left, a long dark field (x 76-588) where the game writes the time left", c => TimerPanel(c, t));
         a.Png($"{f}/Features/bigwin_panel.png", 680, 320, "Big-win panel; the amount counts up in the lower dark band", c => BigWinPanel(c, t));
+        a.Png($"{f}/Features/bigwin_panel_mega.png", 680, 320, "The big-win panel for a win of 50x the total bet and up", c => BigWinPanel(c, t, "MEGA WIN", 104));
+        a.Png($"{f}/Features/bigwin_panel_epic.png", 680, 320, "The big-win panel for a win of 100x the total bet and up", c => BigWinPanel(c, t, "EPIC WIN", 104));
         a.Png($"{f}/Features/freegames_total_panel.png", 680, 320, "The same panel summing up a series of free games; the total counts up in the lower band", c => BigWinPanel(c, t, "FREE GAMES WIN", 76));
 
         a.Group($"{f} — win captions (pathTextWin; the fifth is the jackpot)");

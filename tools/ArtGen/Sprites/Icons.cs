@@ -133,4 +133,35 @@ public static class Icons
         using var simple = hands.Simplify();
         return rim.Op(simple, SKPathOp.Union);
     }
+
+    /// <summary>A speaker: with its sound waves when on, struck through with a cross when off.</summary>
+    public static SKPath Speaker(float cx, float cy, float s, bool on)
+    {
+        var p = new SKPath();
+        using (var box = Polygon(new(cx - s * 0.42f, cy - s * 0.14f), new(cx - s * 0.22f, cy - s * 0.14f), new(cx + s * 0.02f, cy - s * 0.36f),
+            new(cx + s * 0.02f, cy + s * 0.36f), new(cx - s * 0.22f, cy + s * 0.14f), new(cx - s * 0.42f, cy + s * 0.14f))) p.AddPath(box);
+        if (on)
+        {
+            foreach (var r in new[] { 0.2f, 0.36f })
+            {
+                using var arc = new SKPath();
+                arc.AddArc(new SKRect(cx + s * 0.02f - s * r, cy - s * r, cx + s * 0.02f + s * r, cy + s * r), -45, 90);
+                using var stroke = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.08f, StrokeCap = SKStrokeCap.Round };
+                using var wave = stroke.GetFillPath(arc);
+                p.AddPath(wave);
+            }
+        }
+        else
+        {
+            using var cross = new SKPath();
+            cross.MoveTo(cx + s * 0.14f, cy - s * 0.16f); cross.LineTo(cx + s * 0.42f, cy + s * 0.16f);
+            cross.MoveTo(cx + s * 0.42f, cy - s * 0.16f); cross.LineTo(cx + s * 0.14f, cy + s * 0.16f);
+            using var stroke = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.09f, StrokeCap = SKStrokeCap.Round };
+            using var x = stroke.GetFillPath(cross);
+            p.AddPath(x);
+        }
+        using var simple = p.Simplify();
+        p.Dispose();
+        return new SKPath(simple);
+    }
 }

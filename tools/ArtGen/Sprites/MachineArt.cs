@@ -51,7 +51,7 @@ public static class MachineArt
         a.Frames($"{f}/Anticipation", 12, 120, 360, "Anticipation glow: tall pulsing column highlight; stretch over one reel (160x480 cell column)", (c, i, p) => Anticipation(c, p, t, i));
     }
 
-    private static void Frame(SKCanvas c, Theme t)
+    internal static void Frame(SKCanvas c, Theme t)
     {
         int w = WindowW + Border * 2, h = WindowH + Border * 2;
         var outer = new SKRect(4, 4, w - 4, h - 4);

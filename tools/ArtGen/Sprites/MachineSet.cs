@@ -19,6 +19,7 @@ public static class MachineSet
         Symbol(a, t, "bonus", "Bonus: treasure chest, word BONUS (put it last in the pay table)", c => FeatureSymbols.Bonus(c, t));
         MachineArt.Write(a, t);
         FeatureArt.Write(a, t);
+        FreeGamesSkin.Write(a, t);
     }
 
     /// <summary>A symbol, and beside it in Blur/ the same picture smeared up and down, drawn while its reel rolls.</summary>

@@ -72,9 +72,10 @@ public sealed class FortuneWheel : BulbRing
             int prizes = Config?.prizes.Length ?? 0;
             _selectReward = Math.Clamp(value, 0, Math.Max(0, prizes));
             if (selectedText == null) return;
+            // After the spin the prize it landed on stays under the pointer's caption.
             selectedText.Text = spinning && Config != null && _selectReward < prizes
                 ? FortuneWheelConfig.GetValueFormated(Config.prizes[_selectReward])
-                : "";
+                : landedPrize >= 0 ? FortuneWheelConfig.GetValueFormated(landedPrize) : "";
         }
     }
 
@@ -189,20 +190,30 @@ public sealed class FortuneWheel : BulbRing
         disc.LocalEulerAngles = new Vector3(e.X, e.Y, z);
     }
 
+    /// <summary>The prize the last spin landed on, -1 before the first.</summary>
+    public int landedPrize { get; private set; } = -1;
+
+    /// <summary>Raised with the prize once it is in the wheel's coins, for the result panel that shows it.</summary>
+    public event Action<int>? PrizeGiven;
+
     public void GivePrize()
     {
         AnimateWheel(true);
         spinning = false;
         var prizes = Config?.prizes;
+        int given = -1;
         if (prizes != null && _selectReward < prizes.Length)
         {
-            Coins += prizes[_selectReward];
+            given = prizes[_selectReward];
+            Coins += given;
             World.PlayClip(prizeSound);
+            landedPrize = given;
         }
         if (spinButton != null) spinButton.Interactable = Coins >= cost;
         SelectedReward = 0;
         // Kept at once: a quit straight after the prize must not lose it.
         StoreCoins();
+        if (given >= 0) PrizeGiven?.Invoke(given);
     }
 
     public IEnumerator<Wait> IncrementRoutine(Label label, int targetValue, int startingValue)

@@ -48,6 +48,13 @@ public sealed class ItemIAP : Component
 
     protected override void Start() => UpdateData(index);
 
+    private bool? _videoShown;
+
+    protected override void LateUpdate()
+    {
+        if (_videoShown is { } shown && shown != FreeCoinLabel.VideoAvailable) UpdateData(index);
+    }
+
     private InforProducts? Entry
     {
         get
@@ -69,7 +76,14 @@ public sealed class ItemIAP : Component
             var text = store.LocalizedPrice(entry.ID);
             price.Text = text.Length > 0 ? text : "$" + entry.Price.ToString(CultureInfo.InvariantCulture);
         }
-        else if (price != null) price.Text = FreeText;
+        else if (price != null)
+        {
+            // The free entry names its coins, or says at once that no video can be had.
+            _videoShown = FreeCoinLabel.VideoAvailable;
+            price.Text = !_videoShown.Value ? FreeCoinLabel.NoVideoText
+                : entry.Modification == Modification.Coin ? FreeText + " " + MoneyFormat.Format(entry.Quantity) : FreeText;
+            if (GetComponent<Button>() is { } button) button.Interactable = _videoShown.Value;
+        }
         if (sprite != null && Icon != null) Icon.Sprite = sprite;
     }
 
@@ -104,7 +118,7 @@ public sealed class ItemIAP : Component
         wait.End();
         CloseWait();
         if (!success || !wait.TryPay()) return;
-        if (_videoCoins > 0 && _world != null) CoinWallet.Pay(_world, _videoCoins);
+        if (_videoCoins > 0 && _world != null) CoinWallet.Pay(_world, _videoCoins, BalanceSource.StoreVideo);
     }
 
     private void CloseWait()

@@ -150,6 +150,9 @@ public sealed class Purchaser : Component, IStoreListener
     /// transaction id reach the settings file in one save, so a purchase the service hands over
     /// again (after a restart, or twice) is credited once.
     /// </summary>
+    /// <summary>Raised with the coins of a purchase once they are in the balance, for the panel that shows it.</summary>
+    public event Action<double>? Credited;
+
     public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs e)
     {
         var id = e.PurchasedProduct.Id;
@@ -181,7 +184,8 @@ public sealed class Purchaser : Component, IStoreListener
             settings.SetInt(SlotMachine.TotalSpinKey, -1);
             if (SlotMachine.Instance is { IsDestroyed: false } machine && machine.World == World) machine.totalSpin = -1;
             // Pays and saves: everything set above reaches the file in this one save.
-            CoinWallet.Pay(World, coins);
+            CoinWallet.Pay(World, coins, BalanceSource.Store);
+            Credited?.Invoke(coins);
         }
         else settings.Save();
         return PurchaseProcessingResult.Complete;

@@ -48,24 +48,20 @@ public sealed class SandboxConfirmView : Component
         view.itemLabel = ui.Label("Item", box.Node, item, 22, Center, new Vector2(0, 46), new Vector2(390, 34), color: Gold);
         view.priceLabel = ui.Label("Price", box.Node, price.Length > 0 ? "Listed at " + price : "", 15, Center, new Vector2(0, 14), new Vector2(390, 24), color: Caption);
         view.noticeLabel = ui.Label("NoCharge", box.Node, NoChargeText, 16, Center, new Vector2(0, -24), new Vector2(390, 46));
-        view.buyButton = TextButton(ui, world, "Buy", box.Node, "BUY", new Vector2(-90, -92), view.Confirm);
-        view.cancelButton = TextButton(ui, world, "Cancel", box.Node, "CANCEL", new Vector2(90, -92), view.Cancel);
+        // BUY is the main action: large, green and bright; CANCEL stands beside it, smaller and quiet.
+        view.buyButton = TextButton(ui, world, "Buy", box.Node, "BUY", "choice_on", new Vector2(-80, -92), new Vector2(180, 54), 24, view.Confirm);
+        view.cancelButton = TextButton(ui, world, "Cancel", box.Node, "CANCEL", "choice", new Vector2(100, -92), new Vector2(130, 42), 17, view.Cancel);
         ui.Button("Close", box.Node, "close", TopRight, new Vector2(-14, -14), new Vector2(40, 40), view.Cancel);
         return view;
     }
 
-    private static Button TextButton(UiKit ui, World world, string name, Node parent, string text, Vector2 pos, Action onClick)
+    private static Button TextButton(UiKit ui, World world, string name, Node parent, string text, string art, Vector2 pos, Vector2 size, float fontSize, Action onClick)
     {
-        var plate = ui.Panel(name, parent, "Panels/label_box", 24, Center, pos, new Vector2(150, 46));
-        plate.RaycastTarget = true;
-        var b = plate.Node.AddComponent<Button>();
-        b.TargetGraphic = plate;
-        b.HighlightedColor = new Color(1.12f, 1.12f, 1.12f);
-        b.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-        ui.FillLabel("Text", plate.Node, text, 20, 5, color: Gold);
-        var click = world.Resources?.LoadClip("click");
-        b.OnPress.AddListener(() => world.PlayClip(click));
-        b.OnClick.AddListener(onClick);
+        var b = ui.Button(name, parent, art, UiKit.Center, pos, size, onClick);
+        if (b.TargetGraphic != null) b.TargetGraphic.PreserveAspect = false;
+        var label = ui.FillLabel("Text", b.Node, text, fontSize, 5, color: UiKit.Cream);
+        label.OutlineWidth = 1.5f;
+        label.OutlineColor = new Color(0.05f, 0.1f, 0.05f, 1);
         return b;
     }
 

@@ -1,0 +1,6 @@
+namespace Spinvale.Game.Monetisation;
+
+public interface IPlacementContent
+{
+    string PlacementId { get; }
+}

@@ -1,0 +1,8 @@
+namespace Spinvale.Game.Monetisation;
+
+/// <summary>One store's own id for a product.</summary>
+public sealed class DetailProdutcs
+{
+    public Store Store { get; set; }
+    public string ID { get; set; } = "";
+}

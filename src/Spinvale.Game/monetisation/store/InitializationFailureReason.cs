@@ -1,0 +1,8 @@
+namespace Spinvale.Game.Monetisation;
+
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+    AppNotKnown,
+}

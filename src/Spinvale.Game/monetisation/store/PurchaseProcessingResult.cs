@@ -1,0 +1,8 @@
+namespace Spinvale.Game.Monetisation;
+
+/// <summary>The listener's answer to a purchase: complete finishes (consumes) it; pending keeps it for a later hand-over.</summary>
+public enum PurchaseProcessingResult
+{
+    Complete,
+    Pending,
+}

@@ -1,0 +1,11 @@
+namespace Spinvale.Game.Monetisation;
+
+/// <summary>The platform the game runs on, by the names the store's log lines use.</summary>
+public enum RuntimePlatform
+{
+    WindowsPlayer,
+    OSXPlayer,
+    LinuxPlayer,
+    Android,
+    IPhonePlayer,
+}

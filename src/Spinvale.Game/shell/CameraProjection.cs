@@ -1,0 +1,3 @@
+namespace Spinvale.Game.Shell;
+
+public enum CameraProjection { Perspective = 0, Orthographic = 1 }
