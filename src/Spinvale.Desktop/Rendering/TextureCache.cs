@@ -287,6 +287,12 @@ public sealed class TextureCache : IDisposable
             StartWorkers();
         }
         job.Done.Dispose();
+        if (texture.Id == 0 && job.Mips && _byPath.TryGetValue(path, out var shown))
+        {
+            // The file went bad after its first upload: the picture stays as it is, and waits for no mip chain.
+            _byPath[path] = shown with { MipsArrived = true };
+            return true;
+        }
         if (texture.Id == 0)
         {
             _failed.Add(path);
