@@ -44,9 +44,9 @@ public sealed partial class World
         }
     }
 
-    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
 
-    private static int s_localSlots;
+    private static int _localSlots;
 
     internal LocalBox<T>? FindLocal<T>(int slot) => slot < _locals.Length ? (LocalBox<T>?)_locals[slot] : null;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Spinvale.Desktop.Tests;
 
 /// <summary>A logout or shutdown sends SIGTERM, a terminal's Ctrl+C SIGINT: either quits as the close button does.</summary>
@@ -33,7 +34,7 @@ public class QuitSignalTests
             // The spins that settled are on the disk: counted, and taken off the series.
             var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
             var spins = System.Text.RegularExpressions.Regex.Match(settings, "\"totalSpin\": (\\d+)");
-            Assert.True(spins.Success && int.Parse(spins.Groups[1].Value) >= 1, settings);
+            Assert.True(spins.Success && int.Parse(spins.Groups[1].Value, CultureInfo.InvariantCulture) >= 1, settings);
             Assert.DoesNotContain("\"freeSpinsLeft.Game\": 3", settings);
         }
         finally

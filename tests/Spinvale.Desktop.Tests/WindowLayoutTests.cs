@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spinvale.Engine.UI;
 
 namespace Spinvale.Desktop.Tests;
@@ -38,7 +39,7 @@ public class WindowLayoutTests
             Assert.True(run.ExitCode == 0 && File.Exists(report), $"exit code {run.ExitCode}, no report:\n{said}");
 
             var spots = File.ReadAllLines(report).Where(l => l.Length > 0).Select(ControlSpot.Parse).ToList();
-            var (w, h) = (int.Parse(window.Split('x')[0]), int.Parse(window.Split('x')[1]));
+            var (w, h) = (int.Parse(window.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture));
             var png = PngImage.Read(shot);
             Assert.Equal((w, h), (png.Width, png.Height)); // the window has the shape asked for
             // The machine's own controls are all there: bets, lines, spin, autoplay, double up, the top bar.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spinvale.Game.Scenes;
 
 namespace Spinvale.Desktop.Tests;
@@ -45,7 +46,7 @@ public class WindowSmokeTests
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + said);
 
             var png = PngImage.Read(shot);
-            var (w, h) = (int.Parse(window.Split('x')[0]), int.Parse(window.Split('x')[1]));
+            var (w, h) = (int.Parse(window.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture));
             Assert.Equal((w, h), (png.Width, png.Height));
             // A drawn scene has art, text and gradients: thousands of colours, not one.
             Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} colours in the screenshot");

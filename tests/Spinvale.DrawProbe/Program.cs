@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Spinvale.Desktop.Rendering;
@@ -24,8 +25,8 @@ int width = 800, height = 480;
 if (args.Length > 2)
 {
     var wh = args[2].Split('x');
-    width = int.Parse(wh[0]);
-    height = int.Parse(wh[1]);
+    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -14,7 +14,7 @@ public class OutcomeReferenceTests
 
     internal static SlotRules Table(string name)
     {
-        if (name.StartsWith("Game")) return Repo.Machine(name).Rules;
+        if (name.StartsWith("Game", StringComparison.Ordinal)) return Repo.Machine(name).Rules;
         var pays = new List<SettingPay>();
         void Add(TyleStyle style, params int[] pay) => pays.Add(new SettingPay { name = $"s{pays.Count}", tyleStyle = style, tylePay = pay });
         int normals = name == "wide" ? 70 : 6;

@@ -138,7 +138,7 @@ public class PublishedFiguresTests(ITestOutputHelper output)
             got = AtLeastThePublishedSpread(got, published, row.Spins);
             if (!got.AgreesWith(published, Z)) failures.Add($"{where}{name} {got.Value:0.####} ± {got.HalfWidth:0.####} against {published.Value:0.####} ± {published.HalfWidth:0.####}");
         }
-        Check("lines %", run.Lines_, row.Lines_);
+        Check("lines %", run.LineReturn, row.LineReturn);
         Check("scatter pay %", run.ScatterPay, row.ScatterPay);
         Check("free games %", run.FreeGames, row.FreeGames);
         Check("wheel %", run.Wheel, row.Wheel);

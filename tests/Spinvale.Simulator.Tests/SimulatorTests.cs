@@ -2,7 +2,7 @@ namespace Spinvale.Simulator.Tests;
 
 public class SimulatorTests
 {
-    private static string Sheet(ParSheet s) => string.Join("\n", Report.Format(s).Split('\n').Where(l => !l.StartsWith("spins ")));
+    private static string Sheet(ParSheet s) => string.Join("\n", Report.Format(s).Split('\n').Where(l => !l.StartsWith("spins ", StringComparison.Ordinal)));
 
     [Theory]
     [InlineData("regular")]

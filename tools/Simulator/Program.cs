@@ -210,7 +210,9 @@ namespace Spinvale.Simulator
     /// <summary>A one-line progress bar on the error stream, redrawn at most five times a second.</summary>
     public sealed class ProgressBar : IDisposable
     {
+#pragma warning disable CA2213 // the console's writer, which the bar only borrows
         private readonly TextWriter _to;
+#pragma warning restore CA2213
         private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
         private long _lastDrawn = -1000;
         private readonly object _gate = new();

@@ -209,7 +209,7 @@ public sealed record PublishedRow(string Machine, Regime? Regime, int Lines, int
 /// a feature's pay (the wheel's average prize, exact and drawn; the two scatters' pay per pay).
 /// </summary>
 public sealed record PublishedFeatureRow(string Machine, Regime? Regime, int Lines, long Spins,
-    Estimate Lines_, Estimate ScatterPay, Estimate FreeGames, Estimate Wheel, Estimate Jackpot,
+    Estimate LineReturn, Estimate ScatterPay, Estimate FreeGames, Estimate Wheel, Estimate Jackpot,
     Estimate WheelPrize, double ExactWheelPrize, Estimate ScatterPerPay)
 {
     public const string Header =
@@ -228,7 +228,7 @@ public sealed record PublishedFeatureRow(string Machine, Regime? Regime, int Lin
     private static string Cell(Estimate e, string f = "0.000") => string.Format(Inv, "{0:" + f + "} ± {1:" + f + "}", e.Value, e.HalfWidth);
 
     public override string ToString() => string.Format(Inv, "| {0} | {1} | {2} | {3} | {4} | {5} | {6} | {7} | {8} | {9} | {10:0} | {11} |",
-        Machine, Report.RegimeName(Regime), Lines, Spins, Cell(Lines_), Cell(ScatterPay), Cell(FreeGames), Cell(Wheel), Cell(Jackpot),
+        Machine, Report.RegimeName(Regime), Lines, Spins, Cell(LineReturn), Cell(ScatterPay), Cell(FreeGames), Cell(Wheel), Cell(Jackpot),
         Cell(WheelPrize, "0"), ExactWheelPrize, Cell(ScatterPerPay, "0.0000"));
 
     public static List<PublishedFeatureRow> Parse(string markdown)
@@ -312,6 +312,8 @@ public static class RtpFile
         };
     }
 
+    private static readonly System.Text.Json.JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static string ToJson(this Spinvale.Game.Shell.ReturnToPlayerFile f) =>
-        System.Text.Json.JsonSerializer.Serialize(f, new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n";
+        System.Text.Json.JsonSerializer.Serialize(f, Indented) + "\n";
 }

@@ -15,7 +15,7 @@ internal static unsafe partial class AlsaQuiet
         try
         {
             delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void> drop = &Drop;
-            snd_lib_error_set_handler((IntPtr)drop);
+            _ = snd_lib_error_set_handler((IntPtr)drop); // a handler refused leaves ALSA's lines as they were
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -36,7 +36,7 @@ internal sealed partial class LocalSocket : IDisposable
             if (fd < 0) return null;
             if (Connect(fd, address, 2 + name.Length + 1) != 0)
             {
-                Close(fd);
+                _ = Close(fd); // a socket that never connected: nothing to do if its close fails
                 return false;
             }
             connection = new LocalSocket(fd);
@@ -51,7 +51,7 @@ internal sealed partial class LocalSocket : IDisposable
     public void Dispose()
     {
         int fd = Interlocked.Exchange(ref _fd, -1);
-        if (fd >= 0) Close(fd);
+        if (fd >= 0) _ = Close(fd); // at the end nothing is left to tell of a failed close
     }
 
     [LibraryImport("libc", EntryPoint = "socket")]

@@ -57,7 +57,7 @@ internal sealed class LogFile : IDisposable
         {
             _lines.TryAdd($"{stamp} [{line.Level}] {line.Text}");
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             // Closed already: the run is over.
         }
@@ -94,7 +94,8 @@ internal sealed class LogFile : IDisposable
     public void Dispose()
     {
         _lines.CompleteAdding();
-        _writer.Join(TimeSpan.FromSeconds(2));
+        // A writer stuck on a slow disk keeps its queue; one that finished lets it go.
+        if (_writer.Join(TimeSpan.FromSeconds(2))) _lines.Dispose();
         try
         {
             _file.Dispose();

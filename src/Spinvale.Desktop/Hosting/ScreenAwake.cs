@@ -100,7 +100,7 @@ internal sealed class ScreenAwake : IDisposable
 
     public void Dispose()
     {
-        if (_windowsHeld && OperatingSystem.IsWindows()) SetThreadExecutionState(0x80000000);
+        if (_windowsHeld && OperatingSystem.IsWindows()) _ = SetThreadExecutionState(0x80000000); // letting the screen sleep again cannot fail in a way worth telling
         _windowsHeld = false;
         try { if (_caffeinate is { HasExited: false }) _caffeinate.Kill(); }
         catch (InvalidOperationException) { }

@@ -31,7 +31,7 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         int major = 2, minor = 2;
         if (XQueryExtension(display, "XInputExtension"u8, out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return null;
         }
         byte* mask = stackalloc byte[3];
@@ -41,10 +41,10 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         var select = new EventMask { DeviceId = AllMasterDevices, Length = 3, Mask = mask };
         if (XISelectEvents(display, XDefaultRootWindow(display), &select, 1) != 0)
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return null;
         }
-        XFlush(display);
+        _ = XFlush(display);
         return new X11ButtonTaps(display, opcode);
     }
 
@@ -62,7 +62,7 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         var ev = stackalloc byte[192]; // an XEvent
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev);
             var cookie = (Cookie*)ev;
             if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
@@ -82,7 +82,7 @@ internal sealed unsafe partial class X11ButtonTaps : IButtonTaps
         }
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask

@@ -23,7 +23,7 @@ internal sealed class DrawList
     private readonly List<float> _costs = new(512);
     private Matrix4x4 _mvp = Matrix4x4.Identity;
     private float _width = 1, _height = 1;
-    private static uint s_volatileSerial;
+    private static uint _volatileSerial;
 
     public int Commands => _starts.Count;
     public int Quads { get; private set; }
@@ -110,7 +110,7 @@ internal sealed class DrawList
     public void Volatile()
     {
         Open(Kind.Volatile, 0);
-        Put(Interlocked.Increment(ref s_volatileSerial));
+        Put(Interlocked.Increment(ref _volatileSerial));
     }
 
     /// <summary>How many whole commands this list and the other begin with alike.</summary>

@@ -43,7 +43,7 @@ public sealed class TextureCache : IDisposable
         public bool Opaque;
     }
 
-    private sealed class Job
+    private sealed class Job : IDisposable
     {
         public required string Path;
         public required long Bytes;
@@ -53,6 +53,8 @@ public sealed class TextureCache : IDisposable
         public bool Mips;
         public bool Started, Decoded, Urgent;
         public readonly ManualResetEventSlim Done = new();
+
+        public void Dispose() => Done.Dispose();
     }
 
     public TextureCache(GameLog log) => _log = log;
@@ -286,7 +288,7 @@ public sealed class TextureCache : IDisposable
             _heldBytes -= job.Bytes;
             StartWorkers();
         }
-        job.Done.Dispose();
+        job.Dispose();
         if (texture.Id == 0 && job.Mips && _byPath.TryGetValue(path, out var shown))
         {
             // The file went bad after its first upload: the picture stays as it is, and waits for no mip chain.

@@ -116,6 +116,7 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        _builtIn?.Dispose();
         foreach (var e in _cache) e.Atlas.Dispose();
         _cache.Clear();
         foreach (var m in _metrics) m?.Dispose();

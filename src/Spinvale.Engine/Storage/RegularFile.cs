@@ -20,6 +20,7 @@ public static class RegularFile
     private const int AT_EMPTY_PATH = 0x1000, STATX_TYPE = 0x1;
 
 #pragma warning disable SYSLIB1054 // the generated form needs unsafe code for one call at load and save
+#pragma warning disable CA2101 // the path is marshalled as UTF-8, which the rule does not know
     // The C library by its run-time name: "libc.so" is a linker script, present only with the
     // development files, so Linux names the real library.
     [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
@@ -34,6 +35,7 @@ public static class RegularFile
 
     [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
     private static extern int FstatMac(int fd, byte[] buffer);
+#pragma warning restore CA2101
 #pragma warning restore SYSLIB1054
 
     private static int Open(string path, int flags) =>

@@ -6,8 +6,8 @@ namespace Spinvale.Game.Core;
 /// <summary>A machine's symbols, help rules and feature screens, set by the scene and read-only after.</summary>
 public sealed partial class PayTable : Component
 {
-    public static PayTable? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<PayTable?> s_instance = new();
+    public static PayTable? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<PayTable?> _instance = new();
 
     public Node? itemPay, itemRule, itemBonus, itemLine;
     public List<SettingPay> settingPays = new();

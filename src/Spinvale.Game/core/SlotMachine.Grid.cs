@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Spinvale.Engine.Nodes;
 
@@ -23,7 +24,7 @@ public sealed partial class SlotMachine
         int n = payTable?.settingPays.Count ?? 0;
         for (int i = 0; i < totalLine; i++)
         {
-            string number = (i + 1).ToString("000");
+            string number = (i + 1).ToString("000", CultureInfo.InvariantCulture);
             var holder = World.CreateNode("Base" + number, Node);
             var reelNode = World.CreateNode("Line" + number, holder);
             var reel = reelNode.AddComponent<Line>();
@@ -38,7 +39,7 @@ public sealed partial class SlotMachine
             {
                 if (cellItemTemplate == null) break;
                 var copy = cellItemTemplate.Clone(reelNode);
-                copy.Name = "Tile" + (j + 1).ToString("000");
+                copy.Name = "Tile" + (j + 1).ToString("000", CultureInfo.InvariantCulture);
                 copy.SetActive(true);
                 var tile = copy.GetComponent<Tile>()!;
                 tile.height = cellSize.Y;

@@ -14,8 +14,8 @@ public sealed partial class SlotMachine
     public const string CampaignScheme = "vorla://";
 
     /// <summary>The analytics service's default app, kept once the service reported ready.</summary>
-    public static object? defaultApp { get => s_defaultApp.Value; set => s_defaultApp.Value = value; }
-    private static readonly Engine.WorldLocal<object?> s_defaultApp = new();
+    public static object? defaultApp { get => _defaultApp.Value; set => _defaultApp.Value = value; }
+    private static readonly Engine.WorldLocal<object?> _defaultApp = new();
 
     /// <summary>The ranking screen (its animator's "Show"/"Hide"), when the scene has one.</summary>
     public Node? rankingPanel;

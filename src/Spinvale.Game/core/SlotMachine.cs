@@ -17,8 +17,8 @@ namespace Spinvale.Game.Core;
 /// </summary>
 public sealed partial class SlotMachine : Component
 {
-    public static SlotMachine? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<SlotMachine?> s_instance = new();
+    public static SlotMachine? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<SlotMachine?> _instance = new();
 
     public const string MoneyKey = "mm";
     public const string TotalSpinKey = "totalSpin";

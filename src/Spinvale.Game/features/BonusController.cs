@@ -19,8 +19,8 @@ public sealed class BonusController : Component
     public const float CloseDelay = 3f;
     public const string HavePath = "Chest/Have", EmptyPath = "Chest/Empty";
 
-    public static BonusController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<BonusController?> s_instance = new();
+    public static BonusController? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<BonusController?> _instance = new();
 
     public Node? itemBonus;
     public List<AudioClip?> clipTreasure = new();

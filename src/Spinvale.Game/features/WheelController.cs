@@ -25,8 +25,8 @@ public sealed class WheelController : Component, IBonusWheel
     /// <summary>Segment labels of prizes above the high cap stand out in this yellow.</summary>
     public static readonly Engine.Drawing.Color BigPrizeColour = new(1f, 0.9216f, 0.0157f, 1f);
 
-    public static WheelController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<WheelController?> s_instance = new();
+    public static WheelController? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<WheelController?> _instance = new();
 
     public List<WheelReward> wheelRewards = new();
     public Animator? animator;

@@ -17,8 +17,8 @@ public sealed class ADSController : Component, IAdController
 
     public ADSType type = ADSType.Admob;
 
-    public static ADSController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<ADSController?> s_instance = new();
+    public static ADSController? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<ADSController?> _instance = new();
 
     public string bannerAndroid = "";
     public string interstitialAndroid = "house-pub-4917300000000000/7310000001";

@@ -31,8 +31,8 @@ public sealed class HouseAdView : Component
     };
 
     /// <summary>The advert on screen now, if any (tests and tools read it).</summary>
-    public static HouseAdView? Showing { get => s_showing.Value; private set => s_showing.Value = value; }
-    private static readonly Engine.WorldLocal<HouseAdView?> s_showing = new();
+    public static HouseAdView? Showing { get => _showing.Value; private set => _showing.Value = value; }
+    private static readonly Engine.WorldLocal<HouseAdView?> _showing = new();
 
     public enum Kind { Card, Break, Banner }
 

@@ -16,8 +16,8 @@ namespace Spinvale.Game.Progression;
 /// </remarks>
 public sealed class Experience : Component
 {
-    public static Experience? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<Experience?> s_instance = new();
+    public static Experience? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<Experience?> _instance = new();
 
     public const string LevelKey = "playerLevel";
     public const string TotalExpKey = "playerEXP";

@@ -20,8 +20,8 @@ public sealed class StartUpController : Component
     public const string ClaimText = "Today's reward: ";
     public const string ClaimedText = "COME BACK TOMORROW";
 
-    public static StartUpController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<StartUpController?> s_instance = new();
+    public static StartUpController? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<StartUpController?> _instance = new();
 
     /// <summary>A slot per day: a toggle; child 1 the reward label, child 3 the day label.</summary>
     public List<Node> daysRewards = new();

@@ -14,8 +14,8 @@ namespace Spinvale.Game.Shell;
 /// </summary>
 public sealed class HelpScreen : Component
 {
-    public static HelpScreen? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<HelpScreen?> s_instance = new();
+    public static HelpScreen? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<HelpScreen?> _instance = new();
 
     public Screen? screen;
     public PagedScrollView? pages;

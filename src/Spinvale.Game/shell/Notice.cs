@@ -11,8 +11,8 @@ public sealed class Notice : Component
 {
     public const float ShownSeconds = 2.5f;
 
-    public static Notice? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<Notice?> s_instance = new();
+    public static Notice? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<Notice?> _instance = new();
 
     public Label? label;
     public Node? plate;

@@ -18,8 +18,8 @@ public sealed class NoticeBar : Component
     public const string SavePrefix = "Progress cannot be saved: ";
     public const float TopOffset = 60, Margin = 70;
 
-    public static NoticeBar? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<NoticeBar?> s_instance = new();
+    public static NoticeBar? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<NoticeBar?> _instance = new();
 
     public Node? panel;
     public Label? label;

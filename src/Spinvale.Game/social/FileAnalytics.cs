@@ -87,7 +87,17 @@ public sealed class FileAnalytics : IAnalyticsService, IDisposable
             w.WriteEndObject();
         }
         Interlocked.Increment(ref _pending);
-        if (!_lines.TryAdd(Encoding.UTF8.GetString(buffer.ToArray()))) Interlocked.Decrement(ref _pending);
+        bool added;
+        try
+        {
+            added = _lines.TryAdd(Encoding.UTF8.GetString(buffer.ToArray()));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // An event after the quit's dispose has nowhere to go.
+            added = false;
+        }
+        if (!added) Interlocked.Decrement(ref _pending);
     }
 
     /// <summary>Waits until every line handed in so far is on disk.</summary>
@@ -132,5 +142,6 @@ public sealed class FileAnalytics : IAnalyticsService, IDisposable
     {
         _lines.CompleteAdding();
         _writer.Join();
+        _lines.Dispose();
     }
 }

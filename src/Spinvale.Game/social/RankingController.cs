@@ -15,8 +15,8 @@ namespace Spinvale.Game.Social;
 /// </summary>
 public sealed partial class RankingController : Component
 {
-    public static RankingController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<RankingController?> s_instance = new();
+    public static RankingController? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<RankingController?> _instance = new();
 
     public const string AvatarKey = "playerAvatar";
     public const string NoAvatar = "-1";

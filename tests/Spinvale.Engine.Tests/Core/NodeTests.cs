@@ -144,7 +144,7 @@ public class NodeTests
         Assert.False(n.IsDestroyed);
         w.Seconds(0.1);
         Assert.True(n.IsDestroyed);
-        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, journal.Where(j => !j.EndsWith("Update")).ToArray());
+        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, journal.Where(j => !j.EndsWith("Update", StringComparison.Ordinal)).ToArray());
         Assert.Null(w.Find("N"));
     }
 
@@ -216,7 +216,7 @@ public class NodeTests
         Assert.Equal((0, 1), (holder.Clicks, h.Clicks));
         Assert.Equal(new Vector3(0.9f, 0.9f, 1), copy.LocalScale);
         Assert.Contains("Awake", string.Join(",", h.Peer!.Journal));
-        Assert.DoesNotContain(peer.Journal, j => j.EndsWith("Awake")); // the inactive template never woke
+        Assert.DoesNotContain(peer.Journal, j => j.EndsWith("Awake", StringComparison.Ordinal)); // the inactive template never woke
     }
 
     [Fact]

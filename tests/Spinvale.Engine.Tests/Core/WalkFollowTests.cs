@@ -62,7 +62,7 @@ public class WalkFollowTests
         Add(nodeC, "c");
         var rootD = w.CreateNode("D");
         var d = Add(rootD, "d");
-        if (change.StartsWith("a later sibling switched on") || change.StartsWith("the world stepped")) nodeC.SetActive(false);
+        if (change.StartsWith("a later sibling switched on", StringComparison.Ordinal) || change.StartsWith("the world stepped", StringComparison.Ordinal)) nodeC.SetActive(false);
         w.Frames(2);
         journal.Clear();
 
@@ -84,15 +84,15 @@ public class WalkFollowTests
                 break;
         }
         w.Frames(1);
-        var updates = journal.Where(s => s.EndsWith(".U"));
-        var lates = journal.Where(s => s.EndsWith(".L"));
+        var updates = journal.Where(s => s.EndsWith(".U", StringComparison.Ordinal));
+        var lates = journal.Where(s => s.EndsWith(".L", StringComparison.Ordinal));
         Assert.Equal(expected, string.Join(' ', updates) + " | " + string.Join(' ', lates));
 
         // And the frame after, with the tree standing still again, gives the same again (the
         // nested frame aside: that was once).
-        if (change.StartsWith("the world stepped")) expected = "a.U b.U e.U c.U d.U | a.L b.L e.L c.L d.L";
+        if (change.StartsWith("the world stepped", StringComparison.Ordinal)) expected = "a.U b.U e.U c.U d.U | a.L b.L e.L c.L d.L";
         journal.Clear();
         w.Frames(1);
-        Assert.Equal(expected, string.Join(' ', journal.Where(s => s.EndsWith(".U"))) + " | " + string.Join(' ', journal.Where(s => s.EndsWith(".L"))));
+        Assert.Equal(expected, string.Join(' ', journal.Where(s => s.EndsWith(".U", StringComparison.Ordinal))) + " | " + string.Join(' ', journal.Where(s => s.EndsWith(".L", StringComparison.Ordinal))));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Spinvale.Engine.Logging;
@@ -83,7 +84,7 @@ public sealed partial class SettingsCrashTests(ITestOutputHelper output) : IDisp
             {
                 lock (gate)
                 {
-                    last = int.Parse(m.Groups[1].Value);
+                    last = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
                     if (first == 0)
                     {
                         first = last;

@@ -12,8 +12,10 @@ public sealed class SettingsWriterTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
+#pragma warning disable CA2101 // the path is marshalled as UTF-8, which the rule does not know
     [DllImport("libc.so.6", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+#pragma warning restore CA2101
 
     private static SettingsStore OnDisk(string folder) => new(folder, new GameLog());
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Spinvale.Engine;
 using Spinvale.Engine.Input;
@@ -129,7 +130,7 @@ public sealed class ButtonKeyTests
         sb.Append("scene ").Append(w.ActiveScene?.Name).Append(", quit ").Append(w.QuitRequested)
             .Append(", muted ").Append(Preferences.Of(w).Muted).Append(", top ").Append(Spinvale.Engine.Screens.ScreenStack.Of(w).Top?.Node.Name).Append('\n');
         if (SlotMachine.Instance is { } m)
-            sb.Append($"money {m.money}, lines {m.lanes}, bet {m.betIndex}, auto {m.isAuto}, spinning {m.spinning}, rolling {m.ReelsRolling}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"money {m.money}, lines {m.lanes}, bet {m.betIndex}, auto {m.isAuto}, spinning {m.spinning}, rolling {m.ReelsRolling}\n");
         foreach (var root in w.ActiveScene!.Roots) Walk(root, sb);
         return sb.ToString();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spinvale.Engine.Audio;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Screens;
@@ -73,7 +74,7 @@ public sealed class ResetAndLobbyTests
         ShellKit.ClickPath(g, "SettingsCanvas/Settings/Frame/Confirm/Box/Yes");
         g.Frames(2);
         // The machine starts again on a first start's balance.
-        Assert.Equal(double.Parse(SlotMachine.DefaultMoney), SlotMachine.Instance!.money);
+        Assert.Equal(double.Parse(SlotMachine.DefaultMoney, CultureInfo.InvariantCulture), SlotMachine.Instance!.money);
         Assert.False(g.Settings.HasKey(SpinHistory.Key));
         Assert.Equal(0.4f, Preferences.Of(g.World).Music, 3);
         Assert.True(Preferences.Of(g.World).QuickSpin);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
@@ -98,7 +99,7 @@ public class PickGameTests
             chests[i].GetComponent<Button>()!.SimulateClick();
             double prize = m.money - start - sum;
             Assert.InRange(prize, 50_000, 450_000);
-            Assert.Equal(prize.ToString("#,##0"), chests[i].GetChild(1).GetChild(0).GetComponent<Label>()!.Text);
+            Assert.Equal(prize.ToString("#,##0", CultureInfo.InvariantCulture), chests[i].GetChild(1).GetChild(0).GetComponent<Label>()!.Text);
             Assert.False(chests[i].GetComponent<Button>()!.Interactable);
             sum += prize;
             Assert.Equal(sum, pick.totalBonus);

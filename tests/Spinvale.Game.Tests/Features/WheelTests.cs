@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
@@ -14,7 +15,7 @@ public class WheelTests
     private static void UseEight(WheelController w)
     {
         w.wheelRewards.Clear();
-        foreach (var p in EightPrizes) w.wheelRewards.Add(new WheelReward { Name = p.ToString(), Reward = p });
+        foreach (var p in EightPrizes) w.wheelRewards.Add(new WheelReward { Name = p.ToString(CultureInfo.InvariantCulture), Reward = p });
     }
 
     [Fact]

@@ -126,12 +126,12 @@ public class HelpScreenTests
         var prizes = WheelController.Instance!.wheelRewards;
         var lines = FeaturePays.Lines(table, prizes).Select(l => l.Text).ToList();
         Assert.Equal(5, lines.Count);
-        Assert.Contains(lines, l => l.StartsWith("FREE SPINS") && l.Contains($"{PayData.totalFreeSpins} free spins"));
-        Assert.Contains(lines, l => l.StartsWith("BONUS WHEEL")
+        Assert.Contains(lines, l => l.StartsWith("FREE SPINS", StringComparison.Ordinal) && l.Contains($"{PayData.totalFreeSpins} free spins"));
+        Assert.Contains(lines, l => l.StartsWith("BONUS WHEEL", StringComparison.Ordinal)
             && l.Contains(MoneyFormat.Format(prizes.Min(p => p.Reward))) && l.Contains(MoneyFormat.Format(prizes.Max(p => p.Reward))));
-        Assert.Contains(lines, l => l.StartsWith("JACKPOT") && l.Contains(MoneyFormat.Format(100_000_000)));
-        Assert.Contains(lines, l => l.StartsWith("BOOSTER") && l.Contains("120 seconds"));
-        Assert.Contains(lines, l => l.StartsWith("DOUBLE UP") && l.Contains("2 x") && l.Contains("4 x"));
+        Assert.Contains(lines, l => l.StartsWith("JACKPOT", StringComparison.Ordinal) && l.Contains(MoneyFormat.Format(100_000_000)));
+        Assert.Contains(lines, l => l.StartsWith("BOOSTER", StringComparison.Ordinal) && l.Contains("120 seconds"));
+        Assert.Contains(lines, l => l.StartsWith("DOUBLE UP", StringComparison.Ordinal) && l.Contains("2 x") && l.Contains("4 x"));
 
         // Other prizes, other words.
         var few = new List<WheelReward> { new() { Name = "a", Reward = 40 }, new() { Name = "b", Reward = 9_000 } };

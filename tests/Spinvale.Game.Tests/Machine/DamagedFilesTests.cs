@@ -175,7 +175,7 @@ public class DamagedFilesTests
                     game.Frames(60);
                     // A file the scene needs stops it with an error; one it can go without (the
                     // help's return to player) is left out with a warning.
-                    refused = game.World.Errors.FirstOrDefault()
+                    refused = (game.World.Errors.Count > 0 ? game.World.Errors[0] : null)
                         ?? game.Log.Lines.Where(l => l.Level >= LogLevel.Warning && l.Text.Contains(Path.GetFileName(file), StringComparison.Ordinal))
                             .Select(l => new InvalidDataException(l.Text)).FirstOrDefault();
                 }

@@ -9,7 +9,7 @@ namespace Spinvale.Game.Tests.Machine;
 /// The stored balance is the same text under every culture, and a save written by the older
 /// game with the player's own decimal separator still reads as the same balance.
 /// </summary>
-public class StoredBalanceCultureTests : IDisposable
+public sealed class StoredBalanceCultureTests : IDisposable
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 

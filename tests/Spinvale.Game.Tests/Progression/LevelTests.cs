@@ -1,3 +1,4 @@
+using System.Globalization;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Storage;
@@ -24,7 +25,7 @@ public class LevelTests
 
     private static void AssertShown(int level, int cur, int required)
     {
-        Assert.Equal(level.ToString(), M.LevelName!.Text);
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), M.LevelName!.Text);
         Assert.Equal($"{cur}/{required}", M.LevelProcess!.Text);
         Assert.Equal((float)cur / required, M.processLevel!.FillAmount);
         Assert.Equal((level, cur, required), (Xp.vLevel, Xp.vCurrExp, Xp.vExpLeft));
@@ -33,8 +34,8 @@ public class LevelTests
     private static void AssertStored(SettingsStore s)
     {
         Assert.Equal(Xp.vLevel, s.GetInt(Experience.LevelKey, 1));
-        Assert.Equal(Xp.allEXP.ToString(), s.GetString(Experience.TotalExpKey, "none"));
-        Assert.Equal(Xp.vCurrExp.ToString(), s.GetString(Experience.CurrentExpKey, "none"));
+        Assert.Equal(Xp.allEXP.ToString(CultureInfo.InvariantCulture), s.GetString(Experience.TotalExpKey, "none"));
+        Assert.Equal(Xp.vCurrExp.ToString(CultureInfo.InvariantCulture), s.GetString(Experience.CurrentExpKey, "none"));
     }
 
     private static List<Node> LevelUpCopies(TempGame t) =>
@@ -93,7 +94,7 @@ public class LevelTests
         int before = Xp.allEXP;
         M.Spin();
         Assert.Equal(expected, Xp.allEXP - before);
-        Assert.Equal(Xp.allEXP.ToString(), t.Game.Settings.GetString(Experience.TotalExpKey, "none"));
+        Assert.Equal(Xp.allEXP.ToString(CultureInfo.InvariantCulture), t.Game.Settings.GetString(Experience.TotalExpKey, "none"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Spinvale.Engine.Resources;
@@ -25,11 +26,11 @@ public class LeaderboardDataTests
         }
 
         var rows = JsonHelper.FromJson<UserRank>(text);
-        Assert.Equal(Enumerable.Range(1, 25).Select(i => i.ToString()).Append("1705"), rows.Select(r => r.Rank));
+        Assert.Equal(Enumerable.Range(1, 25).Select(i => i.ToString(CultureInfo.InvariantCulture)).Append("1705"), rows.Select(r => r.Rank));
         Assert.All(rows[..25], r => Assert.Matches("^[0-9a-f]{32}$", r.User));
         Assert.Matches("^[0-9a-f]{40}$", rows[25].User);
         Assert.All(rows, r => Assert.InRange(r.Level, 14, 21));
-        Assert.All(rows, r => Assert.InRange(int.Parse(r.Avatar), 1, 8));
+        Assert.All(rows, r => Assert.InRange(int.Parse(r.Avatar, CultureInfo.InvariantCulture), 1, 8));
         Assert.DoesNotContain(rows, r => r.User == UserRank.PlayerId);
         LeaderboardFile.Validate(text, "leaderboard.json");
     }

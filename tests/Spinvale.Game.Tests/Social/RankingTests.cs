@@ -39,8 +39,8 @@ public class RankingTests
         Assert.Equal(rank.ToString(CultureInfo.InvariantCulture), Player.Rank!.Text);
         // The rows above the player's rank hold more coins, the rest fewer or as many.
         var rows = R.ShownRows().ToList();
-        Assert.All(rows.Take(rank - 1), r => Assert.True(long.Parse(r.Credit!.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture) >= long.Parse(money)));
-        Assert.All(rows.Skip(rank - 1), r => Assert.True(long.Parse(r.Credit!.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture) <= long.Parse(money)));
+        Assert.All(rows.Take(rank - 1), r => Assert.True(long.Parse(r.Credit!.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture) >= long.Parse(money, CultureInfo.InvariantCulture)));
+        Assert.All(rows.Skip(rank - 1), r => Assert.True(long.Parse(r.Credit!.Text, NumberStyles.AllowThousands, CultureInfo.CurrentCulture) <= long.Parse(money, CultureInfo.InvariantCulture)));
     }
 
     [Fact]
@@ -119,19 +119,19 @@ public class RankingTests
         Open(g);
 
         var rows = R.ShownRows().ToList();
-        Assert.Equal(Enumerable.Range(1, 25).Select(i => i.ToString()), rows.Select(r => r.Rank!.Text));
+        Assert.Equal(Enumerable.Range(1, 25).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r.Rank!.Text));
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, 24)), rows.Select(r => r.frameFire!.ActiveSelf));
         var top = R.lstRank[0];
         Assert.Equal((top.Name, "21", top.EXP, "985,000,000"), (rows[0].Name!.Text, rows[0].Level!.Text, rows[0].EXP!.Text, rows[0].Credit!.Text));
-        Assert.Same(R.avatar[int.Parse(top.Avatar)], rows[0].Avatar!.Sprite);
+        Assert.Same(R.avatar[int.Parse(top.Avatar, CultureInfo.InvariantCulture)], rows[0].Avatar!.Sprite);
         Assert.Equal(26, R.lstRank.Length);
         Assert.DoesNotContain(rows, r => r.Rank!.Text == "1705");
 
         // The text has no "hardcode" row: the player's row comes from the player's own values.
         Assert.True(R.userRank!.ActiveSelf);
         Assert.Equal(("Ada", "16", "563", "7,250,000"), (Player.Name!.Text, Player.Level!.Text, Player.EXP!.Text, Player.Credit!.Text));
-        int above = R.lstRank.Count(r => int.Parse(r.Rank) <= 25 && long.Parse(r.Credit) > 7_250_000);
-        Assert.Equal((above + 1).ToString(), Player.Rank!.Text);
+        int above = R.lstRank.Count(r => int.Parse(r.Rank, CultureInfo.InvariantCulture) <= 25 && long.Parse(r.Credit, CultureInfo.InvariantCulture) > 7_250_000);
+        Assert.Equal((above + 1).ToString(CultureInfo.InvariantCulture), Player.Rank!.Text);
         Assert.Same(R.avatar[4], Player.Avatar!.Sprite);
         Assert.False(Player.frameFire!.ActiveSelf);
         Assert.Empty(g.World.Errors);
@@ -181,7 +181,7 @@ public class RankingTests
         var before = row.Avatar!.Sprite;
         row.UpdateData(new UserRank { Rank = "3", Name = "n", Avatar = avatar });
         Assert.Equal(10, R.avatar.Count);
-        Assert.Same(shown ? R.avatar[int.Parse(avatar)] : before, row.Avatar.Sprite);
+        Assert.Same(shown ? R.avatar[int.Parse(avatar, CultureInfo.InvariantCulture)] : before, row.Avatar.Sprite);
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public class RankingTests
         if (stored != null) g.Settings.SetString(RankingController.AvatarKey, stored);
         g.Restart();
         var now = g.Settings.GetString(RankingController.AvatarKey, "-1");
-        if (picks) Assert.InRange(int.Parse(now), 0, R.avatar.Count - 1);
+        if (picks) Assert.InRange(int.Parse(now, CultureInfo.InvariantCulture), 0, R.avatar.Count - 1);
         else Assert.Equal(stored, now);
     }
 

@@ -124,7 +124,7 @@ public class ServiceStartupTests
     {
         using var g = new SocialGame(s => s.Social.Link = new AppLinkResult(url, target));
         g.Frames(2);
-        Assert.Equal(expected, g.Analytics.UserProperties.Where(p => p.Name.StartsWith("Facebook_")).Select(p => $"{p.Name}={p.Value}"));
+        Assert.Equal(expected, g.Analytics.UserProperties.Where(p => p.Name.StartsWith("Facebook_", StringComparison.Ordinal)).Select(p => $"{p.Name}={p.Value}"));
         Assert.Equal(1, g.LinesOf("FB deffered called"));
         Assert.Equal(expected.Length > 0 ? 1 : 0, g.LinesOf(url ?? ""));
         Assert.DoesNotContain(g.Lines, l => l.Contains('\n') || l.Length > DeepLinkText.MaxLength + 100);

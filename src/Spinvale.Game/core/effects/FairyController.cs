@@ -20,8 +20,8 @@ public sealed class FairyController : ComponentBase
     public const float SoundDelay = 3f;
     public const int SamplesPerSegment = 10;
 
-    public static FairyController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<FairyController?> s_instance = new();
+    public static FairyController? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<FairyController?> _instance = new();
 
     public Animator?[] animator = Array.Empty<Animator?>();
     public Node?[] pointObj = Array.Empty<Node?>();

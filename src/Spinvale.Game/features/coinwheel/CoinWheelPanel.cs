@@ -10,8 +10,8 @@ namespace Spinvale.Game.Features;
 /// </summary>
 public sealed class CoinWheelPanel : Component
 {
-    public static CoinWheelPanel? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<CoinWheelPanel?> s_instance = new();
+    public static CoinWheelPanel? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<CoinWheelPanel?> _instance = new();
 
     public FortuneWheel? wheel;
     public Button? closeButton;

@@ -23,13 +23,13 @@ public sealed class FortuneWheel : BulbRing
     public const float CountUpSeconds = 1.5f;
     public const int Channels = 5;
 
-    private static readonly Engine.WorldLocal<FortuneWheel?> s_instance = new();
+    private static readonly Engine.WorldLocal<FortuneWheel?> _instance = new();
 
     /// <summary>The wheel that woke last (null once its scene is gone).</summary>
-    public static FortuneWheel? Instance => s_instance.Value is { IsDestroyed: false } instance ? instance : null;
+    public static FortuneWheel? Instance => _instance.Value is { IsDestroyed: false } instance ? instance : null;
 
     /// <summary>The instance, or else the first wheel found in the world's open scene, which then becomes it.</summary>
-    public static FortuneWheel? Resolve(Engine.World world) => Instance ?? (s_instance.Value = SceneSearch.First<FortuneWheel>(world));
+    public static FortuneWheel? Resolve(Engine.World world) => Instance ?? (_instance.Value = SceneSearch.First<FortuneWheel>(world));
 
     public Button? spinButton;
     public Label? coinsText;
@@ -83,7 +83,7 @@ public sealed class FortuneWheel : BulbRing
 
     protected override void Awake()
     {
-        s_instance.Value = this;
+        _instance.Value = this;
         var config = Config;
         config?.BuildSegments();
         if (config != null) dots = new[] { config.illuminatiDots.ElementAtOrDefault(0), config.illuminatiDots.ElementAtOrDefault(1) };
@@ -295,6 +295,6 @@ public sealed class FortuneWheel : BulbRing
         // A scene change destroys the wheel: its coins go with the store, not with the scene.
         SettleUnfinished();
         if (!World.QuitRequested) StoreCoins();
-        if (s_instance.Value == this) s_instance.Value = null;
+        if (_instance.Value == this) _instance.Value = null;
     }
 }

@@ -9,13 +9,13 @@ namespace Spinvale.Game.Features;
 /// <summary>The coin wheel's prizes and spin settings, and the builder of its segments.</summary>
 public sealed class FortuneWheelConfig : Component
 {
-    private static readonly Engine.WorldLocal<FortuneWheelConfig?> s_instance = new();
+    private static readonly Engine.WorldLocal<FortuneWheelConfig?> _instance = new();
 
     /// <summary>The config that woke last (null once its scene is gone).</summary>
-    public static FortuneWheelConfig? Instance => s_instance.Value is { IsDestroyed: false } instance ? instance : null;
+    public static FortuneWheelConfig? Instance => _instance.Value is { IsDestroyed: false } instance ? instance : null;
 
     /// <summary>The instance, or else the first config found in the world's open scene, which then becomes it.</summary>
-    public static FortuneWheelConfig? Resolve(Engine.World world) => Instance ?? (s_instance.Value = SceneSearch.First<FortuneWheelConfig>(world));
+    public static FortuneWheelConfig? Resolve(Engine.World world) => Instance ?? (_instance.Value = SceneSearch.First<FortuneWheelConfig>(world));
 
     public int[] prizes = new int[8];
     public Node? wheelPart;
@@ -31,13 +31,13 @@ public sealed class FortuneWheelConfig : Component
 
     protected override void Awake()
     {
-        s_instance.Value = this;
+        _instance.Value = this;
         BuildSegments();
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance.Value == this) s_instance.Value = null;
+        if (_instance.Value == this) _instance.Value = null;
     }
 
     /// <summary>The template for the first prize, copies beside it for the rest; once, whoever asks first.</summary>

@@ -16,11 +16,11 @@ public sealed class ItemIAP : Component
 {
     public const string FreeText = "FREE";
 
-    private static readonly Engine.WorldLocal<List<ItemIAP>> s_shownIn = new(() => new());
-    private static List<ItemIAP> s_shown => s_shownIn.Value;
+    private static readonly Engine.WorldLocal<List<ItemIAP>> _shownIn = new(() => new());
+    private static List<ItemIAP> _shown => _shownIn.Value;
 
     /// <summary>The entries switched on now, for the store's refresh after initialisation.</summary>
-    public static IReadOnlyList<ItemIAP> Shown => s_shown;
+    public static IReadOnlyList<ItemIAP> Shown => _shown;
 
     public Label? modification;
     public Label? price;
@@ -37,14 +37,14 @@ public sealed class ItemIAP : Component
 
     protected override void OnEnable()
     {
-        if (!s_shown.Contains(this)) s_shown.Add(this);
+        if (!_shown.Contains(this)) _shown.Add(this);
         // Prices may have come while the entry was hidden.
         UpdateData(index);
     }
 
-    protected override void OnDisable() => s_shown.Remove(this);
+    protected override void OnDisable() => _shown.Remove(this);
 
-    protected override void OnDestroy() => s_shown.Remove(this);
+    protected override void OnDestroy() => _shown.Remove(this);
 
     protected override void Start() => UpdateData(index);
 

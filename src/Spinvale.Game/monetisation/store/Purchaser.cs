@@ -20,16 +20,16 @@ public sealed class Purchaser : Component, IStoreListener
     /// <summary>Each credited purchase leaves this key and its transaction id, saved with the coins.</summary>
     public const string CreditedPrefix = "purchase:";
 
-    public static Purchaser? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<Purchaser?> s_instance = new();
+    public static Purchaser? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<Purchaser?> _instance = new();
 
     // The handles belong to one run of the game, kept by its world; a new world (a restart) starts without them.
-    private static IStoreController? m_StoreController { get => s_controller.Value; set => s_controller.Value = value; }
-    private static IExtensionProvider? m_StoreExtensionProvider { get => s_extensions.Value; set => s_extensions.Value = value; }
-    private static bool s_initializing { get => s_initializingIn.Value; set => s_initializingIn.Value = value; }
-    private static readonly WorldLocal<IStoreController?> s_controller = new();
-    private static readonly WorldLocal<IExtensionProvider?> s_extensions = new();
-    private static readonly WorldLocal<bool> s_initializingIn = new();
+    private static IStoreController? Controller { get => _controller.Value; set => _controller.Value = value; }
+    private static IExtensionProvider? Extensions { get => _extensions.Value; set => _extensions.Value = value; }
+    private static bool _initializing { get => _initializingIn.Value; set => _initializingIn.Value = value; }
+    private static readonly WorldLocal<IStoreController?> _controller = new();
+    private static readonly WorldLocal<IExtensionProvider?> _extensions = new();
+    private static readonly WorldLocal<bool> _initializingIn = new();
 
     /// <summary>The Google Play key; the scene's file or the setting "PublicKey" may set it, else the placeholder.</summary>
     public string PublicKey = DefaultPublicKey;
@@ -39,7 +39,7 @@ public sealed class Purchaser : Component, IStoreListener
     /// <summary>The platform the restore and the free entry ask about.</summary>
     public RuntimePlatform platform = Platforms.Current;
 
-    public static IStoreController? StoreController => m_StoreController;
+    public static IStoreController? StoreController => Controller;
 
     protected override void Awake()
     {
@@ -48,7 +48,7 @@ public sealed class Purchaser : Component, IStoreListener
 
     protected override void Start()
     {
-        if (m_StoreController == null) InitializePurchasing();
+        if (Controller == null) InitializePurchasing();
     }
 
     protected override void OnDestroy()
@@ -56,14 +56,14 @@ public sealed class Purchaser : Component, IStoreListener
         if (Instance == this) Instance = null;
     }
 
-    public bool IsInitialized() => m_StoreController != null && m_StoreExtensionProvider != null;
+    public bool IsInitialized() => Controller != null && Extensions != null;
 
     public void InitializePurchasing()
     {
         if (IsInitialized()) return;
         var service = World.Services.Get<IPurchasingService>();
         // One registration per run: a store of a later scene waits for the answer the first one gets.
-        if (service == null || s_initializing) return;
+        if (service == null || _initializing) return;
         var builder = new PurchaseConfiguration();
         foreach (var entry in infomationProducts)
         {
@@ -71,7 +71,7 @@ public sealed class Purchaser : Component, IStoreListener
             builder.AddProduct(entry.ID, entry.ProductType, StoreIds(entry));
         }
         builder.GooglePlayPublicKey = World.Settings.GetString(PublicKeyKey, PublicKey);
-        s_initializing = true;
+        _initializing = true;
         service.Initialize(Relay.Shared, builder);
     }
 
@@ -91,21 +91,21 @@ public sealed class Purchaser : Component, IStoreListener
             World.Log.Info("BuyProductID FAIL. Not initialized.");
             return;
         }
-        var product = m_StoreController!.WithID(productId);
+        var product = Controller!.WithID(productId);
         if (product == null || !product.AvailableToPurchase)
         {
             World.Log.Info("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
             return;
         }
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Purchasing product asychronously: '{0}'", product.Id));
-        m_StoreController.InitiatePurchase(product);
+        Controller.InitiatePurchase(product);
     }
 
     /// <summary>The store's price text of the product; empty before initialisation or for a product it does not know.</summary>
     public string LocalizedPrice(string ID)
     {
         if (!IsInitialized()) return "";
-        return m_StoreController!.WithID(ID)?.LocalizedPriceString ?? "";
+        return Controller!.WithID(ID)?.LocalizedPriceString ?? "";
     }
 
     public void RestorePurchases()
@@ -120,7 +120,7 @@ public sealed class Purchaser : Component, IStoreListener
             World.Log.Info("RestorePurchases started ...");
             var log = World.Log;
             var handOver = World.HandOver;
-            m_StoreExtensionProvider!.Apple?.RestoreTransactions(result => handOver.Post(() =>
+            Extensions!.Apple?.RestoreTransactions(result => handOver.Post(() =>
                 log.Info("RestorePurchases continuing: " + (result ? "True" : "False") + ". If no further messages, no purchases available to restore.")));
             return;
         }
@@ -132,16 +132,16 @@ public sealed class Purchaser : Component, IStoreListener
     public void OnInitialized(IStoreController controller, IExtensionProvider extensions)
     {
         World.Log.Debug("OnInitialized: PASS");
-        s_initializing = false;
-        m_StoreController = controller;
-        m_StoreExtensionProvider = extensions;
+        _initializing = false;
+        Controller = controller;
+        Extensions = extensions;
         foreach (var item in ItemIAP.Shown.ToArray())
             if (item.World == World) item.UpdateData(item.index);
     }
 
     public void OnInitializeFailed(InitializationFailureReason reason)
     {
-        s_initializing = false;
+        _initializing = false;
         World.Log.Info("OnInitializeFailed InitializationFailureReason:" + reason);
     }
 
@@ -211,15 +211,15 @@ public sealed class Purchaser : Component, IStoreListener
             if (Current is { } p) p.OnInitialized(controller, extensions);
             else
             {
-                s_initializing = false;
-                m_StoreController = controller;
-                m_StoreExtensionProvider = extensions;
+                _initializing = false;
+                Controller = controller;
+                Extensions = extensions;
             }
         }
 
         public void OnInitializeFailed(InitializationFailureReason reason)
         {
-            s_initializing = false;
+            _initializing = false;
             Current?.OnInitializeFailed(reason);
         }
 

@@ -10,8 +10,8 @@ namespace Spinvale.Game.Monetisation;
 /// </summary>
 public sealed class StoreScreen : Component
 {
-    public static StoreScreen? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
-    private static readonly Engine.WorldLocal<StoreScreen?> s_instance = new();
+    public static StoreScreen? Instance { get => _instance.Value; private set => _instance.Value = value; }
+    private static readonly Engine.WorldLocal<StoreScreen?> _instance = new();
 
     public Purchaser? purchaser;
     public Screen? screen;
