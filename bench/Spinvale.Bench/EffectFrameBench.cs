@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Bench;
 

@@ -9,7 +9,8 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
-using Spinvale.Game.Monetisation;
+using Spinvale.Game.Features.CoinWheel;
+using Spinvale.Game.Monetisation.CoinStore;
 using Spinvale.Game.Shell;
 
 namespace Spinvale.Desktop.Bench;

@@ -5,6 +5,7 @@ using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Shell;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.SaveProbe;
 

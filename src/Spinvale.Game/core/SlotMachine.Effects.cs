@@ -1,3 +1,4 @@
+using Spinvale.Game.Core.Effects;
 namespace Spinvale.Game.Core;
 
 public sealed partial class SlotMachine

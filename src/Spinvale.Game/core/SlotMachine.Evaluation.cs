@@ -3,6 +3,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.UI;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Core;
 

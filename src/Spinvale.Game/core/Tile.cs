@@ -4,6 +4,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Core;
 

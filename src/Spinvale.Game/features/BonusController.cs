@@ -6,6 +6,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Features;
 

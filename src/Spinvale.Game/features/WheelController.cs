@@ -8,6 +8,7 @@ using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Features;
 

@@ -5,6 +5,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Time;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Progression;
 

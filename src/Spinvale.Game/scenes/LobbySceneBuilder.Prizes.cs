@@ -4,6 +4,8 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Scenes;
 

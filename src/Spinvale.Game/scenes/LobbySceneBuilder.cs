@@ -12,6 +12,7 @@ using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Scenes;
 

@@ -7,6 +7,7 @@ using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Progression;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Scenes;
 

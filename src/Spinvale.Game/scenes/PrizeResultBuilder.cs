@@ -6,6 +6,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Scenes;
 

@@ -11,6 +11,7 @@ using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Scenes;
 

@@ -5,6 +5,8 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Scenes;
 

@@ -10,6 +10,7 @@ using Spinvale.Game.Monetisation;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Scenes;
 

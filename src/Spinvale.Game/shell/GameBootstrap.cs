@@ -9,6 +9,7 @@ using Spinvale.Game.Progression;
 using Spinvale.Engine.Time;
 using Spinvale.Game.Scenes;
 using Spinvale.Game.Social;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Shell;
 

@@ -2,6 +2,7 @@ using Spinvale.Engine.Input;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Controls;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Effects;
 

@@ -1,6 +1,7 @@
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Drawing;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Effects;
 

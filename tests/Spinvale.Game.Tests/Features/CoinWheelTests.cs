@@ -6,6 +6,7 @@ using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
+using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Tests.Features;
 

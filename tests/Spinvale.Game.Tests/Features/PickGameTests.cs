@@ -3,6 +3,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Features;
 

@@ -4,6 +4,8 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Tests.Shell;
+using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Tests.Features;
 

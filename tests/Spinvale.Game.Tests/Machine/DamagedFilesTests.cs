@@ -7,6 +7,7 @@ using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Tests.Machine;
 

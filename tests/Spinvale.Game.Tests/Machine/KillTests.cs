@@ -9,6 +9,7 @@ using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.SaveProbe;
+using Spinvale.Game.Monetisation.CoinStore;
 
 
 namespace Spinvale.Game.Tests.Machine;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Spinvale.Game.Core;
 using Spinvale.Game.Scenes;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Monetisation;
 

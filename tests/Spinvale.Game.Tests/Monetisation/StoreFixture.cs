@@ -3,6 +3,7 @@ using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Shell;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Tests.Monetisation;
 

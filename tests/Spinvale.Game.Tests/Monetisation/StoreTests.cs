@@ -4,6 +4,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Tests.Monetisation;
 

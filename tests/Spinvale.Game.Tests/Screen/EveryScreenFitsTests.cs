@@ -10,6 +10,8 @@ using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
 using Spinvale.Game.Tests.Shell;
+using Spinvale.Game.Features.CoinWheel;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Tests.Screen;
 

@@ -10,6 +10,7 @@ using Spinvale.Game.Social;
 using Spinvale.Game.Tests.Controls;
 using Spinvale.Game.Tests.Monetisation;
 using ScreenPanel = Spinvale.Engine.Screens.Screen;
+using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Tests.Shell;
 

@@ -6,6 +6,7 @@ using Spinvale.Game.Scenes;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Controls;
 using static Spinvale.Game.Tests.Winning.Window;
+using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Winning;
 

@@ -1,4 +1,5 @@
 using Spinvale.Engine;
+using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Monetisation;
 

@@ -56,13 +56,13 @@ public static class StagedScenes
     /// <summary>The store opened and its 15,000,000 pack bought in the sandbox's confirmation, or left there.</summary>
     private static IEnumerator<Wait> Store(SlotMachine m, bool confirm)
     {
-        var store = Monetisation.StoreScreen.Instance;
+        var store = Monetisation.CoinStore.StoreScreen.Instance;
         store?.Open();
         yield return Wait.ForSeconds(0.8f);
         store?.items.ElementAtOrDefault(2)?.OnClick();
         if (!confirm) yield break;
         yield return Wait.ForSeconds(1f);
-        m.World.Find("SandboxConfirm")?.GetComponent<Monetisation.SandboxConfirmView>()?.Confirm();
+        m.World.Find("SandboxConfirm")?.GetComponent<Monetisation.CoinStore.SandboxConfirmView>()?.Confirm();
     }
 
     /// <summary>A nice win (three plums, 500,000), the table opened on it, and one card dealt from a deck of that card alone.</summary>

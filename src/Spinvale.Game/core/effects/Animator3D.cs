@@ -1,7 +1,7 @@
 using System.Numerics;
 using Spinvale.Engine.Nodes;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>
 /// The jackpot shower: emits <see cref="Count"/> copies of a template over <see cref="Duration"/>

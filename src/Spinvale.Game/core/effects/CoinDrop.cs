@@ -3,7 +3,7 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Routines;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>A falling-coin sprite with an optional title, shown for <see cref="delayTime"/> seconds.</summary>
 public sealed class CoinDrop : ComponentBase

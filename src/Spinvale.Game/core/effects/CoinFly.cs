@@ -5,7 +5,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>Coins that fly from a start mark to the balance, one every 0.05 s for about <see cref="inTime"/> seconds.</summary>
 public sealed class CoinFly : ComponentBase

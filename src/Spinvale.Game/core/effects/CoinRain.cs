@@ -4,7 +4,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>
 /// Coins on a canvas: a shower falling across the whole panel, or a burst thrown out of one

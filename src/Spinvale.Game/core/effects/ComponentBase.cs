@@ -1,7 +1,7 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>Common base of the effect components: a cached own node and typed copies of templates.</summary>
 public abstract class ComponentBase : Component

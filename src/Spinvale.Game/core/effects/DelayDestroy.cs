@@ -1,6 +1,6 @@
 using Spinvale.Engine.Components;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>Removes its own object <see cref="delayTime"/> seconds after it starts.</summary>
 public sealed class DelayDestroy : Component

@@ -1,6 +1,6 @@
 using Spinvale.Engine.Nodes;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>
 /// Copies of one template kept under a parent and switched off between uses, so a shower or a

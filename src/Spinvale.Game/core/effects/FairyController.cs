@@ -6,7 +6,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>
 /// The wild show: two characters that fly their waypoint paths across the machine, the fairy

@@ -1,7 +1,7 @@
 using System.Collections;
 using Spinvale.Engine.Routines;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>
 /// The routine that shows a <see cref="GifImage"/>'s frames one after another, written out by

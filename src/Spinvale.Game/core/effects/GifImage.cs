@@ -4,7 +4,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>Plays the sprites of a resource folder as frames on its own image and sprite renderer.</summary>
 public sealed class GifImage : Component

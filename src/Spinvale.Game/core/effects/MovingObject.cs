@@ -2,7 +2,7 @@ using System.Numerics;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>One object of a shower: flies with a velocity, turns, accelerates, and may show up late.</summary>
 public sealed class MovingObject : ComponentBase

@@ -1,7 +1,7 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Routines;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>Marks a copy that belongs to an <see cref="EffectPool"/>; it can hand itself back, at once or later.</summary>
 public sealed class PooledEffect : Component

@@ -6,7 +6,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Shell;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>
 /// A prize's moment: a panel saying what was won, a burst of coins and a sound, and coins flying

@@ -1,6 +1,6 @@
 using Spinvale.Engine.Routines;
 
-namespace Spinvale.Game.Core;
+namespace Spinvale.Game.Core.Effects;
 
 /// <summary>Switches its object off a set time after it was switched on (a caption that shows a while).</summary>
 public sealed class SwitchOffAfter : ComponentBase

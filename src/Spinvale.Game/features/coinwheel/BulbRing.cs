@@ -3,7 +3,7 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Routines;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>
 /// A ring of bulbs and its two animations, shared by the coin wheel and the stand-alone ring:

@@ -1,7 +1,7 @@
 using Spinvale.Engine.Animation;
 using Spinvale.Engine.Resources;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>
 /// The coin wheel as a designer tunes it (assets/scenes/Lobby/coinwheel.json): prizes in segment

@@ -2,7 +2,7 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>
 /// The coin wheel's screen in the lobby: opened by its button, closed by its close control or

@@ -1,7 +1,7 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Physics;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>A pin on the coin wheel's rim: each touch of the pointer ticks.</summary>
 public sealed class DotForSound : Component, IContactHandler2D

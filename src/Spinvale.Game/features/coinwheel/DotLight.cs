@@ -2,7 +2,7 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>One bulb of a ring: an image whose sprite is switched between unlit and lit.</summary>
 public sealed class DotLight : Component

@@ -6,7 +6,7 @@ using Spinvale.Engine.Routines;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>
 /// The coin wheel: its own coin counter ("COINS_COUNT", never the machine's balance), a spin that

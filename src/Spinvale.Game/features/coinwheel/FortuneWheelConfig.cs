@@ -4,7 +4,7 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Resources;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>The coin wheel's prizes and spin settings, and the builder of its segments.</summary>
 public sealed class FortuneWheelConfig : Component

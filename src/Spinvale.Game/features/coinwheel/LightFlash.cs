@@ -1,6 +1,6 @@
 using Spinvale.Engine.Routines;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>A decorative bulb ring that changes its animation every five to ten seconds.</summary>
 public sealed class LightFlash : BulbRing

@@ -1,7 +1,7 @@
 using Spinvale.Engine;
 using Spinvale.Engine.Components;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>The first component of a type in the open scene, in tree order: for statics filled on demand.</summary>
 internal static class SceneSearch

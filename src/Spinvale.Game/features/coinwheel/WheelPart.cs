@@ -3,7 +3,7 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Physics;
 using Spinvale.Engine.UI;
 
-namespace Spinvale.Game.Features;
+namespace Spinvale.Game.Features.CoinWheel;
 
 /// <summary>One segment of the coin wheel: shows its prize and reports itself when the pointer enters it.</summary>
 public sealed class WheelPart : Component, ITriggerHandler2D

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>Store-specific extensions of the initialised service.</summary>
 public interface IExtensionProvider

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 // The in-app purchase service as the store calls it. A service calls its listener on the frame
 // thread only: whatever thread its work ran on, it hands each event over through the world's

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>One entry of the coin store's catalogue. An empty <see cref="ID"/> marks the free video entry.</summary>
 public sealed class InforProducts

@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 public enum InitializationFailureReason
 {

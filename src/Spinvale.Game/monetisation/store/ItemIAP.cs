@@ -5,7 +5,7 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>
 /// One entry of the store screen: shows its catalogue entry's description, price and icon, and

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>What a purchase grants. Only <see cref="Coin"/> grants anything.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<Modification>))]

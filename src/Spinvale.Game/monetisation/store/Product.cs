@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>A product the initialised service knows.</summary>
 public sealed class Product(ProductRegistration registration, string storeSpecificId, string localizedPriceString, bool availableToPurchase)

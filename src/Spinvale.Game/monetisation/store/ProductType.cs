@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>How a product is consumed: passed through when it is registered.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<ProductType>))]

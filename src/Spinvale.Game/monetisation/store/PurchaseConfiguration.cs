@@ -1,4 +1,4 @@
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>What the store registers before the service starts.</summary>
 public sealed class PurchaseConfiguration

@@ -3,7 +3,7 @@ using Spinvale.Engine;
 using Spinvale.Engine.Components;
 using Spinvale.Game.Core;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>
 /// The coin store of a scene: it registers the catalogue with the purchase service, starts

@@ -10,7 +10,7 @@ using Spinvale.Engine.UI;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>
 /// The sandbox store's confirmation over everything: what is bought, its listed price, and plainly

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Spinvale.Engine;
 using Spinvale.Engine.Storage;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>
 /// The window's purchase service. This game sells no real coins: its store is a sandbox that asks

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>The stores a product can be listed in; an enumerator's name is the store's name.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<Store>))]

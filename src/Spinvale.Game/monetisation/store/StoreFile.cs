@@ -1,6 +1,6 @@
 using Spinvale.Engine.Resources;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>
 /// The catalogue of a scene's store as a designer writes it (assets/scenes/&lt;Scene&gt;/store.json),

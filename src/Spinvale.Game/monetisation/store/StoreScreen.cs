@@ -1,7 +1,7 @@
 using Spinvale.Engine.Components;
 using Spinvale.Engine.Screens;
 
-namespace Spinvale.Game.Monetisation;
+namespace Spinvale.Game.Monetisation.CoinStore;
 
 /// <summary>
 /// The coin store as a screen over the machine or the lobby: opened by the STORE buttons and the
