@@ -47,6 +47,38 @@ public unsafe class GroupSeparatorTests
         }
     }
 
+    /// <summary>
+    /// Under every culture the runtime knows, a grouped amount draws with the face's own glyphs: a
+    /// separator the face lacks (the Arabic thousands separator of ar-SA and fa-IR) must not come
+    /// out as the missing-glyph '?'.
+    /// </summary>
+    [Fact]
+    public void Every_culture_draws_its_grouped_amounts_without_a_missing_glyph()
+    {
+        var file = FontLocator.Shipped(null, FontLocator.ShippedRegular);
+        Assert.True(file != null, "the shipped font is not beside the tests");
+        var raster = FontRaster.Rasterise(file!, FontLibrary.MetricsSize, FontLibrary.Codepoints);
+        Assert.NotNull(raster);
+        try
+        {
+            var atlas = new FontAtlas(raster!.Rasterised, owned: false);
+            int missing = atlas.GlyphIndex('?');
+            var faults = new List<string>();
+            foreach (var culture in CultureInfo.GetCultures(CultureTypes.AllCultures))
+            {
+                var text = 6_000_000d.ToString(MoneyFormat.Pattern, culture);
+                foreach (var rune in text.EnumerateRunes())
+                    if (atlas.GlyphIndex(rune.Value) == missing)
+                        faults.Add($"{culture.Name}: \"{text}\" U+{rune.Value:X4}");
+            }
+            Assert.True(faults.Count == 0, $"{faults.Count} cultures draw a '?': " + string.Join("; ", faults.Take(12)));
+        }
+        finally
+        {
+            raster?.Discard();
+        }
+    }
+
     /// <summary>The text drawn glyph by glyph at the advances a label uses: how many pixel columns have ink and how far the ink spans.</summary>
     private static (int Columns, int Width) Ink(FontAtlas atlas, string text)
     {

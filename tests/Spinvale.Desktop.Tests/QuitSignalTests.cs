@@ -1,12 +1,13 @@
 using System.Globalization;
 namespace Spinvale.Desktop.Tests;
 
-/// <summary>A logout or shutdown sends SIGTERM, a terminal's Ctrl+C SIGINT: either quits as the close button does.</summary>
+/// <summary>A logout or shutdown sends SIGTERM, a terminal's Ctrl+C SIGINT, a closed terminal SIGHUP: each quits as the close button does.</summary>
 public class QuitSignalTests
 {
     // SIGINT cannot be shown this way: a shell's background job ignores it from the start.
     [Theory]
     [InlineData("TERM")]
+    [InlineData("HUP")] // ended the game at once (exit 129), the writer's last commit left to chance
     public void A_signal_after_a_spin_settled_quits_with_0_and_the_spin_is_on_the_disk(string signal)
     {
         var xvfb = ProcessRun.OnPath("xvfb-run");

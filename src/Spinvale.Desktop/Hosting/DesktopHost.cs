@@ -65,6 +65,13 @@ public static class DesktopHost
     /// <param name="afterFrame">Called after each frame is shown (a benchmark's script); false ends the loop.</param>
     public static int Run(GameOptions options, Action<World>? prepare = null, Func<World, Renderer, bool>? afterFrame = null)
     {
+        // Before the log: a second game must not rotate the running one's log file either.
+        using var instance = InstanceLock.Take(options.DataDirectory, out var heldBy);
+        if (heldBy != null)
+        {
+            HostLog.Fatal(heldBy);
+            return 1;
+        }
         var log = new GameLog();
         using var logFile = HostLog.Attach(log, options.DataDirectory);
 
@@ -210,7 +217,7 @@ public static class DesktopHost
         Raylib.SetTargetFPS(0);
         long frames = 0;
         double elapsed = 0;
-        bool minimized = false;
+        bool minimized = false, shot = false;
 
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -247,6 +254,7 @@ public static class DesktopHost
                     return 1;
                 }
                 world.Log.Info($"Screenshot: {options.ScreenshotPath} ({width}x{height})");
+                shot = true;
                 if (options.UiReportPath != null && !WriteReport(options.UiReportPath, world))
                 {
                     Raylib.EndDrawing();
@@ -267,6 +275,12 @@ public static class DesktopHost
                 Raylib.SetTargetFPS(fps = world.TargetFrameRate);
             }
             if (afterFrame != null && !afterFrame(world, renderer)) break;
+            if (done && options.ScreenshotPath != null && !shot)
+            {
+                // Asked for a picture and ended first: say so, rather than exit 0 with nothing written.
+                world.Log.Error($"Screenshot: not taken: --frames {options.Frames} ended the run before --after {options.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+                return 1;
+            }
             if (done) break;
         }
         return 0;

@@ -69,7 +69,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         int i = Lookup(codepoint);
         if (i >= 0) return i;
         // A face without the locale's separator (the built-in one) still shows a gap, not a '?'.
-        return _space >= 0 && IsSpace(codepoint) ? _space : _fallback;
+        if (_space >= 0 && IsSpace(codepoint)) return _space;
+        // Arabic-script locales group with their own comma-like marks, which a Latin face lacks.
+        int lookalike = codepoint is 0x066C or 0x2E41 ? Lookup(',') : -1;
+        return lookalike >= 0 ? lookalike : _fallback;
     }
 
     private int Lookup(int codepoint)

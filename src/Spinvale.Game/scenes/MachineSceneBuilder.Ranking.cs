@@ -90,6 +90,8 @@ public sealed partial class MachineSceneBuilder
         row.Rank = _ui.Label("Rank", plate.Node, "", 16, Left, new Vector2(6, 0), new Vector2(40, 30), color: Gold);
         row.Avatar = _ui.Image("Avatar", plate.Node, "Avatars/avatar_00", Left, new Vector2(48, 0), new Vector2(32, 32));
         row.Name = _ui.Label("Name", plate.Node, "", 14, Left, new Vector2(86, 0), new Vector2(150, 30), TextAlign.MiddleLeft);
+        // A name may be twenty of the widest letters: it shrinks until it fits its column, not over the level's.
+        row.Name.MinFontSize = 7;
         row.Level = _ui.Label("Level", plate.Node, "", 14, Left, new Vector2(238, 0), new Vector2(46, 30), TextAlign.MiddleLeft, color: Caption);
         row.EXP = _ui.Label("EXP", plate.Node, "", 14, Left, new Vector2(286, 0), new Vector2(60, 30), TextAlign.MiddleLeft);
         row.Credit = _ui.Label("Credit", plate.Node, "", 14, Left, new Vector2(350, 0), new Vector2(96, 30), TextAlign.MiddleRight, color: Gold);

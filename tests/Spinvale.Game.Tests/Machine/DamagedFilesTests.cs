@@ -92,8 +92,9 @@ public class DamagedFilesTests
                 RankingController.Instance!.ShowPlayerAvatar(); // what the ranking screen shows
                 game.World.Services.Get<IAnalyticsService>()!.LogEvent("probe");
                 (game.World.Services.Get<IAnalyticsService>() as FileAnalytics)?.Flush();
-                // The store's sandbox reads its file on a thread of its own: give it real time.
-                var until = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+                // The store's sandbox reads its file on a thread of its own: give it real time. The wait
+                // ends at the warning; 3 s was once too short for it with the machine's load near 100.
+                var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
                 while (DateTime.UtcNow < until && !game.Log.Lines.Any(l => l.Level >= LogLevel.Warning))
                 {
                     game.Frame();

@@ -22,6 +22,29 @@ public class RankingTests
         g.Temp.Game.Advance(0.5);
     }
 
+    /// <summary>Measures every character a whole em wide: wider than any glyph of the shipped face (its W is 0.93 em).</summary>
+    private sealed class WidestMeasurer : ITextMeasurer
+    {
+        public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) =>
+            new(text.Length * fontSize, fontSize * ApproximateTextMeasurer.LineHeight);
+    }
+
+    [Fact]
+    public void The_longest_name_of_the_widest_letters_stays_inside_its_column()
+    {
+        // Twenty W's ran under the level column of the player's row in the window.
+        using var g = new SocialGame();
+        g.Settings.SetString(PlayerName.Key, new string('W', PlayerName.MaxLength));
+        g.Restart();
+        Open(g);
+        var name = Player.Name!;
+        Assert.Equal(new string('W', PlayerName.MaxLength), name.PlainText);
+        var measurer = new WidestMeasurer();
+        float size = name.ResolveFontSize(measurer);
+        float width = measurer.Measure(name.PlainSpan, size, name.Bold).X;
+        Assert.True(width <= name.RectTransform.Rect.Width + 0.01f, $"the name draws {width} wide at {size}, its column is {name.RectTransform.Rect.Width}");
+    }
+
     [Theory]
     // balance, level, total experience (the game's own scale, millions), rank expected
     [InlineData("10000000", 10, "50000000", 26)]   // fewer coins than every listed row: last, whatever the experience
