@@ -17,9 +17,9 @@ public static class OutcomeRules
     public static void ChangeResult(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
         ref int sScatter, ref int sOther, SlotRules rules, GameRandom rng)
     {
-        var counts = SpecialCounts.Of(placed, rules);
+        var counts = FeatureSymbolCounts.Of(placed, rules);
         var s = rng.State;
-        StopReel(column, placed, reel, flags, SpecialCounts.LimitBias(flags), indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s, rng);
+        StopReel(column, placed, reel, flags, FeatureSymbolCounts.LimitBias(flags), indexRandom, ref counts, ref sScatter, ref sOther, rules, ref s, rng);
         rng.State = s;
     }
 
@@ -28,11 +28,11 @@ public static class OutcomeRules
     /// the local <paramref name="s"/>, and the specials of <paramref name="placed"/> already
     /// counted; <paramref name="counts"/> then takes in this reel. A round played reel after reel
     /// keeps both across its reels, and <paramref name="limitBias"/>, the flags' limits
-    /// (<see cref="SpecialCounts.LimitBias"/>), too.
+    /// (<see cref="FeatureSymbolCounts.LimitBias"/>), too.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void StopReel(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int limitBias, int indexRandom,
-        ref SpecialCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
+        ref FeatureSymbolCounts counts, ref int sScatter, ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
     {
         reel = reel[..SlotRules.Rows];
         var mine = ReelRules(column, placed, reel, flags, indexRandom, ref sOther, rules, ref s, home);
@@ -45,7 +45,7 @@ public static class OutcomeRules
     /// row. Returns what the reel's cells count for afterwards.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static SpecialCounts ReelRules(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
+    public static FeatureSymbolCounts ReelRules(int column, ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int indexRandom,
         ref int sOther, SlotRules rules, ref RandomState s, GameRandom home)
     {
         reel = reel[..SlotRules.Rows];
@@ -104,7 +104,7 @@ public static class OutcomeRules
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void WindowLimits(ReadOnlySpan<int> placed, Span<int> reel, in OutcomeFlags flags, int limitBias,
-        ref SpecialCounts counts, SpecialCounts mine, ref int sScatter, SlotRules rules, ref RandomState s, GameRandom home)
+        ref FeatureSymbolCounts counts, FeatureSymbolCounts mine, ref int sScatter, SlotRules rules, ref RandomState s, GameRandom home)
     {
         reel = reel[..SlotRules.Rows];
         // Most windows hold too few specials for any limit to bite; then the scatters are only
@@ -130,7 +130,7 @@ public static class OutcomeRules
 
     /// <summary>What the three cells of a reel count for.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static SpecialCounts Cells(Span<int> reel, SlotRules rules) => rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
+    internal static FeatureSymbolCounts Cells(Span<int> reel, SlotRules rules) => rules.CountOf(reel[0]) + rules.CountOf(reel[1]) + rules.CountOf(reel[2]);
 
     /// <summary>The second scatter of a reel is drawn anew, and so is every Other symbol but an allowed first one; returns the Other symbols met.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -165,7 +165,7 @@ public static class OutcomeRules
 
     /// <summary>A limit bites: the reel's cells past it are drawn anew from the generator <paramref name="home"/>; returns the scatters announced.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int LimitsBite(ReadOnlySpan<int> placed, Span<int> reel, OutcomeFlags flags, SpecialCounts all, SpecialCounts counts, SpecialCounts mine,
+    private static int LimitsBite(ReadOnlySpan<int> placed, Span<int> reel, OutcomeFlags flags, FeatureSymbolCounts all, FeatureSymbolCounts counts, FeatureSymbolCounts mine,
         int sScatter, SlotRules rules, GameRandom home)
     {
         bool wildsStay = all.Wilds < 3 || flags.allowWild, bonusesStay = all.Bonuses < 3 || flags.allowBonus;

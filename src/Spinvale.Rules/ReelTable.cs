@@ -114,12 +114,12 @@ public sealed class ReelTable
                 {
                     // Only the scatter limit may bite here: the others are the roll's to check.
                     var limits = flags with { allowWild = true, allowBonus = true };
-                    var before = SpecialCounts.Of(placed, marking);
+                    var before = FeatureSymbolCounts.Of(placed, marking);
                     int announced = 1;
-                    OutcomeRules.WindowLimits(placed, reel, limits, SpecialCounts.LimitBias(limits), ref before, mine, ref announced, marking, ref home.State, home);
+                    OutcomeRules.WindowLimits(placed, reel, limits, FeatureSymbolCounts.LimitBias(limits), ref before, mine, ref announced, marking, ref home.State, home);
                 }
                 uint kept = 0, drawn = 0;
-                var counts = new SpecialCounts();
+                var counts = new FeatureSymbolCounts();
                 for (int r = 0; r < SlotRules.Rows; r++)
                 {
                     if (reel[r] == marker)
@@ -152,7 +152,7 @@ public sealed class ReelTable
     /// written back, those it draws anew set to -1. Returns the Other symbols met, and in
     /// <paramref name="counts"/> what the reel then shows apart from the drawn rows.
     /// </summary>
-    public int Stop(int column, bool allowWin, bool firstOther, bool scatterFull, Span<int> reel, out SpecialCounts counts)
+    public int Stop(int column, bool allowWin, bool firstOther, bool scatterFull, Span<int> reel, out FeatureSymbolCounts counts)
     {
         int range = _rules.RollRange(column);
         int triple = (reel[0] * range + reel[1]) * range + reel[2];
@@ -161,7 +161,7 @@ public sealed class ReelTable
         uint stop = (uint)(e >> (WayShift + WayBits * way)) & WayMask;
         for (int r = 0; r < SlotRules.Rows; r++)
             reel[r] = (stop & (1u << r)) != 0 ? -1 : (int)((e >> (RowBits * r)) & RowMask);
-        counts = new SpecialCounts(Widen(stop >> 3));
+        counts = new FeatureSymbolCounts(Widen(stop >> 3));
         return (int)(e >> MetShift) & 3;
     }
 
@@ -183,13 +183,13 @@ public sealed class ReelTable
     /// the window's specials in <paramref name="census"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public int Roll(Span<int> window, in OutcomeFlags flags, int indexRandom, GameRandom home, out SpecialCounts census)
+    public int Roll(Span<int> window, in OutcomeFlags flags, int indexRandom, GameRandom home, out FeatureSymbolCounts census)
     {
         window = window[..SlotRules.Cells];
         // The generator's state lives in a local for the spin's draws (see RandomState).
         var s = home.State;
-        var counts = new SpecialCounts();
-        int limitBias = SpecialCounts.LimitBias(flags);
+        var counts = new FeatureSymbolCounts();
+        int limitBias = FeatureSymbolCounts.LimitBias(flags);
         int sScatter = 0, sOther = 0, scatterStops = 0;
         int win = flags.allowWin ? 1 : 0;
         bool forced = OutcomeRules.IsForcedMiss(1, flags, indexRandom);
@@ -216,7 +216,7 @@ public sealed class ReelTable
             uint stop = (uint)(e >> (WayShift + WayBits * way)) & WayMask;
             sOther += (int)(e >> MetShift) & 3;
             var reel = window.Slice(SlotRules.Rows * c, SlotRules.Rows);
-            SpecialCounts mine;
+            FeatureSymbolCounts mine;
             if (c == 1 && forced)
             {
                 // What the reel rolled only counts its Other symbols: every row is drawn from the misses.
@@ -230,7 +230,7 @@ public sealed class ReelTable
                 reel[0] = (int)(rows & RowMask);
                 reel[1] = (int)((rows >> RowBits) & RowMask);
                 reel[2] = (int)((rows >> (2 * RowBits)) & RowMask);
-                mine = new SpecialCounts(Widen(stop >> 3));
+                mine = new FeatureSymbolCounts(Widen(stop >> 3));
             }
             OutcomeRules.WindowLimits(window[..(SlotRules.Rows * c)], reel, flags, limitBias, ref counts, mine, ref sScatter, rules, ref s, home);
             if (c < SlotRules.Reels - 1) scatterStops += sScatter >= 2 ? 1 : 0;
@@ -240,7 +240,7 @@ public sealed class ReelTable
         return scatterStops;
     }
 
-    /// <summary>Four 2-bit counts into the bytes of a <see cref="SpecialCounts"/>.</summary>
+    /// <summary>Four 2-bit counts into the bytes of a <see cref="FeatureSymbolCounts"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Widen(uint counts) => System.Runtime.Intrinsics.X86.Bmi2.IsSupported
         ? (int)System.Runtime.Intrinsics.X86.Bmi2.ParallelBitDeposit(counts, 0x03030303)

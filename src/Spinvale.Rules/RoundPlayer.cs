@@ -66,7 +66,7 @@ public sealed class RoundPlayer
     /// each reel as it stops. Returns the reels that turn longer: after two scatters sounded,
     /// every later reel, once per reel that stops so.
     /// </summary>
-    private int RollReels(GameRandom rng, Regime regime, out SpecialCounts census)
+    private int RollReels(GameRandom rng, Regime regime, out FeatureSymbolCounts census)
     {
         // Drawn from a local copy of the state: the generator's fields stay out of a chain of
         // memory updates.
@@ -80,12 +80,12 @@ public sealed class RoundPlayer
 
     /// <summary>Three draws a reel, each cell ruled as the machine's reels do.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private int RollCellByCell(GameRandom rng, OutcomeFlags flags, out SpecialCounts census)
+    private int RollCellByCell(GameRandom rng, OutcomeFlags flags, out FeatureSymbolCounts census)
     {
         var s = rng.State;
         Span<int> w = _window;
-        var counts = new SpecialCounts();
-        int limitBias = SpecialCounts.LimitBias(flags);
+        var counts = new FeatureSymbolCounts();
+        int limitBias = FeatureSymbolCounts.LimitBias(flags);
         int sScatter = 0, sOther = 0, waits = 0;
         for (int c = 0; c < SlotRules.Reels; c++)
         {
@@ -154,7 +154,7 @@ public sealed class RoundPlayer
         t += 0.25;
 
         // The reels counted their specials as they stopped; the expanding symbol may cover some.
-        if (expanding) census = SpecialCounts.Of(w, _rules);
+        if (expanding) census = FeatureSymbolCounts.Of(w, _rules);
         WinEvaluation.Evaluate(w, lanes, expanding, indexRandom, _rules, census, out _evaluation);
         ref readonly var e = ref _evaluation;
         bool totalShown = false;

@@ -79,10 +79,10 @@ public sealed class SlotRules
         }
         // Only the special the rules name counts: with two of a style, the last one.
         Array.Clear(_census);
-        if (Wild >= 0) _census[Wild] = SpecialCounts.UnitOf(TyleStyle.Wild);
-        if (Scatter >= 0) _census[Scatter] = SpecialCounts.UnitOf(TyleStyle.Scatter);
-        if (Bonus >= 0) _census[Bonus] = SpecialCounts.UnitOf(TyleStyle.Bonus);
-        if (Other >= 0) _census[Other] = SpecialCounts.UnitOf(TyleStyle.Other);
+        if (Wild >= 0) _census[Wild] = FeatureSymbolCounts.UnitOf(TyleStyle.Wild);
+        if (Scatter >= 0) _census[Scatter] = FeatureSymbolCounts.UnitOf(TyleStyle.Scatter);
+        if (Bonus >= 0) _census[Bonus] = FeatureSymbolCounts.UnitOf(TyleStyle.Bonus);
+        if (Other >= 0) _census[Other] = FeatureSymbolCounts.UnitOf(TyleStyle.Other);
         SpecialBits = Bit(Scatter) | Bit(Wild) | Bit(Bonus) | Bit(Other);
         NormalBits = 0;
         if (n <= 63)
@@ -91,13 +91,13 @@ public sealed class SlotRules
 
     public TyleStyle StyleOf(int symbol) => _styles[symbol];
 
-    /// <summary>What one cell showing the symbol adds to a <see cref="SpecialCounts"/>; nothing for an unknown index.</summary>
+    /// <summary>What one cell showing the symbol adds to a <see cref="FeatureSymbolCounts"/>; nothing for an unknown index.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public SpecialCounts CountOf(int symbol)
+    public FeatureSymbolCounts CountOf(int symbol)
     {
         var table = _census;
         // One range test; the lookup after it needs no second one.
-        return new SpecialCounts((uint)symbol < (uint)table.Length
+        return new FeatureSymbolCounts((uint)symbol < (uint)table.Length
             ? System.Runtime.CompilerServices.Unsafe.Add(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(table), symbol) : 0);
     }
 

@@ -8,10 +8,10 @@ public static class WinEvaluation
     /// expanding symbol <paramref name="indexRandom"/> pays, counted anywhere on a line with the wilds.
     /// </summary>
     public static void Evaluate(ReadOnlySpan<int> window, int lanes, bool expanding, int indexRandom, SlotRules rules, out WindowResult e) =>
-        Evaluate(window, lanes, expanding, indexRandom, rules, SpecialCounts.Of(window[..SlotRules.Cells], rules), out e);
+        Evaluate(window, lanes, expanding, indexRandom, rules, FeatureSymbolCounts.Of(window[..SlotRules.Cells], rules), out e);
 
     /// <summary>The same with the window's specials already counted, as a round that counted them reel by reel has.</summary>
-    public static void Evaluate(ReadOnlySpan<int> window, int lanes, bool expanding, int indexRandom, SlotRules rules, SpecialCounts census, out WindowResult e)
+    public static void Evaluate(ReadOnlySpan<int> window, int lanes, bool expanding, int indexRandom, SlotRules rules, FeatureSymbolCounts census, out WindowResult e)
     {
         e = default;
         e.OtherRow = e.OtherColumn = -1;

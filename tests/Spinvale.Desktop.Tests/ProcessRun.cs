@@ -15,7 +15,7 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
-        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var a in VirtualScreens.Numbered(file, args)) info.ArgumentList.Add(a);
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         // A null value takes the variable away, as a player's desktop would not have it.
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -23,16 +23,43 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error, boo
             if (value == null) info.Environment.Remove(key);
             else info.Environment[key] = value;
         }
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = new Lines();
+        var stderr = new Lines();
+        using var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) => stdout.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => stderr.Add(e.Data);
+        if (!p.Start()) throw new InvalidOperationException($"cannot start {file}");
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         bool exited = p.WaitForExit((int)timeout.TotalMilliseconds);
         if (!exited)
         {
             p.Kill(entireProcessTree: true);
-            p.WaitForExit();
+            p.WaitForExit((int)TimeSpan.FromSeconds(10).TotalMilliseconds);
         }
-        return new ProcessRun(exited ? p.ExitCode : -1, stdout.Result, stderr.Result, !exited);
+        // A grandchild that outlived the run (an X server left behind) can hold the pipes open for
+        // ever; what was written by the end is all the test gets, never a wait without end.
+        stdout.WaitForEnd(TimeSpan.FromSeconds(10));
+        stderr.WaitForEnd(TimeSpan.FromSeconds(10));
+        return new ProcessRun(exited ? p.ExitCode : -1, stdout.Text, stderr.Text, !exited);
+    }
+
+    /// <summary>One redirected stream's lines as they come, and whether it has ended.</summary>
+    private sealed class Lines
+    {
+        private readonly System.Text.StringBuilder _text = new();
+        // Not an event to dispose: a line can still come after the run has given up on it.
+        private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Add(string? line)
+        {
+            if (line == null) { _ended.TrySetResult(); return; }
+            lock (_text) _text.Append(line).Append('\n');
+        }
+
+        public void WaitForEnd(TimeSpan most) => _ended.Task.Wait(most);
+
+        public string Text { get { lock (_text) return _text.ToString(); } }
     }
 
     /// <summary>The desktop game through the dotnet host, as a player's shortcut would start it.</summary>

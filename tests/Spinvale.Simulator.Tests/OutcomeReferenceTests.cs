@@ -62,19 +62,19 @@ public class OutcomeReferenceTests
             var rngFast = new GameRandom(seed);
             var rngPlain = new GameRandom(seed);
             var s = rngFast.State;
-            var counts = new SpecialCounts();
+            var counts = new FeatureSymbolCounts();
             int scFast = 0, otFast = 0, scPlain = 0, otPlain = 0;
             for (int c = 0; c < SlotRules.Reels; c++)
             {
                 for (int r = 0; r < SlotRules.Rows; r++) fast[3 * c + r] = plain[3 * c + r] = Cell(pick, rules, c);
-                OutcomeRules.StopReel(c, fast.AsSpan(0, 3 * c), fast.AsSpan(3 * c, 3), flags, SpecialCounts.LimitBias(flags), indexRandom, ref counts, ref scFast, ref otFast, rules, ref s, rngFast);
+                OutcomeRules.StopReel(c, fast.AsSpan(0, 3 * c), fast.AsSpan(3 * c, 3), flags, FeatureSymbolCounts.LimitBias(flags), indexRandom, ref counts, ref scFast, ref otFast, rules, ref s, rngFast);
                 PlainRules.ChangeResult(c, plain.AsSpan(0, 3 * c), plain.AsSpan(3 * c, 3), flags, indexRandom, ref scPlain, ref otPlain, rules, rngPlain);
                 Assert.True(plain.AsSpan(0, 3 * c + 3).SequenceEqual(fast.AsSpan(0, 3 * c + 3)), $"window {k}, reel {c}: {string.Join(",", plain)} vs {string.Join(",", fast)}");
                 Assert.Equal((scPlain, otPlain), (scFast, otFast));
             }
             rngFast.State = s;
             Assert.Equal(rngPlain.NextULong(), rngFast.NextULong());
-            var census = SpecialCounts.Of(fast, rules);
+            var census = FeatureSymbolCounts.Of(fast, rules);
             Assert.Equal((census.Wilds, census.Scatters, census.Bonuses, census.Others), (counts.Wilds, counts.Scatters, counts.Bonuses, counts.Others));
             Assert.Equal(PlainRules.Count(fast, rules.Scatter), census.Scatters);
             Assert.Equal(PlainRules.Count(fast, rules.Bonus), census.Bonuses);

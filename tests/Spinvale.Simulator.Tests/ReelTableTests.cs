@@ -67,7 +67,7 @@ public class ReelTableTests
                                 (seen[r] ??= new HashSet<int>()).Add(reel[r]);
                             }
                         }
-                        var plainCounts = SpecialCounts.Of(reel, rules);
+                        var plainCounts = FeatureSymbolCounts.Of(reel, rules);
                         Assert.Equal((plainCounts.Wilds, plainCounts.Scatters, plainCounts.Bonuses, plainCounts.Others),
                             (counts.Wilds, counts.Scatters, counts.Bonuses, counts.Others));
                     }

@@ -89,7 +89,7 @@ public sealed class Exact
         var (w0, s0, b0) = Unkey(counts);
         var placed = new int[w0 + s0 + b0];
         for (int i = 0; i < placed.Length; i++) placed[i] = i < w0 ? _rules.Wild : i < w0 + s0 ? _rules.Scatter : _rules.Bonus;
-        var before = SpecialCounts.Of(placed, _rules);
+        var before = FeatureSymbolCounts.Of(placed, _rules);
         var merged = new Dictionary<(int, int, int, int), double>();
         Span<int> reel = stackalloc int[SlotRules.Rows];
         for (int t = 0; t < range * range * range; t++)
@@ -107,7 +107,7 @@ public sealed class Exact
             }
             var after = before;
             int announced = s0;
-            OutcomeRules.WindowLimits(placed, reel, flags, SpecialCounts.LimitBias(flags), ref after, mine, ref announced, _marking, ref home.State, home);
+            OutcomeRules.WindowLimits(placed, reel, flags, FeatureSymbolCounts.LimitBias(flags), ref after, mine, ref announced, _marking, ref home.State, home);
             int key = Key(after.Wilds, after.Scatters, after.Bonuses);
             var k = (reel[0], reel[1], reel[2], key);
             merged[k] = merged.GetValueOrDefault(k) + each;

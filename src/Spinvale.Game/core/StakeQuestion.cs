@@ -3,12 +3,11 @@ using Spinvale.Engine.Components;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
-using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
 
-namespace Spinvale.Game.Scenes;
+namespace Spinvale.Game.Core;
 
 /// <summary>
 /// The question before the first spin after a refill that would stake more than half the balance:

@@ -6,20 +6,20 @@ namespace Spinvale.Rules;
 /// How many wilds, scatters, Bonus and Other symbols a set of cells shows, a byte each in one
 /// word, so that counting a cell is one table lookup and one addition.
 /// </summary>
-public readonly struct SpecialCounts
+public readonly struct FeatureSymbolCounts
 {
     private const int WildUnit = 1, ScatterUnit = 1 << 8, BonusUnit = 1 << 16, OtherUnit = 1 << 24;
 
     private readonly int _packed;
 
-    public SpecialCounts(int packed) => _packed = packed;
+    public FeatureSymbolCounts(int packed) => _packed = packed;
 
     public int Wilds => _packed & 0xFF;
     public int Scatters => (_packed >> 8) & 0xFF;
     public int Bonuses => (_packed >> 16) & 0xFF;
     public int Others => (_packed >> 24) & 0xFF;
 
-    public static SpecialCounts operator +(SpecialCounts a, SpecialCounts b) => new(a._packed + b._packed);
+    public static FeatureSymbolCounts operator +(FeatureSymbolCounts a, FeatureSymbolCounts b) => new(a._packed + b._packed);
 
     /// <summary>
     /// The window-wide limits of a spin as one word: per byte, 127 less the most of that special
@@ -48,9 +48,9 @@ public readonly struct SpecialCounts
     };
 
     /// <summary>The counts of a set of cells (at most 255 of them).</summary>
-    public static SpecialCounts Of(ReadOnlySpan<int> cells, SlotRules rules)
+    public static FeatureSymbolCounts Of(ReadOnlySpan<int> cells, SlotRules rules)
     {
-        var n = new SpecialCounts();
+        var n = new FeatureSymbolCounts();
         foreach (int type in cells) n += rules.CountOf(type);
         return n;
     }
