@@ -84,6 +84,9 @@ public sealed partial class World
     public bool KeepScreenAwake { get; set; }
 
     public Scene? ActiveScene => _activeScene;
+
+    /// <summary>A scene is being loaded in the background or switched to at the end of this frame.</summary>
+    public bool IsLoadingScene => _loads.Count > 0 || _pendingScene != null;
     public Scene PersistentScene { get; }
     public bool IsStepping { get; private set; }
     public bool QuitRequested { get; private set; }

@@ -19,6 +19,7 @@ public class OptionParsingTests
         "Fullscreen" => o.Fullscreen.ToString(),
         "Mute" => o.Mute.ToString(),
         "Frames" => o.Frames.ToString(CultureInfo.InvariantCulture),
+        "UntilReady" => o.UntilReady.ToString(),
         "ScreenshotPath" => o.ScreenshotPath,
         "ScreenshotAfter" => o.ScreenshotAfter.ToString(CultureInfo.InvariantCulture),
         "AssetsRoot" => o.AssetsRoot,
@@ -41,6 +42,8 @@ public class OptionParsingTests
     [InlineData("--fullscreen", "Fullscreen", "True")]
     [InlineData("--mute", "Mute", "True")]
     [InlineData("--frames 10", "Frames", "10")]
+    [InlineData("", "UntilReady", "False")]
+    [InlineData("--until-ready --mute", "UntilReady", "True")]
     [InlineData("--pad-script 1.5:B,2:A,3:A:2.5", "PadScript", "1.5:B,2:A,3:A:2.5")]
     [InlineData("--after 2.5 --screenshot shot.png", "ScreenshotAfter", "2.5")]
     [InlineData("--after 1e1", "ScreenshotAfter", "10")]

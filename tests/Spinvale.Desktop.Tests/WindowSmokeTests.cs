@@ -68,6 +68,41 @@ public class WindowSmokeTests
     }
 
     /// <summary>
+    /// Asked to stop at the first frame ready to play, the game does so by itself and says which
+    /// frame it was: never the loading screen's first (a plain start shows that before the lobby),
+    /// and always within a few seconds of frames.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Game")]
+    public void The_game_says_when_it_is_ready_to_play(string? scene)
+    {
+        var xvfb = ProcessRun.OnPath("xvfb-run");
+        Assert.SkipWhen(xvfb == null, "xvfb-run is not installed (apt-get install xvfb xauth)");
+        var dir = Directory.CreateTempSubdirectory("spinvale-ready-");
+        try
+        {
+            var run = ProcessRun.Start(xvfb!, new[] { "-a", "-s", "-screen 0 1280x768x24", "dotnet", RepoPaths.DesktopDll }
+                .Concat(scene == null ? [] : ["--scene", scene])
+                .Concat(new[] { "--until-ready", "--mute", "--assets", RepoPaths.Assets, "--data-dir", Path.Combine(dir.FullName, "data") }).ToArray(), Timeout);
+            var said = run.Output + run.Error;
+            Assert.SkipWhen(said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Cannot open display", StringComparison.Ordinal),
+                "no virtual screen could be started: " + said.Trim());
+
+            Assert.False(run.TimedOut, "the game never said it was ready:\n" + said);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{said}");
+            var match = System.Text.RegularExpressions.Regex.Match(said, @"Ready: frame (\d+), \d+ ms");
+            Assert.True(match.Success, said);
+            int frame = int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(frame, scene == null ? 2 : 1, 600);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
     /// A picture whose header reads well but whose data is damaged fails on the worker that
     /// decodes it: the game draws the rest, says which file once, and carries on.
     /// </summary>

@@ -23,6 +23,8 @@ public static class DesktopHost
     /// <summary>A landscape window is at least 800 x 480; portrait ones (768 x 1024) may be a little narrower.</summary>
     public const int MinWidth = 720, MinHeight = 480;
     private const int FirstWidth = 1280, FirstHeight = 768;
+    /// <summary>Frames drawn without waiting for the refresh while the first scene finishes loading, at most.</summary>
+    private const int UnheldFramesAtMost = 180;
 
     /// <summary>The window at the size asked for, but never larger than its screen.</summary>
     private static void FitToScreen(int width, int height, GameLog log)
@@ -60,7 +62,8 @@ public static class DesktopHost
     }
 
     /// <param name="prepare">What a host adds to the world before its first scene (the tests' host registers its scenes).</param>
-    public static int Run(GameOptions options, Action<World>? prepare = null)
+    /// <param name="afterFrame">Called after each frame is shown (a benchmark's script); false ends the loop.</param>
+    public static int Run(GameOptions options, Action<World>? prepare = null, Func<World, Renderer, bool>? afterFrame = null)
     {
         // Before the log: a second game must not rotate the running one's log file either.
         using var instance = InstanceLock.Take(options.DataDirectory, out var heldBy);
@@ -145,10 +148,11 @@ public static class DesktopHost
                 var why = world.Errors[0].Message;
                 Console.Error.WriteLine($"Spinvale: the game cannot run: {why}");
                 NoticeBar.Instance?.Show($"The game cannot run: {why} Close the window to quit.");
-                Loop(world, renderer, options, awake, window);
+                Loop(world, renderer, options, awake, window, afterFrame);
                 return 1;
             }
-            return Loop(world, renderer, options, awake, window);
+            FirstFrameWarmup.StartRest();
+            return Loop(world, renderer, options, awake, window, afterFrame);
         }
         finally
         {
@@ -199,14 +203,18 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window)
+    private static int Loop(World world, Renderer renderer, GameOptions options, ScreenAwake awake, DesktopWindow window, Func<World, Renderer, bool>? afterFrame)
     {
         using var taps = ButtonEdges.Open();
         var input = new InputPump(taps);
         // Parsed and checked with the command line; null when none was given.
         var script = options.PadScript is { } text ? PadScript.Parse(text, out _) : null;
         int fps = world.TargetFrameRate;
-        Raylib.SetTargetFPS(fps);
+        // Until the first frame ready to play the frames are not held to the frame rate: they only
+        // finish loading (the next scene, mip chains), and a wait for the next refresh between them
+        // only puts off the first frame that counts. A few seconds of frames at most, whatever happens.
+        bool ready = false;
+        Raylib.SetTargetFPS(0);
         long frames = 0;
         double elapsed = 0;
         bool minimized = false, shot = false;
@@ -230,7 +238,7 @@ public static class DesktopHost
             world.Step(dt);
             awake.Follow(world.KeepScreenAwake, dt);
             window.Follow(Preferences.Of(world), dt);
-            if (world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
+            if (ready && world.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = world.TargetFrameRate);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);
@@ -254,7 +262,19 @@ public static class DesktopHost
                 }
                 done = true;
             }
+            if (options.UntilReady && Readiness.IsReady(world, renderer.Textures))
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"Ready: frame {frames}, {since.TotalMilliseconds:F0} ms after the process started");
+                done = true;
+            }
             Raylib.EndDrawing();
+            if (!ready && (frames >= UnheldFramesAtMost || Readiness.IsReady(world, renderer.Textures)))
+            {
+                ready = true;
+                Raylib.SetTargetFPS(fps = world.TargetFrameRate);
+            }
+            if (afterFrame != null && !afterFrame(world, renderer)) break;
             if (done && options.ScreenshotPath != null && !shot)
             {
                 // Asked for a picture and ended first: say so, rather than exit 0 with nothing written.

@@ -79,6 +79,7 @@ public sealed class DesktopOptions
             Fullscreen = result.GetValue(cli.Fullscreen),
             WindowGiven = result.GetResult(cli.Window) is { Implicit: false },
             Frames = result.GetValue(cli.Frames),
+            UntilReady = result.GetValue(cli.UntilReady),
             ScreenshotPath = result.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ScreenshotAfter = result.GetValue(cli.After),
             UiReportPath = result.GetValue(cli.UiReport) is { } report ? Path.GetFullPath(report) : null,
@@ -138,6 +139,7 @@ public sealed class DesktopOptions
         public readonly Option<string?> UiReport = new("--ui-report") { Description = "With the screenshot, list every shown control and its place in the window (tab-separated) in FILE", HelpName = "FILE" };
         public readonly Option<double> After = new("--after") { Description = "Seconds to run before the screenshot", HelpName = "SECONDS", DefaultValueFactory = _ => 1.0, CustomParser = ParseSeconds };
         public readonly Option<long> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
+        public readonly Option<bool> UntilReady = new("--until-ready") { Description = "Quit after the first frame drawn wholly from loaded pictures, outside the loading screen (prints when it came)" };
         public readonly Option<string?> DeepLink = new("--deep-link") { Description = "A deep link to hand to the game at start", HelpName = "URL" };
         public readonly Option<string?> PadScript = new("--pad-script")
         {
@@ -169,6 +171,7 @@ public sealed class DesktopOptions
             Root.Options.Add(After);
             Root.Options.Add(UiReport);
             Root.Options.Add(Frames);
+            Root.Options.Add(UntilReady);
             Root.Options.Add(DeepLink);
             Root.Options.Add(PadScript);
             PadScript.Validators.Add(r =>

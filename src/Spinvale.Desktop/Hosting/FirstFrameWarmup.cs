@@ -33,18 +33,37 @@ internal static class FirstFrameWarmup
 
     public static Task Start() => Task.Run(Compile);
 
+    /// <summary>
+    /// Then everything else the game and the engine may run (every screen, feature and scene
+    /// builder), on a few workers, so a screen's first use does not stop a frame to compile it:
+    /// the scene builders and the shell first, since the next scene is built on the frame thread
+    /// (a plain start builds the lobby a few frames in).
+    /// </summary>
+    public static Task StartRest() => Task.Run(() =>
+    {
+        var game = typeof(Spinvale.Game.Shell.GameBootstrap).Assembly.GetTypes();
+        string?[] first = [typeof(Spinvale.Game.Scenes.GameScenes).Namespace, typeof(Spinvale.Game.UI.UiKit).Namespace, typeof(Spinvale.Game.Shell.GameBootstrap).Namespace];
+        var order = game.OrderBy(t => Array.IndexOf(first, t.Namespace) is var i && i >= 0 ? i : first.Length)
+            .Concat(typeof(World).Assembly.GetTypes()).ToArray();
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = RestWorkers }, PrepareAll);
+    });
+
+    private static readonly int RestWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
     private static void Compile()
     {
         var types = typeof(FirstFrameWarmup).Assembly.GetTypes()
             .Where(t => t.Namespace != null && HostNamespaces.Contains(t.Namespace))
             .Concat(EngineTypes);
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters) continue;
-            const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var method in type.GetMethods(all)) Prepare(method);
-            foreach (var ctor in type.GetConstructors(all)) Prepare(ctor);
-        }
+        foreach (var type in types) PrepareAll(type);
+    }
+
+    private static void PrepareAll(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(all)) Prepare(method);
+        foreach (var ctor in type.GetConstructors(all)) Prepare(ctor);
     }
 
     private static void Prepare(MethodBase method)

@@ -38,6 +38,8 @@ public sealed class TextureCache : IDisposable
         public Texture2D Texture;
         public bool Mipmapped;
         public bool MipsAsked;
+        /// <summary>The upload with the mip chain asked for has come (a picture too small for one stays without).</summary>
+        public bool MipsArrived;
         public bool Opaque;
     }
 
@@ -79,6 +81,12 @@ public sealed class TextureCache : IDisposable
     {
         get { lock (_gate) return _jobs.Count; }
     }
+
+    /// <summary>
+    /// Of the sprites drawn since the last <see cref="UploadReady"/> (the start of a frame), how
+    /// many were drawn from a stand-in: without the mip chain they are still waiting for.
+    /// </summary>
+    public int DrawnUnsettled { get; private set; }
 
     /// <summary>Decodes whatever sprite the store finds from now on, and those it already knows.</summary>
     public void Watch(ResourceStore resources)
@@ -179,13 +187,20 @@ public sealed class TextureCache : IDisposable
     /// <summary>Frame thread: uploads up to <paramref name="max"/> sprites whose decoding has finished.</summary>
     public int UploadReady(int max)
     {
+        DrawnUnsettled = 0;
         _ready.Clear();
         lock (_gate)
         {
+            // Mip chains first: each stands for a picture already on screen, drawn without one meanwhile.
             foreach (var job in _jobs.Values)
             {
                 if (_ready.Count >= max) break;
-                if (job.Decoded) _ready.Add(job);
+                if (job.Decoded && job.Mips) _ready.Add(job);
+            }
+            foreach (var job in _jobs.Values)
+            {
+                if (_ready.Count >= max) break;
+                if (job.Decoded && !job.Mips) _ready.Add(job);
             }
         }
         foreach (var job in _ready) Upload(job.Path, null);
@@ -206,6 +221,8 @@ public sealed class TextureCache : IDisposable
                 return false;
             }
             Prefetch(sprite);
+            // Drawn small from the first: decoded with its mip chain, if its decode has not begun, rather than twice.
+            if (screenPerTexel < MipmapBelow) AskMipsBeforeDecode(sprite.Path);
             if (!Upload(sprite.Path, sprite))
             {
                 texture = default;
@@ -220,8 +237,15 @@ public sealed class TextureCache : IDisposable
             _byPath[sprite.Path] = entry;
             RequestMips(sprite);
         }
+        if (entry.MipsAsked && !entry.MipsArrived) DrawnUnsettled++;
         texture = entry.Texture;
         return true;
+    }
+
+    private void AskMipsBeforeDecode(string path)
+    {
+        lock (_gate)
+            if (_jobs.TryGetValue(path, out var job) && !job.Started) job.Mips = true;
     }
 
     private void RequestMips(Sprite sprite)
@@ -265,6 +289,12 @@ public sealed class TextureCache : IDisposable
             StartWorkers();
         }
         job.Dispose();
+        if (texture.Id == 0 && job.Mips && _byPath.TryGetValue(path, out var shown))
+        {
+            // The file went bad after its first upload: the picture stays as it is, and waits for no mip chain.
+            _byPath[path] = shown with { MipsArrived = true };
+            return true;
+        }
         if (texture.Id == 0)
         {
             _failed.Add(path);
@@ -279,7 +309,7 @@ public sealed class TextureCache : IDisposable
             // Its mip chain has come: the new texture takes the old one's place.
             Raylib.UnloadTexture(old.Texture);
         }
-        _byPath[path] = new Entry { Texture = texture, Opaque = opaque, Mipmapped = mipmapped, MipsAsked = job.Mips };
+        _byPath[path] = new Entry { Texture = texture, Opaque = opaque, Mipmapped = mipmapped, MipsAsked = job.Mips, MipsArrived = job.Mips };
         Version++;
         return true;
     }

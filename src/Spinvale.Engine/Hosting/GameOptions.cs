@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long Frames { get; init; }
 
+    /// <summary>Quit after the first frame that is ready to play (nothing of it still loading), saying when it came.</summary>
+    public bool UntilReady { get; init; }
+
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfter { get; init; } = 1.0;
 
