@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
-using Spinvale.Game.Shell;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Shell;
 
 namespace Spinvale.Bench;
 

@@ -4,8 +4,8 @@ using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Monetisation;
-using Spinvale.Game.Shell;
 using Spinvale.Game.Monetisation.CoinStore;
+using Spinvale.Game.Shell;
 
 namespace Spinvale.SaveProbe;
 

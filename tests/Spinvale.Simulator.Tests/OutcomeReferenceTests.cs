@@ -42,8 +42,12 @@ public class OutcomeReferenceTests
 
     private static OutcomeFlags Flags(Random pick) => new()
     {
-        allowWin = pick.Next(3) == 0, allowWild = pick.Next(4) == 0, allowScatter = pick.Next(4) == 0,
-        allow2Scatter = pick.Next(4) == 0, allowBonus = pick.Next(4) == 0, allowOther = pick.Next(3) == 0,
+        allowWin = pick.Next(3) == 0,
+        allowWild = pick.Next(4) == 0,
+        allowScatter = pick.Next(4) == 0,
+        allow2Scatter = pick.Next(4) == 0,
+        allowBonus = pick.Next(4) == 0,
+        allowOther = pick.Next(3) == 0,
     };
 
     [Theory]

@@ -57,8 +57,14 @@ public class PublishedFiguresTests(ITestOutputHelper output)
         var machine = Repo.Machine(row.Machine);
         var options = new ParOptions
         {
-            Machine = row.Machine, Regime = row.Regime, Lines = row.Lines, BetLevel = row.BetLevel,
-            Rounds = ShortRun, Players = 3_000, Seed = Seed, Threads = Environment.ProcessorCount,
+            Machine = row.Machine,
+            Regime = row.Regime,
+            Lines = row.Lines,
+            BetLevel = row.BetLevel,
+            Rounds = ShortRun,
+            Players = 3_000,
+            Seed = Seed,
+            Threads = Environment.ProcessorCount,
         };
         var shortRun = PublishedRow.Of(ParRun.Run(options, machine));
         output.WriteLine("published " + published);
@@ -116,7 +122,12 @@ public class PublishedFiguresTests(ITestOutputHelper output)
 
     private static ParSheet Short(MachineData machine, Regime? regime, int lines) => ParRun.Run(new ParOptions
     {
-        Machine = machine.Name, Regime = regime, Lines = lines, Rounds = ShortRun, Seed = Seed, Threads = Environment.ProcessorCount,
+        Machine = machine.Name,
+        Regime = regime,
+        Lines = lines,
+        Rounds = ShortRun,
+        Seed = Seed,
+        Threads = Environment.ProcessorCount,
     }, machine);
 
     /// <summary>

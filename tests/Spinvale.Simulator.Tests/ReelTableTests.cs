@@ -44,7 +44,9 @@ public class ReelTableTests
                     if (scatterFull) placed[0] = rules.Scatter;
                     var flags = new OutcomeFlags
                     {
-                        allowWin = allowWin, allowWild = true, allowBonus = true,
+                        allowWin = allowWin,
+                        allowWild = true,
+                        allowBonus = true,
                         allowOther = firstOther || pick.Next(2) == 0,
                         allowScatter = !scatterFull && pick.Next(3) == 0,
                     };

@@ -70,7 +70,12 @@ internal static class Replay
             var coreStream = new GameRandom(seed);
             var core = new RoundPlayer(machine.Rules, machine.WheelPrizes)
             {
-                FixedRegime = regime, Unlimited = true, CellByCell = true, lanes = m.lanes, betIndex = m.betIndex, money = m.money,
+                FixedRegime = regime,
+                Unlimited = true,
+                CellByCell = true,
+                lanes = m.lanes,
+                betIndex = m.betIndex,
+                money = m.money,
                 totalSpin = held,
             };
 

@@ -1,6 +1,6 @@
 using Spinvale.ArtGen.Core;
-using Spinvale.ArtGen.Sprites;
 using Spinvale.ArtGen.Sounds;
+using Spinvale.ArtGen.Sprites;
 
 namespace Spinvale.ArtGen;
 

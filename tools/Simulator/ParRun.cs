@@ -135,9 +135,16 @@ public static class ParRun
         var sheet = o.Regime is { } regime ? RunRegime(o, machine, regime, progress) : RunNatural(o, machine, progress);
         return new ParSheet
         {
-            Options = sheet.Options, Machine = sheet.Machine, Total = sheet.Total, Batches = sheet.Batches,
-            Checkpoints = sheet.Checkpoints, MedianBalance = sheet.MedianBalance, MeanBalance = sheet.MeanBalance,
-            StillPlaying = sheet.StillPlaying, SpinsUntilBroke = sheet.SpinsUntilBroke, Elapsed = watch.Elapsed,
+            Options = sheet.Options,
+            Machine = sheet.Machine,
+            Total = sheet.Total,
+            Batches = sheet.Batches,
+            Checkpoints = sheet.Checkpoints,
+            MedianBalance = sheet.MedianBalance,
+            MeanBalance = sheet.MeanBalance,
+            StillPlaying = sheet.StillPlaying,
+            SpinsUntilBroke = sheet.SpinsUntilBroke,
+            Elapsed = watch.Elapsed,
         };
     }
 
@@ -162,7 +169,11 @@ public static class ParRun
     {
         var player = new RoundPlayer(machine.Rules, machine.WheelPrizes)
         {
-            FixedRegime = regime, Unlimited = true, lanes = lines, betIndex = betLevel, CellByCell = cellByCell,
+            FixedRegime = regime,
+            Unlimited = true,
+            lanes = lines,
+            betIndex = betLevel,
+            CellByCell = cellByCell,
             totalSpin = regime == Regime.Buyer ? -1 : regime == Regime.NewPlayer ? 0 : 101,
         };
         var t = new Tally();
@@ -239,8 +250,15 @@ public static class ParRun
         }
         return new ParSheet
         {
-            Options = o, Machine = machine, Total = Merge(batches), Batches = batches, Checkpoints = checkpoints,
-            MedianBalance = median, MeanBalance = mean, StillPlaying = playing, SpinsUntilBroke = broke,
+            Options = o,
+            Machine = machine,
+            Total = Merge(batches),
+            Batches = batches,
+            Checkpoints = checkpoints,
+            MedianBalance = median,
+            MeanBalance = mean,
+            StillPlaying = playing,
+            SpinsUntilBroke = broke,
         };
     }
 
@@ -260,7 +278,8 @@ public static class ParRun
             {
                 int i;
                 while ((i = Interlocked.Increment(ref next)) < count) body(i);
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             workers[w].Start();
         }
         foreach (var w in workers) w.Join();

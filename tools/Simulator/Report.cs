@@ -306,9 +306,14 @@ public static class RtpFile
         var row = PublishedRow.Of(s);
         return new Spinvale.Game.Shell.ReturnToPlayerFile
         {
-            machine = row.Machine, regime = Report.RegimeName(row.Regime), lines = row.Lines, betLevel = row.BetLevel, spins = row.Spins,
+            machine = row.Machine,
+            regime = Report.RegimeName(row.Regime),
+            lines = row.Lines,
+            betLevel = row.BetLevel,
+            spins = row.Spins,
             // The published row's own figure, to the digits it prints: the help and the table cannot differ.
-            returnToPlayer = Math.Round(row.Rtp.Value, 3), halfWidth = Math.Round(row.Rtp.HalfWidth, 3),
+            returnToPlayer = Math.Round(row.Rtp.Value, 3),
+            halfWidth = Math.Round(row.Rtp.HalfWidth, 3),
         };
     }
 

@@ -180,19 +180,19 @@ internal sealed class FrameCache : IDisposable
         switch (list.KindOf(command))
         {
             case DrawList.Kind.Quad:
-            {
-                var v = MemoryMarshal.Cast<uint, Vector3>(a.Slice(2, 12));
-                var uv = MemoryMarshal.Cast<uint, Vector2>(a.Slice(14, 4));
-                uint c = a[1];
-                Quads.Issue(a[0], v[0], v[1], v[2], v[3], uv[0], uv[1], (byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-                break;
-            }
+                {
+                    var v = MemoryMarshal.Cast<uint, Vector3>(a.Slice(2, 12));
+                    var uv = MemoryMarshal.Cast<uint, Vector2>(a.Slice(14, 4));
+                    uint c = a[1];
+                    Quads.Issue(a[0], v[0], v[1], v[2], v[3], uv[0], uv[1], (byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+                    break;
+                }
             case DrawList.Kind.Matrices:
-            {
-                var m = MemoryMarshal.Cast<uint, Matrix4x4>(a.Slice(0, 32));
-                Quads.SetMatrices(m[0], m[1]);
-                break;
-            }
+                {
+                    var m = MemoryMarshal.Cast<uint, Matrix4x4>(a.Slice(0, 32));
+                    Quads.SetMatrices(m[0], m[1]);
+                    break;
+                }
             case DrawList.Kind.Scissor:
                 Quads.SetScissor(a[0] != 0 ? new PixelRect((int)a[1], (int)a[2], (int)a[3], (int)a[4]) : null);
                 break;
@@ -203,11 +203,11 @@ internal sealed class FrameCache : IDisposable
                 Quads.SetCulling(a[0] != 0);
                 break;
             case DrawList.Kind.Clear:
-            {
-                uint c = a[0];
-                Quads.Clear(new Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)));
-                break;
-            }
+                {
+                    uint c = a[0];
+                    Quads.Clear(new Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24)));
+                    break;
+                }
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Image = Spinvale.Engine.UI.Image;
 using Spinvale.Engine.UI;
+using Image = Spinvale.Engine.UI.Image;
 
 namespace Spinvale.Desktop.Rendering;
 

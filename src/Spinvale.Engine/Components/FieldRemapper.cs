@@ -31,21 +31,21 @@ internal static class FieldRemapper
             case Node or Component:
                 return map.Map(value);
             case Array array when array.Rank == 1:
-            {
-                var copy = (Array)array.Clone();
-                if (IsReferenceElement(array.GetType().GetElementType()!))
-                    for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } e) copy.SetValue(map.Map(e), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    if (IsReferenceElement(array.GetType().GetElementType()!))
+                        for (int i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is { } e) copy.SetValue(map.Map(e), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var elementType = value.GetType().GetGenericArguments()[0];
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                bool refs = IsReferenceElement(elementType);
-                foreach (var e in list) copy.Add(refs && e != null ? map.Map(e) : e);
-                return copy;
-            }
+                {
+                    var elementType = value.GetType().GetGenericArguments()[0];
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    bool refs = IsReferenceElement(elementType);
+                    foreach (var e in list) copy.Add(refs && e != null ? map.Map(e) : e);
+                    return copy;
+                }
             case Delegate d when d.GetInvocationList().Length == 1 && d.Target != null && map.Contains(d.Target):
                 return Delegate.CreateDelegate(d.GetType(), map.Map(d.Target), d.Method);
             default:

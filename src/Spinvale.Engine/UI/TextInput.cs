@@ -129,12 +129,12 @@ public sealed class TextInput : Selectable
         switch (key)
         {
             case Key.Backspace when _text.Length > 0:
-            {
-                int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) && char.IsHighSurrogate(_text[^2]) ? 2 : 1;
-                SetText(_text[..^cut], notify: true);
-                _focusTime = World.Time;
-                break;
-            }
+                {
+                    int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) && char.IsHighSurrogate(_text[^2]) ? 2 : 1;
+                    SetText(_text[..^cut], notify: true);
+                    _focusTime = World.Time;
+                    break;
+                }
             case Key.Enter:
                 // The host hands over a frame's keys before its characters: the last characters
                 // typed together with Enter are still queued, and belong to the text.

@@ -66,8 +66,12 @@ public sealed partial class SlotMachine
 
     private OutcomeFlags Flags => new()
     {
-        allowWin = allowWin, allowWild = allowWild, allowScatter = allowScatter,
-        allow2Scatter = allow2Scatter, allowBonus = allowBonus, allowOther = allowOther,
+        allowWin = allowWin,
+        allowWild = allowWild,
+        allowScatter = allowScatter,
+        allow2Scatter = allow2Scatter,
+        allowBonus = allowBonus,
+        allowOther = allowOther,
     };
 
     /// <summary>A uniform random symbol of kind Normal; -1 when the table has none.</summary>

@@ -169,7 +169,7 @@ public sealed class PokerController : Component
             case "hearts": if (suit == PokerType.Hearts) Win(4); else Lose(); break;
             case "spade": if (suit == PokerType.Spade) Win(4); else Lose(); break;
             case "clubs": if (suit == PokerType.Clubs) Win(4); else Lose(); break;
-            // Any other word deals a card and settles nothing.
+                // Any other word deals a card and settles nothing.
         }
     }
 

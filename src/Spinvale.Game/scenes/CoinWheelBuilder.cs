@@ -8,10 +8,10 @@ using Spinvale.Engine.Physics;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Features;
+using Spinvale.Game.Features.CoinWheel;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
-using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Scenes;
 

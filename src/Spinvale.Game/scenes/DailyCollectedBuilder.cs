@@ -1,11 +1,11 @@
 using System.Numerics;
-using Spinvale.Game.UI;
 using Spinvale.Engine;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.Progression;
-using static Spinvale.Game.UI.UiKit;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Progression;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
-using static Spinvale.Game.UI.UiKit;
 using Spinvale.Game.Monetisation.CoinStore;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -8,11 +8,11 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Features.CoinWheel;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
-using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Scenes;
 

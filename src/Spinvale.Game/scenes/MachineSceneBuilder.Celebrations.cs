@@ -1,13 +1,13 @@
 using System.Numerics;
-using Spinvale.Game.UI;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.Shell;
-using static Spinvale.Game.UI.UiKit;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Shell;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

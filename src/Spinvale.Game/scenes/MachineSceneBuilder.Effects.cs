@@ -6,8 +6,8 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using static Spinvale.Game.UI.UiKit;
 using Spinvale.Game.Core.Effects;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

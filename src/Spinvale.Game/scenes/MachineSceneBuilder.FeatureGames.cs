@@ -5,9 +5,9 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 using Spinvale.Game.Features;
 using static Spinvale.Game.UI.UiKit;
-using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Scenes;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Spinvale.Game.UI;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;

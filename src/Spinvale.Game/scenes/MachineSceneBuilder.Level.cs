@@ -1,9 +1,9 @@
 using System.Numerics;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 using Spinvale.Game.Progression;
 using static Spinvale.Game.UI.UiKit;
-using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Scenes;
 

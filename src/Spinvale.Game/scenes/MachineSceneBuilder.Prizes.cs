@@ -1,6 +1,6 @@
 using Spinvale.Game.Core;
-using Spinvale.Game.Features;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Features;
 
 namespace Spinvale.Game.Scenes;
 

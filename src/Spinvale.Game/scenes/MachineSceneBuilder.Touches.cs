@@ -1,10 +1,10 @@
 using System.Numerics;
-using Spinvale.Game.UI;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Shell;
+using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;

@@ -5,8 +5,8 @@ using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.UI;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.UI;
 
 namespace Spinvale.Game.Scenes;
 

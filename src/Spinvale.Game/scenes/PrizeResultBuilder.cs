@@ -1,12 +1,12 @@
 using System.Numerics;
-using Spinvale.Game.UI;
 using Spinvale.Engine;
 using Spinvale.Engine.Drawing;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using static Spinvale.Game.UI.UiKit;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -7,11 +7,11 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Monetisation.CoinStore;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
-using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Scenes;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Spinvale.Game.UI;
 using Spinvale.Engine;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.Monetisation;
-using static Spinvale.Game.UI.UiKit;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Monetisation;
 using Spinvale.Game.Monetisation.CoinStore;
+using Spinvale.Game.UI;
+using static Spinvale.Game.UI.UiKit;
 
 namespace Spinvale.Game.Scenes;
 

@@ -7,10 +7,10 @@ using Spinvale.Engine.Nodes;
 using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Monetisation.CoinStore;
 using Spinvale.Game.Shell;
 using Spinvale.Game.UI;
 using static Spinvale.Game.UI.UiKit;
-using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Scenes;
 

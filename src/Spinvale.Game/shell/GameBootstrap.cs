@@ -4,12 +4,12 @@ using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Resources;
 using Spinvale.Engine.Storage;
-using Spinvale.Game.Monetisation;
-using Spinvale.Game.Progression;
 using Spinvale.Engine.Time;
+using Spinvale.Game.Monetisation;
+using Spinvale.Game.Monetisation.CoinStore;
+using Spinvale.Game.Progression;
 using Spinvale.Game.Scenes;
 using Spinvale.Game.Social;
-using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Shell;
 

@@ -5,7 +5,7 @@ namespace Spinvale.Engine.Tests.Animation;
 
 public class AnimatorTriggerTests
 {
-    private static (World, Animator, List<string>) IdleBusyWon() 
+    private static (World, Animator, List<string>) IdleBusyWon()
     {
         var (w, _, a, entered) = AnimatorTestKit.Build(a => a
             .AddState("Idle").AddState("Busy").AddState("Won")

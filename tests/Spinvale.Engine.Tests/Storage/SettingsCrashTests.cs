@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Storage;

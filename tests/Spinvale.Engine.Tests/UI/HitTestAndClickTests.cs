@@ -79,11 +79,11 @@ public class HitTestAndClickTests
                 ui.Panel("Modal", size: new Vector2(800, 480)).Enabled = false;
                 break;
             case "group not blocking":
-            {
-                var modal = ui.Panel("Modal", size: new Vector2(800, 480));
-                modal.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-                break;
-            }
+                {
+                    var modal = ui.Panel("Modal", size: new Vector2(800, 480));
+                    modal.Node.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                    break;
+                }
             case "group not interactable":
                 back.AddComponent<CanvasGroup>().Interactable = false;
                 break;

@@ -1,8 +1,8 @@
 using Spinvale.Engine.Input;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
-using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Controls;
 

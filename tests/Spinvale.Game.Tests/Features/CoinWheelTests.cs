@@ -4,9 +4,9 @@ using Spinvale.Engine.Tweens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Features.CoinWheel;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Shell;
-using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Tests.Features;
 

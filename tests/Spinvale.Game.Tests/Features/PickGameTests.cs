@@ -2,8 +2,8 @@ using System.Globalization;
 using Spinvale.Engine.Nodes;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.Features;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Features;
 
 namespace Spinvale.Game.Tests.Features;
 

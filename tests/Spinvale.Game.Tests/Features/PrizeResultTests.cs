@@ -2,10 +2,10 @@ using System.Globalization;
 using Spinvale.Engine.Storage;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
-using Spinvale.Game.Features;
-using Spinvale.Game.Tests.Shell;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Features;
 using Spinvale.Game.Features.CoinWheel;
+using Spinvale.Game.Tests.Shell;
 
 namespace Spinvale.Game.Tests.Features;
 

@@ -4,10 +4,10 @@ using Spinvale.Engine.Logging;
 using Spinvale.Engine.Resources;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Monetisation.CoinStore;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
-using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Tests.Machine;
 
@@ -56,7 +56,8 @@ public class DamagedFilesTests
         {
             try { run(); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(Limit), $"the game did not start within {Limit.TotalSeconds} s");
         if (failure != null) throw new Xunit.Sdk.XunitException("the start failed: " + failure);

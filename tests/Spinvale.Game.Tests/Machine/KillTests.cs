@@ -1,15 +1,15 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Spinvale.Engine.Hosting;
 using Spinvale.Engine.Logging;
 using Spinvale.Engine.Storage;
-using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Monetisation.CoinStore;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.SaveProbe;
-using Spinvale.Game.Monetisation.CoinStore;
 
 
 namespace Spinvale.Game.Tests.Machine;

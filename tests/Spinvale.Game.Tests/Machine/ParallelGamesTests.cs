@@ -78,7 +78,8 @@ public sealed class ParallelGamesTests : IDisposable
                     faults[k] = e;
                     lockStep.RemoveParticipant();
                 }
-            }) { Name = $"game {k}" }).ToArray();
+            })
+            { Name = $"game {k}" }).ToArray();
             foreach (var t in threads) t.Start();
             foreach (var t in threads) Assert.True(t.Join(TimeSpan.FromMinutes(2)), $"{t.Name} did not finish");
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Spinvale.Game.Core;
-using Spinvale.Game.Scenes;
 using Spinvale.Game.Core.Effects;
+using Spinvale.Game.Scenes;
 
 namespace Spinvale.Game.Tests.Monetisation;
 

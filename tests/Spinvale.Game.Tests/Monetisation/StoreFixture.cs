@@ -2,8 +2,8 @@ using Spinvale.Engine;
 using Spinvale.Engine.Hosting;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
-using Spinvale.Game.Shell;
 using Spinvale.Game.Monetisation.CoinStore;
+using Spinvale.Game.Shell;
 
 namespace Spinvale.Game.Tests.Monetisation;
 

@@ -3,8 +3,8 @@ using Spinvale.Engine.Resources;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Monetisation;
-using Spinvale.Game.Progression;
 using Spinvale.Game.Monetisation.CoinStore;
+using Spinvale.Game.Progression;
 
 namespace Spinvale.Game.Tests.Monetisation;
 
@@ -17,7 +17,12 @@ public class StoreTests
 
     private static InforProducts Entry(string id, Modification kind, int quantity, params DetailProdutcs[] details) => new()
     {
-        ID = id, Description = id, Modification = kind, Quantity = quantity, Price = 0.99f, DetailProductID = details.ToList(),
+        ID = id,
+        Description = id,
+        Modification = kind,
+        Quantity = quantity,
+        Price = 0.99f,
+        DetailProductID = details.ToList(),
     };
 
     [Fact]

@@ -5,13 +5,13 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Features.CoinWheel;
 using Spinvale.Game.Monetisation;
+using Spinvale.Game.Monetisation.CoinStore;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Social;
 using Spinvale.Game.Tests.Shell;
-using Spinvale.Game.Features.CoinWheel;
-using Spinvale.Game.Monetisation.CoinStore;
 
 namespace Spinvale.Game.Tests.Screen;
 

@@ -3,6 +3,7 @@ using Spinvale.Engine.Screens;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
 using Spinvale.Game.Features;
+using Spinvale.Game.Features.CoinWheel;
 using Spinvale.Game.Monetisation;
 using Spinvale.Game.Progression;
 using Spinvale.Game.Shell;
@@ -10,7 +11,6 @@ using Spinvale.Game.Social;
 using Spinvale.Game.Tests.Controls;
 using Spinvale.Game.Tests.Monetisation;
 using ScreenPanel = Spinvale.Engine.Screens.Screen;
-using Spinvale.Game.Features.CoinWheel;
 
 namespace Spinvale.Game.Tests.Shell;
 

@@ -2,11 +2,11 @@ using System.Globalization;
 using Spinvale.Engine.Input;
 using Spinvale.Engine.UI;
 using Spinvale.Game.Core;
+using Spinvale.Game.Core.Effects;
 using Spinvale.Game.Scenes;
 using Spinvale.Game.Shell;
 using Spinvale.Game.Tests.Controls;
 using static Spinvale.Game.Tests.Winning.Window;
-using Spinvale.Game.Core.Effects;
 
 namespace Spinvale.Game.Tests.Winning;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Spinvale.Game.Core;
 using static Spinvale.Game.Tests.Winning.Window;
 

@@ -23,25 +23,25 @@ public static class Suits
             case "Hearts":
                 return Heart(cx, cy, s, false);
             case "Spade":
-            {
-                var p = Heart(cx, cy - s * 0.12f, s * 0.88f, true);
-                using var stem = Polygon(new(cx, cy + s * 0.2f), new(cx + s * 0.32f, cy + s), new(cx - s * 0.32f, cy + s));
-                return p.Op(stem, SKPathOp.Union);
-            }
+                {
+                    var p = Heart(cx, cy - s * 0.12f, s * 0.88f, true);
+                    using var stem = Polygon(new(cx, cy + s * 0.2f), new(cx + s * 0.32f, cy + s), new(cx - s * 0.32f, cy + s));
+                    return p.Op(stem, SKPathOp.Union);
+                }
             default:
-            {
-                var p = new SKPath();
-                float r = s * 0.3f;
-                p.AddCircle(cx, cy - s * 0.45f, r);
-                p.AddCircle(cx - s * 0.42f, cy + s * 0.08f, r);
-                p.AddCircle(cx + s * 0.42f, cy + s * 0.08f, r);
-                using var stem = Polygon(new(cx, cy - s * 0.1f), new(cx + s * 0.3f, cy + s), new(cx - s * 0.3f, cy + s));
-                using var middle = new SKPath();
-                middle.AddCircle(cx, cy - s * 0.02f, r * 0.6f);
-                using var u1 = p.Op(stem, SKPathOp.Union);
-                p.Dispose();
-                return u1.Op(middle, SKPathOp.Union);
-            }
+                {
+                    var p = new SKPath();
+                    float r = s * 0.3f;
+                    p.AddCircle(cx, cy - s * 0.45f, r);
+                    p.AddCircle(cx - s * 0.42f, cy + s * 0.08f, r);
+                    p.AddCircle(cx + s * 0.42f, cy + s * 0.08f, r);
+                    using var stem = Polygon(new(cx, cy - s * 0.1f), new(cx + s * 0.3f, cy + s), new(cx - s * 0.3f, cy + s));
+                    using var middle = new SKPath();
+                    middle.AddCircle(cx, cy - s * 0.02f, r * 0.6f);
+                    using var u1 = p.Op(stem, SKPathOp.Union);
+                    p.Dispose();
+                    return u1.Op(middle, SKPathOp.Union);
+                }
         }
     }
 
