@@ -223,46 +223,14 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
 
     private static (List<string> Lines, string Stderr) RunFeatureAndKill(string folder, ulong seed, string kind, int delayMs)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProbePath());
-        start.ArgumentList.Add("feature");
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(kind);
         var lines = new List<string>();
-        using var first = new ManualResetEventSlim();
-        var stderr = new System.Text.StringBuilder();
-        using var child = new Process { StartInfo = start };
-        child.OutputDataReceived += (_, e) =>
+        var stderr = RunProbeAndKill(["feature", folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture), kind], delayMs, line =>
         {
-            if (e.Data is { } line && line.EndsWith(';'))
-            {
-                lock (lines) lines.Add(line.TrimEnd(';'));
-                first.Set();
-            }
-        };
-        child.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data);
-        };
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        try
-        {
-            if (first.Wait(TimeSpan.FromSeconds(60))) Thread.Sleep(delayMs);
-        }
-        finally
-        {
-            if (!child.HasExited) child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
-        lock (lines) lock (stderr) return (lines.ToList(), stderr.ToString());
+            if (!line.EndsWith(';')) return false;
+            lock (lines) lines.Add(line.TrimEnd(';'));
+            return true;
+        });
+        lock (lines) return (lines.ToList(), stderr);
     }
 
     private static Dictionary<string, byte[]> Snapshot(string folder) =>
@@ -300,6 +268,24 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
 
     private static (int Frames, string Stderr) RunAndKill(string folder, ulong seed, int delayMs)
     {
+        int frames = 0;
+        var gate = new object();
+        var stderr = RunProbeAndKill(["play", folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], delayMs, line =>
+        {
+            if (FrameLine().Match(line) is not { Success: true } m) return false;
+            lock (gate) frames = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        });
+        lock (gate) return (frames, stderr);
+    }
+
+    /// <summary>
+    /// Starts the probe with its arguments and kills it <paramref name="delayMs"/> after the first
+    /// line <paramref name="reached"/> accepts (or after a minute without one); returns what it wrote
+    /// to its error stream.
+    /// </summary>
+    private static string RunProbeAndKill(string[] args, int delayMs, Func<string, bool> reached)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -307,21 +293,13 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(ProbePath());
-        start.ArgumentList.Add("play");
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        int frames = 0;
-        var gate = new object();
-        using var playing = new ManualResetEventSlim();
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var first = new ManualResetEventSlim();
         var stderr = new System.Text.StringBuilder();
         using var child = new Process { StartInfo = start };
         child.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && FrameLine().Match(line) is { Success: true } m)
-            {
-                lock (gate) frames = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-                playing.Set();
-            }
+            if (e.Data is { } line && reached(line)) first.Set();
         };
         child.ErrorDataReceived += (_, e) =>
         {
@@ -332,14 +310,14 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
         child.BeginErrorReadLine();
         try
         {
-            if (playing.Wait(TimeSpan.FromSeconds(60))) Thread.Sleep(delayMs);
+            if (first.Wait(TimeSpan.FromSeconds(60))) Thread.Sleep(delayMs);
         }
         finally
         {
             if (!child.HasExited) child.Kill(entireProcessTree: true);
             child.WaitForExit();
         }
-        lock (gate) lock (stderr) return (frames, stderr.ToString());
+        lock (stderr) return stderr.ToString();
     }
 
     private static string DotnetHost() =>
